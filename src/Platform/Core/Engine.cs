@@ -1,0 +1,132 @@
+using System.Diagnostics;
+
+namespace Whirlpop.Platform;
+
+/// <summary>What a host provides to an engine. Every member has a headless default.</summary>
+public sealed class EngineOptions
+{
+    public int Seed { get; init; } = Environment.TickCount;
+    /// <summary>Folder of text resources ("levels/12" reads levels/12.json there).</summary>
+    public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
+    /// <summary>Folder of the preference store and other saved files; null keeps them in memory.</summary>
+    public string? DataDir { get; init; }
+    public ISpriteFactory? Sprites { get; init; }
+    public IAudioOutput? Audio { get; init; }
+    public IHttpClient? Http { get; init; }
+    public IWallClock? WallClock { get; init; }
+    public ILogSink? LogSink { get; init; }
+    public ISettings? Settings { get; init; }
+    /// <summary>Real seconds since start-up; null uses a stopwatch.</summary>
+    public Func<float>? RealClock { get; init; }
+    public int ScreenWidth { get; init; } = 540;
+    public int ScreenHeight { get; init; } = 960;
+}
+
+/// <summary>
+/// One running game: scene graph, time, random, routines, tweens, physics, input, UI and the
+/// process services. A frame is <see cref="Step"/>: input (set by the host before) → Update of
+/// components → routines → tweens → physics step and contact callbacks → queued destroys and
+/// scene loads take effect.
+/// </summary>
+public sealed class Engine
+{
+    readonly List<Component> components = new();
+    readonly List<Component> pendingStart = new();
+    readonly Stopwatch stopwatch = Stopwatch.StartNew();
+
+    /// <summary>The engine of this process, for the game's process-wide static state.</summary>
+    public static Engine? Current { get; private set; }
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Options = options;
+        var real = options.RealClock ?? (() => (float)stopwatch.Elapsed.TotalSeconds);
+        Time = new Time(real);
+        Random = new RandomSource(options.Seed);
+        Log = new Log(options.LogSink ?? new ConsoleLogSink());
+        Scenes = new SceneManager(this);
+        Routines = new RoutineRunner(this);
+        Tweens = new TweenManager(this);
+        Physics = new PhysicsWorld(this);
+        Input = new InputState();
+        Camera = new Camera(this) { ScreenWidth = options.ScreenWidth, ScreenHeight = options.ScreenHeight };
+        UI = new UISystem(this);
+        Resources = new ResourceStore(options.ContentRoot, options.Sprites ?? new NamedSpriteFactory(), Log);
+        Prefs = PreferenceStore.Open(options.DataDir, Log);
+        Audio = options.Audio ?? new NullAudioOutput();
+        Http = options.Http ?? new OfflineHttpClient();
+        WallClock = options.WallClock ?? new SystemWallClock();
+        Settings = options.Settings ?? new EmptySettings();
+        Current = this;
+    }
+
+    public EngineOptions Options { get; }
+    public Time Time { get; }
+    public RandomSource Random { get; }
+    public Log Log { get; }
+    public SceneManager Scenes { get; }
+    public RoutineRunner Routines { get; }
+    public TweenManager Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public InputState Input { get; }
+    public Camera Camera { get; }
+    public UISystem UI { get; }
+    public ResourceStore Resources { get; }
+    public PreferenceStore Prefs { get; }
+    public IAudioOutput Audio { get; }
+    public IHttpClient Http { get; }
+    public IWallClock WallClock { get; }
+    public ISettings Settings { get; }
+
+    /// <summary>Live components in creation order (read-only view for hosts and tests).</summary>
+    public IReadOnlyList<Component> AllComponents => components;
+
+    public Node CreateNode(string name, Node? parent = null)
+    {
+        var node = new Node(this, name);
+        if (parent != null) node.SetParent(parent);
+        else Scenes.AddRoot(node);
+        return node;
+    }
+
+    internal void Register(Component c)
+    {
+        if (c.registered) return;
+        c.registered = true;
+        components.Add(c);
+        pendingStart.Add(c);
+    }
+
+    /// <summary>Runs one frame of <paramref name="unscaledDt"/> seconds.</summary>
+    public void Step(float unscaledDt)
+    {
+        Time.Advance(unscaledDt);
+        Input.BeginFrame();
+
+        // Start runs before a component's first Update; components created during this pass
+        // start next frame, so the list being walked never changes under the loop.
+        var startCount = pendingStart.Count;
+        for (var i = 0; i < startCount; i++)
+        {
+            var c = pendingStart[i];
+            if (!c.IsAlive) continue;
+            if (c.isActiveAndEnabled) c.CallStart();
+        }
+        pendingStart.RemoveAll(static c => c.started || !c.IsAlive);
+
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c.started && c.isActiveAndEnabled) c.Update();
+        }
+
+        Routines.Step();
+        Tweens.Step(Time.deltaTime, Time.unscaledDeltaTime);
+        Physics.Step(Time.deltaTime);
+        Scenes.EndOfFrame();
+        components.RemoveAll(static c => !c.IsAlive);
+        Input.EndFrame();
+    }
+}

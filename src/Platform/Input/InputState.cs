@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace Whirlpop.Platform;
+
+/// <summary>
+/// Touches of the current frame. Hosts report the pointer with <see cref="SetPointer"/> (a
+/// mouse is the first touch; headless tests script it) before each frame; the phase follows
+/// from the previous frame: press = began, drag = moved, still = stationary, release = ended.
+/// </summary>
+public sealed class InputState
+{
+    bool wasDown;
+    bool isDown;
+    Vector2 pointer;
+    Vector2 lastPointer;
+    Touch current;
+    bool hasTouch;
+    bool escapeQueued;
+    bool escapePressed;
+
+    public int touchCount => hasTouch ? 1 : 0;
+
+    /// <summary>Pointer position in screen pixels (origin bottom-left).</summary>
+    public Vector2 mousePosition => pointer;
+
+    public bool escapeDown => escapePressed;
+
+    public Touch GetTouch(int index)
+    {
+        if (index != 0 || !hasTouch) throw new ArgumentOutOfRangeException(nameof(index), "no touch with this index");
+        return current;
+    }
+
+    /// <summary>Pointer state for the next frame.</summary>
+    public void SetPointer(Vector2 screenPosition, bool down)
+    {
+        pointer = screenPosition;
+        isDown = down;
+    }
+
+    public void PressEscape() => escapeQueued = true;
+
+    internal void BeginFrame()
+    {
+        escapePressed = escapeQueued;
+        escapeQueued = false;
+        if (isDown && !wasDown) { current = new Touch(0, TouchPhase.Began, pointer); hasTouch = true; }
+        else if (isDown) { current = new Touch(0, pointer == lastPointer ? TouchPhase.Stationary : TouchPhase.Moved, pointer); hasTouch = true; }
+        else if (wasDown) { current = new Touch(0, TouchPhase.Ended, pointer); hasTouch = true; }
+        else hasTouch = false;
+    }
+
+    internal void EndFrame()
+    {
+        wasDown = isDown;
+        lastPointer = pointer;
+    }
+}

@@ -1,0 +1,160 @@
+using System.Collections;
+using System.Numerics;
+using Whirlpop.Platform;
+
+namespace Whirlpop.Tests.Platform;
+
+public class NodeAndComponentTests
+{
+    sealed class Probe : Component
+    {
+        public readonly List<string> Calls = new();
+        protected override void Awake() => Calls.Add("Awake");
+        protected override void OnEnable() => Calls.Add("OnEnable");
+        protected override void Start() => Calls.Add("Start");
+        protected internal override void Update() => Calls.Add("Update");
+        protected override void OnDisable() => Calls.Add("OnDisable");
+        protected override void OnDestroy() => Calls.Add("OnDestroy");
+    }
+
+    [Fact]
+    public void Life_points_run_in_order_and_switched_off_nodes_get_no_update()
+    {
+        var host = new HeadlessHost();
+        var node = host.Engine.CreateNode("n");
+        var p = node.AddComponent<Probe>();
+        Assert.Equal(new[] { "Awake", "OnEnable" }, p.Calls);
+        host.Step();
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update" }, p.Calls);
+        node.SetActive(false);
+        host.Step();
+        Assert.Equal("OnDisable", p.Calls[^1]);
+        node.SetActive(true);
+        host.Step();
+        Assert.Equal(new[] { "OnEnable", "Update" }, p.Calls.GetRange(p.Calls.Count - 2, 2));
+        node.Destroy();
+        Assert.True(node.IsAlive, "destruction waits for the end of the frame");
+        host.Step();
+        Assert.False(node.IsAlive);
+        Assert.False(Component.IsLive(p));
+        Assert.Equal(new[] { "OnDisable", "OnDestroy" }, p.Calls.GetRange(p.Calls.Count - 2, 2));
+    }
+
+    [Fact]
+    public void Component_on_an_inactive_node_wakes_when_first_activated()
+    {
+        var host = new HeadlessHost();
+        var parent = host.Engine.CreateNode("parent");
+        parent.SetActive(false);
+        var child = host.Engine.CreateNode("child", parent);
+        var p = child.AddComponent<Probe>();
+        host.Step();
+        Assert.Empty(p.Calls);
+        Assert.True(child.activeSelf);
+        Assert.False(child.activeInHierarchy);
+        parent.SetActive(true);
+        host.Step();
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update" }, p.Calls);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 0f, 2f, 0f)]      // unrotated: scaled by 2, offset by 1 in x
+    [InlineData(90f, 1f, 0f, 1f, 1f)]     // a quarter turn counter-clockwise
+    [InlineData(-90f, 1f, 0f, 1f, -1f)]
+    public void World_position_goes_through_parent_rotation_and_scale(float parentRot, float lx, float ly, float wx, float wy)
+    {
+        var host = new HeadlessHost();
+        var parent = host.Engine.CreateNode("p");
+        parent.localPosition = new Vector3(1, 0, 0);
+        parent.localScale = new Vector3(2, 2, 1);
+        parent.localRotationZ = parentRot;
+        var child = host.Engine.CreateNode("c", parent);
+        child.localPosition = new Vector3(lx * 0.5f, ly * 0.5f, 0);
+        var w = child.position;
+        Assert.Equal(wx, w.X, 4);
+        Assert.Equal(wy, w.Y, 4);
+        child.position = new Vector3(wx, wy, 0);
+        Assert.Equal(lx * 0.5f, child.localPosition.X, 4);
+    }
+
+    [Theory]
+    [InlineData(-720f - 30f, 330f)]
+    [InlineData(360f, 0f)]
+    [InlineData(-0.5f, 359.5f)]
+    public void Euler_z_reads_between_0_and_360(float set, float read)
+    {
+        var host = new HeadlessHost();
+        var n = host.Engine.CreateNode("n");
+        n.localRotationZ = set;
+        Assert.Equal(read, n.eulerZ, 3);
+    }
+
+    [Fact]
+    public void Scene_load_destroys_all_but_persistent_nodes()
+    {
+        var host = new HeadlessHost();
+        var built = 0;
+        host.Engine.Scenes.Register("A", e => { built++; e.CreateNode("scenery"); });
+        host.Engine.Scenes.LoadSceneNow("A");
+        var keep = host.Engine.CreateNode("keep");
+        host.Engine.Scenes.DontDestroyOnLoad(keep);
+        var scenery = host.Engine.Scenes.FindRoot("scenery")!;
+        host.Engine.Scenes.LoadScene("A");
+        host.Step();
+        Assert.Equal(2, built);
+        Assert.False(scenery.IsAlive);
+        Assert.True(keep.IsAlive);
+        Assert.NotNull(host.Engine.Scenes.FindRoot("scenery"));
+        Assert.Equal(0f, host.Engine.Time.timeSinceLevelLoad, 4);
+    }
+
+    sealed class Waiter : Component
+    {
+        public readonly List<(string, int)> Marks = new();
+        public IEnumerator Body()
+        {
+            Marks.Add(("start", Time.frameCount));
+            yield return null;
+            Marks.Add(("frame", Time.frameCount));
+            yield return new WaitForSeconds(0.1f);
+            Marks.Add(("0.1s", Time.frameCount));
+            yield return Nested();
+            Marks.Add(("end", Time.frameCount));
+        }
+        IEnumerator Nested()
+        {
+            yield return new WaitForSeconds(0.5f);
+            Marks.Add(("nested", Time.frameCount));
+        }
+    }
+
+    [Fact]
+    public void Routines_wait_frames_and_scaled_seconds_and_die_with_their_node()
+    {
+        var host = new HeadlessHost();
+        var node = host.Engine.CreateNode("w");
+        var w = node.AddComponent<Waiter>();
+        host.Step();
+        w.StartCoroutine(w.Body());
+        Assert.Equal(("start", 1), w.Marks[0]);
+        host.Step(40);
+        Assert.Equal(new[] { ("start", 1), ("frame", 2), ("0.1s", 8), ("nested", 38), ("end", 38) }, w.Marks);
+
+        var again = w.StartCoroutine(w.Body());
+        node.SetActive(false);
+        host.Step(60);
+        Assert.False(again.IsRunning, "a switched-off node stops its routines");
+        Assert.Single(w.Marks, m => m.Item1 == "end");
+    }
+
+    [Fact]
+    public void Time_scale_slows_waits_but_not_real_time()
+    {
+        var host = new HeadlessHost();
+        host.Engine.Time.timeScale = 0.5f;
+        host.Step(60);
+        Assert.Equal(0.5f, host.Engine.Time.time, 3);
+        Assert.Equal(1f, host.Engine.Time.realtimeSinceStartup, 3);
+        Assert.Equal(60, host.Engine.Time.frameCount);
+    }
+}
