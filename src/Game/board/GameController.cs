@@ -1,0 +1,235 @@
+using System.Numerics;
+using Whirlpop.Platform;
+
+namespace Whirlpop.Game.Board;
+
+/// <summary>Notification without arguments (win, total-star change).</summary>
+public delegate void ItemCountHandler();
+
+/// <summary>
+/// The one component of the game scene that owns a level while it is played: the grid, the
+/// shooter queue, the aiming state, the link to the rotating centre and the counters and flags
+/// the outcomes read and write. A fresh one is built with every load of the game scene, so all
+/// per-level state starts from the values below. Its mechanisms live in partial files next to
+/// the subsystem they belong to.
+/// </summary>
+public sealed partial class GameController : Component
+{
+    // ---- process-wide ------------------------------------------------------------------------
+
+    /// <summary>The live controller; every other component reaches the board through it.</summary>
+    public static GameController? Instance;
+
+    public const int maxC = 41;
+    public const int maxR = 41;
+
+    /// <summary>Neighbour offsets (row, col) of a ball in an odd row, in attach tie-break order.</summary>
+    public static readonly List<BallPos> oddAppend = new()
+    {
+        new(1, -1), new(-1, -1), new(1, 0), new(-1, 0), new(0, -1), new(0, 1),
+    };
+
+    /// <summary>Neighbour offsets (row, col) of a ball in an even row, in attach tie-break order.</summary>
+    public static readonly List<BallPos> evenAppend = new()
+    {
+        new(1, 0), new(-1, 0), new(1, 1), new(-1, 1), new(0, -1), new(0, 1),
+    };
+
+    /// <summary>Mass of one ball for the centre's physics.</summary>
+    public const float MASS_PER_BALL = 0.05f;
+
+    public static event ItemCountHandler? TatolStarNumChangedEvent;
+    public static event ItemCountHandler? GameWinEvent;
+
+    // ---- geometry and tuning (fixed at construction) -------------------------------------------
+
+    /// <summary>Ball diameter and column pitch of the grid, in the centre's local units.</summary>
+    public readonly float ball_diamter = 0.64f;
+    /// <summary>Row pitch factor: rows are ball_diamter × sin60 apart.</summary>
+    public readonly float sin60 = 0.866f;
+    /// <summary>Grid row whose y is 0.</summary>
+    public int centerLine = 20;
+    /// <summary>x of the side walls; clips the aim line.</summary>
+    public readonly float wallX = 2.8f;
+    /// <summary>y of the top wall; clips the aim line.</summary>
+    public readonly float wallY = 3.7f;
+    /// <summary>Delay before the pop of a removed ball.</summary>
+    public readonly float deltaTimeBetweenTwoTween = 0.03f;
+
+    /// <summary>Aim-line colour of each ball colour 1 … 6 (entry n − 1).</summary>
+    public readonly Color[] colorOfBalls =
+    {
+        new(0.31f, 0.86f, 1f, 1f),
+        new(0.95f, 0.94f, 0.31f, 1f),
+        new(1f, 0.71f, 0.38f, 1f),
+        new(0.35f, 1f, 0.73f, 1f),
+        new(0.78f, 0.61f, 1f, 1f),
+        new(1f, 0.55f, 0.55f, 1f),
+    };
+
+    /// <summary>Scripted first queue of level 1.</summary>
+    public readonly int[] waitBallForLevel1 = { 1, 2, 3, 1, 2, 3 };
+    /// <summary>Scripted first queue of level 2.</summary>
+    public readonly int[] waitBallForLevel2 = { 1, 1, 2, 2, 6, 6 };
+    /// <summary>Queue slots: x = local x offset from the shooter, y = scale of the ball in the slot.</summary>
+    public readonly Vector2[] waitBallPosAndScale = new Vector2[20];
+
+    // ---- board --------------------------------------------------------------------------------
+
+    /// <summary>The grid, [row, col]; after set-up every cell holds a record.</summary>
+    public readonly BallDesc[,] balldesc = new BallDesc[maxR, maxC];
+    /// <summary>The level's cell values with the empty border added, [row, col].</summary>
+    public readonly int[,] levelDesp = new int[maxR, maxC];
+    /// <summary>Colour pool for random cells.</summary>
+    public int[] colorIndexTypes = Array.Empty<int>();
+    /// <summary>Type pool for fully random cells (0, 100, 200).</summary>
+    public int[] ballTypes = Array.Empty<int>();
+    /// <summary>Supplement balls per wave.</summary>
+    public int suppCnt;
+    /// <summary>Non-stone, non-diamond balls built at set-up: the 100 % mark of bar and stars.</summary>
+    public int totalNumOfBallOnStart;
+    public int currentTotalNumOfBall;
+    /// <summary>Work queue of the match search.</summary>
+    public readonly Queue<BallDesc> waitToCheck = new();
+    float momentOfInertia;
+
+    // ---- shooter and input --------------------------------------------------------------------
+
+    /// <summary>The waiting balls, front (next to fire) first; all are children of the shooter.</summary>
+    public List<Node> waitingList = new();
+    public int startWaitCnt;
+    /// <summary>Size of the next refill of the queue.</summary>
+    public int currentWaitBallCnt;
+    public bool firstFill = true;
+    /// <summary>The one gate of the shooter: true while shooting is not allowed.</summary>
+    public bool shootLock = true;
+    public bool isDragging;
+    public Vector3 originTouchWorldPos;
+    public int dragToShoot;
+    public long shoot_ball_quantity;
+    public int effectiveShoot;
+    public long supplement_count;
+
+    // ---- centre -------------------------------------------------------------------------------
+
+    /// <summary>The rotating centre carrying the cluster and the diamond.</summary>
+    public Node center = null!;
+    /// <summary>The centre's transform; every ball of the cluster is its child.</summary>
+    public Node centerTrans = null!;
+    /// <summary>Last seen rotation of the centre about z (0 ≤ a &lt; 360).</summary>
+    public float centerCurrentAngle;
+    /// <summary>Removal radius of a revive; set at start.</summary>
+    public float dangerousDisOnResurection;
+
+    // ---- flags written by the outcomes --------------------------------------------------------
+
+    public bool laserOrNot;
+    public bool laserOn;
+    public bool gameOver;
+    public bool gamePause;
+    /// <summary>The level is running; set when the opening ends.</summary>
+    public bool gameStar;
+    public bool Reviving;
+    public bool AlreadyRevivedByAd;
+    public int starCount = 1;
+    public bool firstHasFalled;
+    public bool firstStarIsMoving;
+    public bool secondStarIsMoving;
+    /// <summary>Real seconds since start-up when the level started.</summary>
+    public float levelStartTime;
+
+    // ---- danger angles ------------------------------------------------------------------------
+
+    public List<DangerousAngle> _dangerousAngles = new();
+    public WallDistance _wallDistance = new();
+    /// <summary>Safety margin of the danger bands, degrees.</summary>
+    public float warningAngle;
+
+    // ---- scene references (set by the scene builder before the component wakes) ---------------
+
+    /// <summary>The shooter; waiting balls are its children.</summary>
+    public Node shootPoint = null!;
+    /// <summary>The aim line: a line renderer and, as first child, the arrow head.</summary>
+    public Node shootingLine = null!;
+    public Node laser = null!;
+    public Node laserBG = null!;
+    public SpriteRenderer BG = null!;
+    /// <summary>The progress bar, with its fill child "Blue".</summary>
+    public Node progressBar = null!;
+    /// <summary>Holds the star markers of the progress bar (child "stars").</summary>
+    public Node? progressBarPos;
+    /// <summary>The star group at the centre: children "Star", "Star1", "Star2".</summary>
+    public Node Stars = null!;
+    public Effects effects = null!;
+    /// <summary>Effects layer of the scene.</summary>
+    public Node effectsRoot = null!;
+    public Node? tutorial;
+    public Node? newwindow;
+    public Node? starOnWin;
+    public Node? winStarEff;
+    public Node? failBallEff;
+    public Node? TextPop;
+    public Node? _TextPop;
+    public Node? bottomBanner;
+    public Node? canvasAspect;
+    public Node? starFallEff;
+
+    // ---- taken from the scene when created or started -----------------------------------------
+
+    public LineRenderer shootingLineRenderer = null!;
+    public LineRenderer laserLineRenderer = null!;
+    /// <summary>The shooter's first child, the ring shown while the laser is on.</summary>
+    public Node? laserRing;
+    /// <summary>The filling part of the progress bar.</summary>
+    public Node greenBar = null!;
+    public readonly Vector3[] starPosOnWin = new Vector3[17];
+
+    /// <summary>Resting places of the centre stars for 1, 2 and 3 stars.</summary>
+    public readonly List<List<Vector3>> centerStarLocalPos = new()
+    {
+        new() { new(0, 0, 0) },
+        new() { new(0, -0.2f, 0), new(0, 0.2f, 0) },
+        new() { new(0, -0.2f, 0), new(0.2f, 0.2f, 0), new(-0.2f, 0.2f, 0) },
+    };
+
+    // ---- properties ---------------------------------------------------------------------------
+
+    public float Ball_diamter => ball_diamter;
+
+    /// <summary>Nothing in the game sets it; negative values are ignored.</summary>
+    public float MomentOfInertia
+    {
+        get => momentOfInertia;
+        set
+        {
+            if (value >= 0) momentOfInertia = value;
+        }
+    }
+
+    /// <summary>Lets the shooter fire again.</summary>
+    public void unlockShoot() => shootLock = false;
+
+    internal static void RaiseGameWin() => GameWinEvent?.Invoke();
+
+    internal static void RaiseTatolStarNumChanged() => TatolStarNumChangedEvent?.Invoke();
+
+    /// <summary>A watched ball and the rotation bands in which it would reach beyond a wall.</summary>
+    public sealed class DangerousAngle
+    {
+        public Node dangerousBall = null!;
+        /// <summary>Direction of the ball from the centre in the centre's frame, 0 ≤ a &lt; 360.</summary>
+        public float localAngle;
+        /// <summary>Bands by slot (0 top, 1 right, 2 left, 3 bottom); null where not needed.</summary>
+        public readonly Vector2?[] dangerousAngles = new Vector2?[4];
+    }
+
+    /// <summary>Distances from the centre of rotation to the walls, in the centre's units.</summary>
+    public sealed class WallDistance
+    {
+        public float top;
+        public float Buttom;
+        public float left;
+        /// <summary>Not used: both side bands use <see cref="left"/>.</summary>
+        public float rightl;
+    }
+}

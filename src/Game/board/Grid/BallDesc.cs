@@ -1,0 +1,48 @@
+using Whirlpop.Platform;
+
+namespace Whirlpop.Game.Board;
+
+/// <summary>The content of one grid cell; a cell without a ball has an empty node.</summary>
+public sealed class BallDesc
+{
+    public BallController? ballController;
+    public Node? _go;
+    public int col;
+    public int row;
+    /// <summary>Marked by the match search.</summary>
+    public bool remove;
+    /// <summary>Visited by the match search.</summary>
+    public bool walked;
+    /// <summary>Reached by the connectivity search.</summary>
+    public bool connected;
+    /// <summary>Visited by the connectivity search.</summary>
+    public bool connectSeachWalked;
+
+    public BallDesc() { }
+
+    public BallDesc(int row, int col)
+    {
+        this.row = row;
+        this.col = col;
+    }
+
+    /// <summary>Writing a node also takes its ball component; writing null empties the cell.</summary>
+    public Node? go
+    {
+        get => _go;
+        set
+        {
+            _go = value;
+            ballController = value?.GetComponent<BallController>();
+        }
+    }
+
+    public BallController? BallController => ballController;
+
+    public BallType BallType => ballController?.ballType ?? BallType.NONE;
+
+    /// <summary>−1 when the cell holds no ball; otherwise the ball's colour (−2 for diamond cells).</summary>
+    public int ColorType => _go == null || ballController == null ? -1 : ballController.colorIndex;
+
+    public BallPos Pos => new(row, col);
+}
