@@ -103,6 +103,7 @@ public sealed class Engine
     {
         Time.Advance(unscaledDt);
         Input.BeginFrame();
+        UI.ProcessPointer();
 
         // Start runs before a component's first Update; components created during this pass
         // start next frame, so the list being walked never changes under the loop.
