@@ -39,7 +39,14 @@ public sealed class UISystem
     /// Replaces <paramref name="into"/> by every enabled graphic on an active node of an enabled
     /// canvas, back to front: canvases by <see cref="Canvas.sortingOrder"/>, then hierarchy order
     /// (a node before its children, earlier siblings first, components in the order added).
-    /// This is the host's draw list.
+    /// This is the host's draw list; for each item the host draws, clipped to
+    /// <see cref="UIDrawItem.clip"/> when <see cref="UIDrawItem.isClipped"/>:
+    /// an <see cref="Image"/> as its sprite (or a plain rectangle without one) over the
+    /// <see cref="UIDrawItem.quad"/>, tinted by its colour, cropped to
+    /// <see cref="Image.GetFillBounds"/> or cut to the pie of <see cref="Image.GetRadialFill"/>;
+    /// a <see cref="Text"/> as its <see cref="Text.Runs"/> (see there), with an enabled
+    /// <see cref="Outline"/> on its node drawn under it. Sizes in reference units multiply by
+    /// <see cref="UIQuad.scale"/>. Canvases are overlays: draw them after the world's sprites.
     /// </summary>
     public void CollectDrawList(List<UIDrawItem> into)
     {
