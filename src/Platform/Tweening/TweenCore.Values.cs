@@ -52,6 +52,7 @@ internal sealed partial class TweenCore
     Vector4 GetValue() => kind switch
     {
         TweenKind.Float => new Vector4(((Func<float>)getter!)(), 0, 0, 0),
+        TweenKind.Int => new Vector4(((Func<int>)getter!)(), 0, 0, 0),
         TweenKind.Vector2 => new Vector4(((Func<Vector2>)getter!)(), 0, 0),
         TweenKind.Vector3 => new Vector4(((Func<Vector3>)getter!)(), 0),
         TweenKind.Color => FromColor(((Func<Color>)getter!)()),
@@ -68,6 +69,8 @@ internal sealed partial class TweenCore
         switch (kind)
         {
             case TweenKind.Float: ((Action<float>)setter!)(v.X); break;
+            // Rounded half to even, as the common engines' integer tweens.
+            case TweenKind.Int: ((Action<int>)setter!)((int)Math.Round(v.X)); break;
             case TweenKind.Vector2: ((Action<Vector2>)setter!)(new Vector2(v.X, v.Y)); break;
             case TweenKind.Vector3: ((Action<Vector3>)setter!)(new Vector3(v.X, v.Y, v.Z)); break;
             case TweenKind.Color: ((Action<Color>)setter!)(new Color(v.X, v.Y, v.Z, v.W)); break;

@@ -267,7 +267,8 @@ internal sealed partial class TweenCore
             var full = c.Full;
             var done = local + Epsilon >= full;
             if (done) local = full;
-            c.Goto(Math.Max(0, local));
+            c.elapsed = Math.Max(0, local);
+            c.Goto(c.elapsed);
             if (killed) return;
             if (c.killed) continue;
             c.onUpdate?.Invoke();

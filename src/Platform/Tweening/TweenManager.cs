@@ -39,6 +39,10 @@ public sealed class TweenManager
     public Tween To(Func<float> getter, Action<float> setter, float end, float duration) =>
         Value(TweenKind.Float, getter, setter, new Vector4(end, 0, 0, 0), duration);
 
+    /// <summary>An integer value: the setter gets the tweened value rounded (half to even).</summary>
+    public Tween To(Func<int> getter, Action<int> setter, int end, float duration) =>
+        Value(TweenKind.Int, getter, setter, new Vector4(end, 0, 0, 0), duration);
+
     public Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) =>
         Value(TweenKind.Vector2, getter, setter, new Vector4(end, 0, 0), duration);
 
@@ -159,8 +163,24 @@ public sealed class TweenManager
     static void KillDead(TweenCore c)
     {
         if (c.killed || c.pooled) return;
-        if (c.IsTargetDead()) { c.Kill(); return; }
+        // A timeline whose every animated object went with the old scene belongs to that scene:
+        // its callbacks would act on it.
+        if (c.IsTargetDead() || (c.kind == TweenKind.Sequence && AllTargetsDead(c) == true)) { c.Kill(); return; }
         for (var i = 0; i < c.children.Count; i++) KillDead(c.children[i]);
+    }
+
+    /// <summary>True when every targeted tween inside is dead, false when one lives, null when none has a target.</summary>
+    static bool? AllTargetsDead(TweenCore s)
+    {
+        bool? result = null;
+        for (var i = 0; i < s.children.Count; i++)
+        {
+            var c = s.children[i];
+            var dead = c.target is Node or Component ? c.IsTargetDead() : c.kind == TweenKind.Sequence ? AllTargetsDead(c) : null;
+            if (dead == false) return false;
+            if (dead == true) result = true;
+        }
+        return result;
     }
 
     static bool IsTopLevelLive(TweenCore c) => !c.killed && !c.pooled && c.parent == null;

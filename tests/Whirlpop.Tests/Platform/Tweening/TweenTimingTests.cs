@@ -209,6 +209,17 @@ public class TweenTimingTests
         engine.Scenes.LoadSceneNow("B");
         Assert.Equal(1, engine.Tweens.ActiveCount);
         Assert.True(kept.IsActive(), "the tween of a node that survives scene loads goes on");
+
+        // A timeline of the old scene goes with it, callbacks and all; one on a kept node stays.
+        var panel = engine.CreateNode("panel");
+        var ran = false;
+        var old = engine.Tweens.Sequence().Append(panel.DOLocalMoveX(1, 1f)).AppendCallback(() => ran = true);
+        var mixed = engine.Tweens.Sequence().Append(engine.CreateNode("gone").DOScale(2f, 1f)).Join(keeper.DOScale(2f, 1f));
+        engine.Scenes.LoadSceneNow("B");
+        host.StepSeconds(2f);
+        Assert.False(ran, "the old scene's timeline callback must not run");
+        Assert.False(old.IsActive(), "the old scene's timeline was killed");
+        Assert.True(mixed.IsComplete(), "a timeline that still animates a kept node runs to its end");
     }
 
     [Fact]
@@ -228,6 +239,23 @@ public class TweenTimingTests
         paused.Play();
         host.StepSeconds(1f);
         Near(10f, other.localPosition.X, "resumed and finished");
+    }
+
+    [Fact]
+    public void An_integer_tween_rounds_so_a_countdown_from_5_first_shows_4_half_a_second_in()
+    {
+        var host = new HeadlessHost();
+        var value = 5;
+        var changes = new List<(int value, int frame)>();
+        host.Engine.Tweens.To(() => value, v =>
+        {
+            if (v != value) changes.Add((v, host.Engine.Time.frameCount));
+            value = v;
+        }, 0, 5f).SetEase(Ease.Linear);
+        host.StepSeconds(5f);
+        Assert.Equal(new[] { 4, 3, 2, 1, 0 }, changes.Select(c => c.value));
+        Assert.InRange(changes[0].frame, 30, 31);
+        Assert.InRange(changes[^1].frame, 270, 271);
     }
 
     [Fact]
