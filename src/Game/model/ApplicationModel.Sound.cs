@@ -1,0 +1,32 @@
+namespace Whirlpop.Game;
+
+// The sound switch and sound playback by name.
+public static partial class ApplicationModel
+{
+    /// <summary>The sound switch. Setting it mutes or unmutes the mixer and saves "sound".</summary>
+    public static bool MusicOn
+    {
+        get { _ = Model; return musicOn; }
+        set
+        {
+            var e = Model;
+            musicOn = value;
+            if (value) SoundMixer.UnmuteEverything();
+            else SoundMixer.MuteEverything();
+            e.Prefs.SetInt(KEY_SOUND, value ? 1 : 0);
+        }
+    }
+
+    /// <summary>Plays a sound by name (<see cref="SoundName"/>); nothing while the sound is off.</summary>
+    public static void PlaySoundByName(string name)
+    {
+        if (!MusicOn) return;
+        var player = FasterSoundController.Instance;
+        if (player != null) player.PlayAudio(name);
+        else SoundMixer.PlaySound(name, 1f);
+    }
+
+    public static void StopSoundByBus(string bus) => SoundMixer.StopBus(bus);
+
+    public static bool SoundIsPlaying(string group) => SoundMixer.IsSoundGroupPlaying(group);
+}

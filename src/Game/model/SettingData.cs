@@ -1,0 +1,7 @@
+namespace Whirlpop.Game;
+
+/// <summary>The settings record stored under "settingData".</summary>
+public sealed class SettingData
+{
+    public bool musicIsOn = true;
+}

@@ -1,0 +1,31 @@
+using Whirlpop.Platform;
+
+namespace Whirlpop.Game;
+
+/// <summary>
+/// The game's own debug lines. Silent unless the engine's debug lines are on, which the setting
+/// "Debug:Lines" = true does for the engine it first sees.
+/// </summary>
+public static class DebugUtils
+{
+    public const string SETTING_KEY = "Debug:Lines";
+    static readonly EngineBinding binding = new();
+
+    static Log? DebugLog()
+    {
+        var e = Engine.Current;
+        if (e == null) return null;
+        if (binding.Rebind(nameof(DebugUtils), out _))
+        {
+            var v = e.Settings.Get(SETTING_KEY);
+            if (string.Equals(v, "true", StringComparison.OrdinalIgnoreCase) || v == "1") e.Log.DebugEnabled = true;
+        }
+        return e.Log.DebugEnabled ? e.Log : null;
+    }
+
+    public static void DebugLog(string info) => DebugLog()?.Debug(info);
+
+    public static void DebugWarning(string info) => DebugLog()?.Warning(info);
+
+    public static void DebugErr(string info) => DebugLog()?.Error(info);
+}
