@@ -24,7 +24,7 @@ public sealed class Button : Component
     internal void SetPressed(bool value)
     {
         isPressed = value;
-        var rt = node.GetComponent<RectTransform>();
+        var rt = value ? RectTransform.Of(node) : node.GetComponent<RectTransform>();
         if (rt != null) rt.pressScale = value ? pressedScale : 1f;
     }
 

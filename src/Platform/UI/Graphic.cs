@@ -2,7 +2,7 @@ namespace Whirlpop.Platform;
 
 /// <summary>
 /// A drawn widget (image or text): its colour tint with alpha, and whether the pointer raycast
-/// finds it. Its rectangle is the node's <see cref="RectTransform"/> (added on first use).
+/// finds it. Its rectangle is the node's <see cref="RectTransform"/> (see <see cref="RectTransform.Of"/>).
 /// </summary>
 public abstract class Graphic : Component
 {
@@ -16,7 +16,7 @@ public abstract class Graphic : Component
     {
         get
         {
-            if (rt == null || !rt.IsAlive) rt = node.GetComponent<RectTransform>() ?? node.AddComponent<RectTransform>();
+            if (rt == null || !rt.IsAlive) rt = RectTransform.Of(node);
             return rt;
         }
     }

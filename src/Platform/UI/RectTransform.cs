@@ -50,6 +50,20 @@ public sealed class RectTransform : Component
         }
     }
 
+    /// <summary>
+    /// The node's RectTransform; one is added when missing, stretched over the parent as the
+    /// node was laid out without one, so asking for it moves nothing.
+    /// </summary>
+    public static RectTransform Of(Node node)
+    {
+        var rt = node.GetComponent<RectTransform>();
+        if (rt != null) return rt;
+        rt = node.AddComponent<RectTransform>();
+        rt.SetAnchors(Vector2.Zero, Vector2.One);
+        rt.sizeDelta = Vector2.Zero;
+        return rt;
+    }
+
     /// <summary>Sets both anchors (a point anchor when they are the same).</summary>
     public void SetAnchors(Vector2 min, Vector2 max)
     {

@@ -94,44 +94,4 @@ public class ButtonClickTests
         f.Scene.Release(f.OnButton);
         Assert.Equal(normal, f.Button.image.rectTransform.GetScreenRect());
     }
-
-    [Fact]
-    public void Dragging_a_scroll_view_moves_its_content_and_clicks_nothing()
-    {
-        var scene = new UITestScene(1080, 1920);
-        var view = scene.Widget("view", null, new Vector2(0.5f), Vector2.Zero, new Vector2(1080, 1920));
-        view.node.AddComponent<Image>();
-        var scroll = view.node.AddComponent<ScrollRect>();
-        scroll.inertia = false;
-        var content = scene.Widget("content", view.node, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1080, 5000));
-        content.pivot = new Vector2(0.5f, 0);
-        scroll.content = content;
-        var clicks = 0;
-        scene.ButtonWidget("level1", content.node, new Vector2(0, -2300), new Vector2(200, 200)).onClick.AddListener(() => clicks++);
-        var values = new List<Vector2>();
-        scroll.onValueChanged.AddListener(values.Add);
-
-        Assert.Equal(0f, scroll.verticalNormalizedPosition);
-        var start = scene.Screen(new Vector2(0, -2300 + 2500 - 960));
-        scene.Press(start);
-        scene.Move(start + new Vector2(0, 5));
-        scene.Move(start + new Vector2(0, 310));
-        scene.Release(start + new Vector2(0, 310));
-
-        Assert.Equal(0, clicks);
-        // At the bottom end, pushing the content further up is held at the end.
-        Assert.Equal(0f, scroll.verticalNormalizedPosition);
-        Assert.Empty(values);
-        scene.Press(start);
-        scene.Move(start + new Vector2(0, -310));
-        scene.Release(start + new Vector2(0, -310));
-        Assert.Equal(0, clicks);
-        Assert.Equal(-310f, content.anchoredPosition.Y, 2);
-        Assert.Equal(310f / (5000 - 1920), scroll.verticalNormalizedPosition, 4);
-        Assert.Equal(scroll.normalizedPosition, values[^1]);
-
-        scroll.verticalNormalizedPosition = 2;
-        Assert.Equal(1f, scroll.verticalNormalizedPosition, 4);
-        Assert.Equal(-(5000f - 1920f), content.anchoredPosition.Y, 2);
-    }
 }

@@ -122,6 +122,20 @@ public class RectLayoutTests
     }
 
     [Fact]
+    public void A_graphic_without_its_own_rect_fills_its_parent_and_asking_for_the_rect_moves_nothing()
+    {
+        var scene = new UITestScene(1080, 1920);
+        var panel = scene.Widget("panel", null, new Vector2(0.5f), Vector2.Zero, new Vector2(400, 200));
+        var backdrop = scene.Engine.CreateNode("backdrop", panel.node).AddComponent<Image>();
+        var hits = new List<Component>();
+        scene.Engine.UI.Raycast(scene.Screen(new Vector2(190, 90)), hits);
+        Assert.Contains(backdrop, hits);
+        var before = panel.GetScreenRect();
+        Assert.Equal(before, backdrop.rectTransform.GetScreenRect());
+        Assert.Equal(before, backdrop.rectTransform.GetScreenRect());
+    }
+
+    [Fact]
     public void A_node_under_no_canvas_has_no_screen_rect()
     {
         var scene = new UITestScene();
