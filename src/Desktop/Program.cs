@@ -1,10 +1,26 @@
+using Whirlpop.Desktop.Cli;
+using Whirlpop.Desktop.Host;
+
 namespace Whirlpop.Desktop;
 
 public static class Program
 {
+    /// <summary>One runner per mode; a headless mode adds its row here and its option in <see cref="CommandLine"/>.</summary>
+    static readonly Dictionary<string, Func<LaunchOptions, int>> Runners = new()
+    {
+        [Modes.Help] = _ => { Console.Out.Write(CommandLine.Usage()); return 0; },
+        [Modes.Window] = WindowMode.Run,
+    };
+
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("whirlpop: the window host is being built");
-        return args.Length == 0 ? 1 : 1;
+        var parsed = CommandLine.Parse(args);
+        if (parsed.Options == null)
+        {
+            Console.Error.WriteLine($"whirlpop: {parsed.Error}");
+            Console.Error.Write(CommandLine.Usage());
+            return 2;
+        }
+        return Runners[parsed.Options.Mode](parsed.Options);
     }
 }

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Whirlpop.Game;
+
+namespace Whirlpop.Desktop.Art;
+
+/// <summary>How one sprite is made: its natural size in world units, its texture size and its shader.</summary>
+public sealed record ArtRecipe(Vector2 WorldSize, int PixelWidth, int PixelHeight, Shader Shader, bool Tiled = false);
+
+/// <summary>Every sprite path the game asks for, with the recipe that draws it.</summary>
+public static class ArtCatalog
+{
+    /// <summary>Ball diameter in world units; the cluster's grid spacing.</summary>
+    public const float BallSize = 0.64f;
+
+    static readonly Dictionary<string, Func<ArtRecipe>> recipes = Build();
+
+    public static IEnumerable<string> Paths => recipes.Keys;
+
+    /// <summary>The recipe for <paramref name="path"/>; null when the game asks for art that does not exist.</summary>
+    public static ArtRecipe? Find(string path) => recipes.TryGetValue(path, out var make) ? make() : null;
+
+    public static ArtRecipe Placeholder { get; } = Square(BallSize, 32, EffectArt.Placeholder);
+
+    static ArtRecipe Square(float size, int pixels, Shader shader, bool tiled = false) =>
+        new(new Vector2(size, size), pixels, pixels, shader, tiled);
+
+    static Dictionary<string, Func<ArtRecipe>> Build()
+    {
+        var r = new Dictionary<string, Func<ArtRecipe>>(StringComparer.Ordinal);
+        for (var c = 1; c <= SpritePaths.BallColourCount; c++)
+        {
+            var colour = c;
+            r[SpritePaths.Ball(c)] = () => Square(BallSize, 128, BallArt.Ball(colour));
+        }
+        for (var i = 0; i < SpritePaths.BackgroundCount; i++)
+        {
+            var index = i;
+            // The play field's background is drawn 17.4 × 31 world units; 9:16 like the window.
+            r[SpritePaths.Background(i)] = () => new ArtRecipe(new Vector2(17.4f, 31f), 432, 768, BackgroundArt.Background(index));
+        }
+        r[SpritePaths.IceShell] = () => Square(BallSize, 128, BallArt.Ice);
+        r[SpritePaths.Stone] = () => Square(BallSize, 128, BallArt.Stone);
+        // The diamond covers its seven cells: one ball in the middle and six around it.
+        r[SpritePaths.Diamond] = () => Square(BallSize * 3f, 256, BallArt.Diamond);
+        r[SpritePaths.CenterStar] = () => Square(0.5f, 96, EffectArt.Star);
+        r[SpritePaths.StarIcon] = () => Square(0.5f, 96, EffectArt.Star);
+        r[SpritePaths.AimDot] = () => new ArtRecipe(new Vector2(0.32f, 0.16f), 64, 32, EffectArt.AimDot, Tiled: true);
+        r[SpritePaths.AimArrow] = () => Square(0.32f, 64, EffectArt.Arrow);
+        r[SpritePaths.Trail] = () => Square(BallSize, 64, EffectArt.Trail);
+        r[SpritePaths.PopBurst] = () => Square(BallSize * 2f, 128, EffectArt.Burst);
+        r[SpritePaths.Spark] = () => Square(0.3f, 48, EffectArt.Spark);
+        r[SpritePaths.Warning] = () => Square(0.5f, 64, EffectArt.Warning);
+        r[SpritePaths.Whirl] = () => Square(2f, 256, EffectArt.Whirl);
+        r[SpritePaths.ProgressBack] = () => new ArtRecipe(new Vector2(3.2f, 0.32f), 320, 32, EffectArt.ProgressBack);
+        r[SpritePaths.ProgressFill] = () => new ArtRecipe(new Vector2(3.2f, 0.32f), 320, 32, EffectArt.ProgressFill);
+        r[SpritePaths.White] = () => Square(1f, 8, EffectArt.White);
+        return r;
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using static Whirlpop.Desktop.Art.Paint;
+
+namespace Whirlpop.Desktop.Art;
+
+/// <summary>
+/// The six play-field backgrounds: a deep vertical gradient, large soft glows, drifting bokeh
+/// circles and a few faint specks. Dark enough that every ball colour stands out on them.
+/// </summary>
+public static class BackgroundArt
+{
+    readonly record struct Palette(Vector3 Top, Vector3 Bottom, Vector3 GlowA, Vector3 GlowB, Vector3 Bokeh);
+
+    static readonly Palette[] Palettes =
+    {
+        new(new(0.05f, 0.07f, 0.20f), new(0.13f, 0.05f, 0.26f), new(0.25f, 0.35f, 0.85f), new(0.55f, 0.25f, 0.80f), new(0.60f, 0.75f, 1.00f)), // midnight blue
+        new(new(0.02f, 0.14f, 0.18f), new(0.03f, 0.06f, 0.14f), new(0.10f, 0.60f, 0.60f), new(0.15f, 0.35f, 0.70f), new(0.55f, 1.00f, 0.90f)), // deep teal
+        new(new(0.18f, 0.04f, 0.20f), new(0.06f, 0.03f, 0.14f), new(0.80f, 0.25f, 0.60f), new(0.40f, 0.20f, 0.80f), new(1.00f, 0.70f, 0.90f)), // plum
+        new(new(0.03f, 0.13f, 0.08f), new(0.02f, 0.05f, 0.10f), new(0.20f, 0.60f, 0.35f), new(0.10f, 0.40f, 0.55f), new(0.75f, 1.00f, 0.70f)), // night forest
+        new(new(0.20f, 0.09f, 0.05f), new(0.07f, 0.04f, 0.12f), new(0.90f, 0.45f, 0.20f), new(0.60f, 0.20f, 0.45f), new(1.00f, 0.85f, 0.60f)), // amber dusk
+        new(new(0.16f, 0.03f, 0.07f), new(0.04f, 0.02f, 0.09f), new(0.85f, 0.20f, 0.30f), new(0.45f, 0.15f, 0.65f), new(1.00f, 0.65f, 0.65f)), // crimson night
+    };
+
+    public static Shader Background(int index)
+    {
+        var p = Palettes[index];
+        var seed = 101 + index * 17;
+        // Glows and bokeh are laid out once per background; the shader only reads them.
+        // The game may show the whole picture or only its middle, so shapes gather towards the
+        // middle and come in several sizes: either view has something soft to look at.
+        var glows = new Vector4[4];
+        for (var i = 0; i < glows.Length; i++)
+        {
+            var spread = i < 2 ? 0.35f : 1f;
+            glows[i] = new Vector4((Hash(i, 0, seed) * 2f - 1f) * spread, (Hash(i, 1, seed) * 3.4f - 1.7f) * spread, (0.25f + Hash(i, 2, seed) * 0.35f) * (0.6f + spread), i % 2);
+        }
+        var bokeh = new Vector4[16];
+        for (var i = 0; i < bokeh.Length; i++)
+        {
+            var spread = i % 2 == 0 ? 0.4f : 1f;
+            bokeh[i] = new Vector4((Hash(i, 3, seed) * 2.2f - 1.1f) * spread, (Hash(i, 4, seed) * 3.6f - 1.8f) * spread,
+                (0.02f + Hash(i, 5, seed) * 0.1f) * (0.5f + spread), 0.04f + Hash(i, 6, seed) * 0.08f);
+        }
+
+        return (float x, float y, in ShadeContext ctx) =>
+        {
+            var t = Math.Clamp(0.5f - y / (2f * ctx.HalfHeight), 0f, 1f); // 0 top, 1 bottom
+            var col = Vector3.Lerp(p.Top, p.Bottom, t);
+            for (var i = 0; i < glows.Length; i++)
+            {
+                var g = glows[i];
+                var dx = x - g.X;
+                var dy = y - g.Y;
+                var f = MathF.Exp(-(dx * dx + dy * dy) / (g.Z * g.Z)) * 0.22f;
+                col += (g.W < 0.5f ? p.GlowA : p.GlowB) * f;
+            }
+            // A slow diagonal band of light gives depth behind the cluster.
+            var band = MathF.Exp(-MathF.Pow((y + x * 0.6f - 0.4f) / 0.55f, 2f)) * 0.06f;
+            col += p.GlowA * band;
+            for (var i = 0; i < bokeh.Length; i++)
+            {
+                var b = bokeh[i];
+                var d = MathF.Sqrt((x - b.X) * (x - b.X) + (y - b.Y) * (y - b.Y)) - b.Z;
+                if (d > 0.03f) continue;
+                var inside = Cover(d, ctx.Pixel * 3f);
+                var ring = 1f - Smooth(0f, 0.025f, MathF.Abs(d));
+                col += p.Bokeh * (b.W * inside + b.W * 0.8f * ring);
+            }
+            var speck = Hash((int)((x + 2f) * 90f), (int)((y + 3f) * 90f), seed + 3);
+            if (speck > 0.9975f) col += new Vector3(0.5f, 0.5f, 0.55f) * (speck - 0.9975f) * 400f;
+            var vignette = 1f - 0.35f * Smooth(0.6f, 1.6f, MathF.Sqrt(x * x * 0.8f + y * y * 0.35f));
+            return new Vector4(col * vignette, 1f);
+        };
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+
+namespace Whirlpop.Desktop.Art;
+
+/// <summary>Small painting helpers shared by the art: colours, coverage and value noise.</summary>
+public static class Paint
+{
+    /// <summary>Premultiplied colour from straight RGB and alpha.</summary>
+    public static Vector4 Rgba(Vector3 rgb, float alpha)
+    {
+        alpha = Math.Clamp(alpha, 0f, 1f);
+        return new Vector4(rgb * alpha, alpha);
+    }
+
+    public static Vector4 Rgba(float r, float g, float b, float alpha) => Rgba(new Vector3(r, g, b), alpha);
+
+    /// <summary>Anti-aliased coverage of a shape whose signed distance (negative inside) is <paramref name="d"/>.</summary>
+    public static float Cover(float d, float pixel) => Math.Clamp(0.5f - d / pixel, 0f, 1f);
+
+    public static float Smooth(float edge0, float edge1, float x)
+    {
+        var t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+
+    /// <summary>Source-over of two premultiplied colours.</summary>
+    public static Vector4 Over(Vector4 top, Vector4 bottom) => top + bottom * (1f - top.W);
+
+    /// <summary>Deterministic 0 … 1 from a lattice point: the art is the same on every run.</summary>
+    public static float Hash(int x, int y, int seed)
+    {
+        unchecked
+        {
+            var h = (uint)(x * 374761393 + y * 668265263 + seed * 982451653);
+            h = (h ^ (h >> 13)) * 1274126177u;
+            h ^= h >> 16;
+            return (h & 0xFFFFFF) / 16777215f;
+        }
+    }
+
+    /// <summary>Smooth value noise in 0 … 1.</summary>
+    public static float Noise(float x, float y, int seed)
+    {
+        var ix = (int)MathF.Floor(x);
+        var iy = (int)MathF.Floor(y);
+        var fx = x - ix;
+        var fy = y - iy;
+        fx = fx * fx * (3 - 2 * fx);
+        fy = fy * fy * (3 - 2 * fy);
+        var a = Hash(ix, iy, seed);
+        var b = Hash(ix + 1, iy, seed);
+        var c = Hash(ix, iy + 1, seed);
+        var d = Hash(ix + 1, iy + 1, seed);
+        return a + (b - a) * fx + (c - a) * fy + (a - b - c + d) * fx * fy;
+    }
+
+    /// <summary>Signed distance to a regular polygon of <paramref name="sides"/> with circumradius <paramref name="r"/>, one vertex at <paramref name="startDeg"/>.</summary>
+    public static float Polygon(float x, float y, int sides, float r, float startDeg)
+    {
+        var sector = MathF.Tau / sides;
+        var a = MathF.Atan2(y, x) - startDeg * MathF.PI / 180f;
+        a = a - sector * MathF.Floor(a / sector) - sector * 0.5f; // angle from the edge's middle
+        var apothem = r * MathF.Cos(sector * 0.5f);
+        return MathF.Sqrt(x * x + y * y) * MathF.Cos(a) - apothem;
+    }
+
+    /// <summary>Signed distance to a five-pointed star of outer radius <paramref name="r"/>, a point up.</summary>
+    public static float Star(float x, float y, float r, float innerRatio)
+    {
+        // Fold into one tenth of the star and measure against the edge from tip to notch.
+        var a = MathF.Atan2(x, y); // 0 = up
+        var sector = MathF.Tau / 5f;
+        a = MathF.Abs(a - sector * MathF.Round(a / sector));
+        var len = MathF.Sqrt(x * x + y * y);
+        var p = new Vector2(MathF.Sin(a) * len, MathF.Cos(a) * len);
+        var tip = new Vector2(0, r);
+        var notch = new Vector2(MathF.Sin(sector * 0.5f), MathF.Cos(sector * 0.5f)) * (r * innerRatio);
+        var e = notch - tip;
+        var w = p - tip;
+        var t = Math.Clamp(Vector2.Dot(w, e) / e.LengthSquared(), 0f, 1f);
+        var d = (w - e * t).Length();
+        var cross = e.X * w.Y - e.Y * w.X;
+        return cross < 0 ? -d : d;
+    }
+
+    /// <summary>Distance from a point to a segment.</summary>
+    public static float Segment(float x, float y, Vector2 a, Vector2 b)
+    {
+        var p = new Vector2(x, y);
+        var ab = b - a;
+        var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return (p - a - ab * t).Length();
+    }
+}

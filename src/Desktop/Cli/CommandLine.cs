@@ -1,0 +1,108 @@
+using System.Globalization;
+using System.Text;
+
+namespace Whirlpop.Desktop.Cli;
+
+/// <summary>Parses the command line into <see cref="LaunchOptions"/>. Options are rows of one table, so a new mode adds a row.</summary>
+public static class CommandLine
+{
+    /// <summary>One option: its name, the placeholder of its value (null for a flag), its help line and how it applies.</summary>
+    public sealed record Option(string Name, string? Value, string Help, Func<LaunchOptions, string, string?> Apply);
+
+    public static readonly List<Option> Options = new()
+    {
+        new("--help", null, "show this help and exit", (o, _) => { o.Mode = Modes.Help; return null; }),
+        new("--level", "N", "start at level N (default 1)", (o, v) => Positive(v, "--level", n => o.Level = n)),
+        new("--data-dir", "DIR", "keep saves in DIR (default $XDG_DATA_HOME/whirlpop)", (o, v) =>
+        {
+            if (string.IsNullOrWhiteSpace(v)) return "--data-dir needs a folder";
+            o.DataDir = v;
+            return null;
+        }),
+        new("--seed", "S", "seed the game's random numbers with the integer S", (o, v) =>
+            int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? Set(() => o.Seed = s) : $"--seed needs an integer, not \"{v}\""),
+        new("--screenshot", "FILE", "save the window as PNG FILE after --frames frames (default 60), then exit", (o, v) =>
+        {
+            if (string.IsNullOrWhiteSpace(v)) return "--screenshot needs a file name";
+            if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"--screenshot writes PNG files: \"{v}\" does not end in .png";
+            o.Screenshot = v;
+            return null;
+        }),
+        new("--frames", "N", "run N frames at a fixed 1/60 s step, then exit", (o, v) => Positive(v, "--frames", n => o.Frames = n)),
+        new("--set", "KEY=VALUE", "override a setting from appsettings.json (repeatable)", (o, v) =>
+        {
+            var eq = v.IndexOf('=', StringComparison.Ordinal);
+            if (eq <= 0) return $"--set needs KEY=VALUE, not \"{v}\"";
+            o.Settings.Add(new(v[..eq].Trim(), v[(eq + 1)..]));
+            return null;
+        }),
+    };
+
+    /// <summary>Parsed options, or the reason the command line is wrong.</summary>
+    public readonly record struct Result(LaunchOptions? Options, string? Error);
+
+    public static Result Parse(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inlineValue = null;
+            var eq = arg.StartsWith("--", StringComparison.Ordinal) ? arg.IndexOf('=', StringComparison.Ordinal) : -1;
+            if (eq > 0) // --name=value
+            {
+                inlineValue = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+            if (arg == "-h") arg = "--help";
+            var option = Find(arg);
+            if (option == null) return new(null, $"unknown option \"{args[i]}\"");
+            string value = "";
+            if (option.Value != null)
+            {
+                if (inlineValue != null) value = inlineValue;
+                else if (i + 1 < args.Count) value = args[++i];
+                else return new(null, $"{option.Name} needs a value ({option.Value})");
+            }
+            else if (inlineValue != null) return new(null, $"{option.Name} takes no value");
+            var error = option.Apply(options, value);
+            if (error != null) return new(null, error);
+        }
+        if (options.Screenshot != null) options.Frames ??= 60;
+        return new(options, null);
+    }
+
+    public static string Usage()
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("usage: whirlpop [options]");
+        sb.AppendLine();
+        foreach (var o in Options)
+        {
+            var left = o.Value == null ? o.Name : $"{o.Name} {o.Value}";
+            sb.Append("  ").Append(left.PadRight(22)).AppendLine(o.Help);
+        }
+        return sb.ToString();
+    }
+
+    static Option? Find(string name)
+    {
+        foreach (var o in Options)
+            if (o.Name == name) return o;
+        return null;
+    }
+
+    static string? Positive(string v, string name, Action<int> set)
+    {
+        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1)
+            return $"{name} needs a whole number of at least 1, not \"{v}\"";
+        set(n);
+        return null;
+    }
+
+    static string? Set(Action set)
+    {
+        set();
+        return null;
+    }
+}

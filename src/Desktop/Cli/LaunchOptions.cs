@@ -1,0 +1,24 @@
+namespace Whirlpop.Desktop.Cli;
+
+/// <summary>What the command line asked for. Each field has the value used when its option is absent.</summary>
+public sealed class LaunchOptions
+{
+    /// <summary>Which runner handles the launch (see <see cref="Modes"/>).</summary>
+    public string Mode { get; set; } = Modes.Window;
+    public int Level { get; set; } = 1;
+    public string? DataDir { get; set; }
+    public int? Seed { get; set; }
+    /// <summary>PNG written after <see cref="Frames"/> frames, then the program exits.</summary>
+    public string? Screenshot { get; set; }
+    /// <summary>Frames to run at a fixed 1/60 s step before exiting; null runs until the window closes.</summary>
+    public int? Frames { get; set; }
+    /// <summary>Setting overrides from --set key=value, in the order given (later wins).</summary>
+    public List<KeyValuePair<string, string>> Settings { get; } = new();
+}
+
+/// <summary>Mode names; a mode that needs no window (a headless runner) says so in <see cref="Program"/>'s table.</summary>
+public static class Modes
+{
+    public const string Window = "window";
+    public const string Help = "help";
+}

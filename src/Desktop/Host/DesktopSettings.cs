@@ -1,0 +1,71 @@
+using System.Collections;
+using System.Text.Json;
+using Whirlpop.Platform;
+
+namespace Whirlpop.Desktop.Host;
+
+/// <summary>
+/// The game's settings, lowest precedence first: appsettings.json beside the program (nested
+/// objects become "Section:Key"), then environment variables WHIRLPOP_Section__Key, then
+/// --set Section:Key=value. Keys ignore case. A settings file that does not parse is reported in
+/// one line and ignored; the game still starts.
+/// </summary>
+public static class DesktopSettings
+{
+    public const string FileName = "appsettings.json";
+    public const string EnvironmentPrefix = "WHIRLPOP_";
+
+    public static DictionarySettings Load(string? jsonPath, IDictionary environment, IEnumerable<KeyValuePair<string, string>> overrides, ILogSink log)
+    {
+        var values = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        if (jsonPath != null && File.Exists(jsonPath)) ReadFile(jsonPath, values, log);
+        foreach (DictionaryEntry e in environment)
+        {
+            if (e.Key is not string name || e.Value is not string value) continue;
+            if (!name.StartsWith(EnvironmentPrefix, StringComparison.OrdinalIgnoreCase) || name.Length == EnvironmentPrefix.Length) continue;
+            values[name[EnvironmentPrefix.Length..].Replace("__", ":", StringComparison.Ordinal)] = value;
+        }
+        foreach (var kv in overrides) values[kv.Key] = kv.Value;
+        return new DictionarySettings(values);
+    }
+
+    static void ReadFile(string path, Dictionary<string, string> into, ILogSink log)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                log.Write(LogLevel.Warning, $"settings file {path} is not a JSON object; its settings are ignored");
+                return;
+            }
+            Flatten(doc.RootElement, "", into);
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            log.Write(LogLevel.Warning, $"settings file {path} could not be read ({e.Message}); its settings are ignored");
+        }
+    }
+
+    static void Flatten(JsonElement element, string prefix, Dictionary<string, string> into)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var p in element.EnumerateObject()) Flatten(p.Value, prefix.Length == 0 ? p.Name : prefix + ":" + p.Name, into);
+                break;
+            case JsonValueKind.Array:
+                var i = 0;
+                foreach (var item in element.EnumerateArray()) Flatten(item, prefix + ":" + i++, into);
+                break;
+            case JsonValueKind.String:
+                into[prefix] = element.GetString()!;
+                break;
+            case JsonValueKind.Null:
+                break;
+            default:
+                into[prefix] = element.GetRawText();
+                break;
+        }
+    }
+}

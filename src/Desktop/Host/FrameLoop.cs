@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Whirlpop.Desktop.Rendering;
+using Whirlpop.Platform;
+
+namespace Whirlpop.Desktop.Host;
+
+/// <summary>
+/// The window's frame: input → engine step → draw. A frame whose picture would not change is
+/// not redrawn (the engine still steps), which keeps a still board nearly free on a software
+/// renderer. With a frame count the loop runs at a fixed 1/60 s step, as fast as it can, and
+/// stops after that many frames.
+/// </summary>
+public sealed class FrameLoop
+{
+    const float Step = 1f / 60f;
+    /// <summary>Even a still picture is redrawn this often, so an uncovered window repaints.</summary>
+    const double RefreshSeconds = 0.5;
+
+    readonly Engine engine;
+    readonly SceneRenderer renderer;
+
+    public FrameLoop(Engine engine, SceneRenderer renderer)
+    {
+        this.engine = engine;
+        this.renderer = renderer;
+    }
+
+    /// <summary>Runs until the window closes or <paramref name="frames"/> have run; null on success, else why it failed.</summary>
+    public string? Run(int? frames, string? screenshot)
+    {
+        var fixedStep = frames.HasValue;
+        Raylib.SetTargetFPS(fixedStep ? 0 : 60);
+        var clock = Stopwatch.StartNew();
+        var last = 0.0;
+        var lastDraw = double.NegativeInfinity;
+        ulong lastPicture = 0;
+        for (var frame = 0; !Raylib.WindowShouldClose(); frame++)
+        {
+            var now = clock.Elapsed.TotalSeconds;
+            var dt = fixedStep || frame == 0 ? Step : (float)(now - last);
+            last = now;
+            ReadInput();
+            engine.Step(dt);
+            var picture = renderer.Collect(engine);
+            var lastFrame = fixedStep && frame == frames!.Value - 1;
+            if (fixedStep || picture != lastPicture || now - lastDraw >= RefreshSeconds)
+            {
+                Raylib.BeginDrawing();
+                renderer.Draw(engine);
+                string? error = null;
+                if (lastFrame && screenshot != null) error = Screenshot.Save(screenshot);
+                Raylib.EndDrawing();
+                if (error != null) return error;
+                lastPicture = picture;
+                lastDraw = now;
+            }
+            else
+            {
+                // Nothing changed: take input and sleep out the frame instead of drawing it.
+                Raylib.PollInputEvents();
+                var left = Step - (clock.Elapsed.TotalSeconds - now);
+                if (left > 0) Raylib.WaitTime(left);
+            }
+            if (lastFrame) break;
+        }
+        return null;
+    }
+
+    void ReadInput()
+    {
+        var cam = engine.Camera;
+        if (Raylib.IsWindowResized() || cam.ScreenWidth != Raylib.GetScreenWidth() || cam.ScreenHeight != Raylib.GetScreenHeight())
+        {
+            cam.ScreenWidth = Raylib.GetScreenWidth();
+            cam.ScreenHeight = Raylib.GetScreenHeight();
+        }
+        // The mouse is the first touch; the engine's screen has its origin bottom-left.
+        var m = Raylib.GetMousePosition();
+        engine.Input.SetPointer(new Vector2(m.X, cam.ScreenHeight - m.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) engine.Input.PressEscape();
+    }
+}

@@ -1,0 +1,49 @@
+using Whirlpop.Desktop.Art;
+using Whirlpop.Desktop.Cli;
+using Whirlpop.Desktop.Rendering;
+using Whirlpop.Platform;
+
+namespace Whirlpop.Desktop.Host;
+
+/// <summary>The windowed game, and the screenshot run that tests use under Xvfb.</summary>
+public static class WindowMode
+{
+    public const int NoDisplay = 3;
+
+    public static int Run(LaunchOptions options)
+    {
+        var missing = Display.Missing(Environment.GetEnvironmentVariable);
+        if (missing != null)
+        {
+            Console.Error.WriteLine(missing);
+            return NoDisplay;
+        }
+        var log = new ConsoleLogSink();
+        var sprites = new ProceduralSpriteFactory(log);
+        // The game and its art are built while the window system starts: start-up costs the
+        // longer of the two, not their sum.
+        var boot = Task.Run(() =>
+        {
+            var audio = RaylibAudioOutput.Open(log);
+            var engine = GameSession.Create(options, sprites, audio, log);
+            sprites.PaintLoaded();
+            return (engine, audio);
+        });
+        using var window = GameWindow.Open("Whirlpop");
+        if (window == null)
+        {
+            Console.Error.WriteLine("whirlpop: the window could not open (no usable display or OpenGL); see the line above");
+            return NoDisplay;
+        }
+        var (engine, audio) = boot.GetAwaiter().GetResult();
+        using var _ = audio;
+        engine.Camera.ScreenWidth = window.Width;
+        engine.Camera.ScreenHeight = window.Height;
+        using var textures = new TextureStore(sprites);
+        var renderer = new SceneRenderer(textures);
+        var error = new FrameLoop(engine, renderer).Run(options.Frames, options.Screenshot);
+        if (error == null) return 0;
+        Console.Error.WriteLine($"whirlpop: {error}");
+        return 1;
+    }
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Whirlpop.Platform;
+using PColor = Whirlpop.Platform.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Whirlpop.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's scene graph: the camera's background, then sprites and lines in sorting
+/// order (ties in hierarchy order). Only reads the scene; <see cref="Collect"/> runs every frame,
+/// <see cref="Draw"/> only when the picture changed.
+/// </summary>
+public sealed class SceneRenderer
+{
+    readonly TextureStore textures;
+    readonly DrawList list = new();
+    float unitsPerPixel = 1f;
+    Vector3 cameraPos;
+    int screenW, screenH;
+
+    public SceneRenderer(TextureStore textures) => this.textures = textures;
+
+    /// <summary>Gathers this frame's draw items; returns the fingerprint of the picture.</summary>
+    public ulong Collect(Engine engine)
+    {
+        list.Clear();
+        var cam = engine.Camera;
+        list.Mix((ulong)cam.ScreenWidth << 32 | (uint)cam.ScreenHeight);
+        list.Mix(cam.orthographicSize);
+        list.Mix(cam.position.X);
+        list.Mix(cam.position.Y);
+        Mix(cam.backgroundColor);
+        var roots = engine.Scenes.Roots;
+        for (var i = 0; i < roots.Count; i++) Walk(roots[i]);
+        return list.Fingerprint;
+    }
+
+    void Walk(Node node)
+    {
+        if (!node.activeSelf || !node.IsAlive) return;
+        var comps = node.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.enabled || !c.IsAlive) continue;
+            switch (c)
+            {
+                case SpriteRenderer sr when sr.sprite != null && sr.color.a > 0f:
+                    list.Add(sr, sr.sortingOrder);
+                    MixNode(node);
+                    list.Mix((ulong)RuntimeHelpers.GetHashCode(sr.sprite));
+                    Mix(sr.color);
+                    var size = sr.DrawnSize;
+                    list.Mix(size.X);
+                    list.Mix(size.Y);
+                    list.Mix((ulong)(uint)sr.sortingOrder);
+                    break;
+                case LineRenderer lr when lr.positionCount >= 2 && lr.texture != null:
+                    list.Add(lr, lr.sortingOrder);
+                    for (var p = 0; p < lr.positionCount; p++)
+                    {
+                        var v = lr.GetPosition(p);
+                        list.Mix(v.X);
+                        list.Mix(v.Y);
+                    }
+                    Mix(lr.startColor);
+                    Mix(lr.endColor);
+                    list.Mix(lr.width);
+                    list.Mix(lr.tileLength);
+                    list.Mix((ulong)RuntimeHelpers.GetHashCode(lr.texture));
+                    break;
+            }
+        }
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) Walk(children[i]);
+    }
+
+    void MixNode(Node node)
+    {
+        var p = node.position;
+        list.Mix(p.X);
+        list.Mix(p.Y);
+        list.Mix(node.rotationZ);
+        var s = node.lossyScale;
+        list.Mix(s.X);
+        list.Mix(s.Y);
+    }
+
+    void Mix(PColor c)
+    {
+        list.Mix(c.r);
+        list.Mix(c.g);
+        list.Mix(c.b);
+        list.Mix(c.a);
+    }
+
+    /// <summary>Draws what <see cref="Collect"/> gathered. Call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(Engine engine)
+    {
+        var cam = engine.Camera;
+        screenW = cam.ScreenWidth;
+        screenH = cam.ScreenHeight;
+        unitsPerPixel = cam.UnitsPerPixel;
+        cameraPos = cam.position;
+        Raylib.ClearBackground(ToRaylib(cam.backgroundColor));
+        if (unitsPerPixel <= 0f) return;
+        list.Sort();
+        for (var i = 0; i < list.Count; i++)
+        {
+            switch (list[i].Component)
+            {
+                case SpriteRenderer sr: DrawSprite(sr); break;
+                case LineRenderer lr: DrawLine(lr); break;
+            }
+        }
+    }
+
+    /// <summary>World point → Raylib screen pixel (origin top-left, y down).</summary>
+    Vector2 ToScreen(Vector3 world) =>
+        new((world.X - cameraPos.X) / unitsPerPixel + screenW * 0.5f, screenH * 0.5f - (world.Y - cameraPos.Y) / unitsPerPixel);
+
+    void DrawSprite(SpriteRenderer sr)
+    {
+        var art = textures.ArtOf(sr.sprite!);
+        if (art == null) return;
+        var tex = textures.Texture(art);
+        var node = sr.node;
+        var scale = node.lossyScale;
+        var size = sr.DrawnSize;
+        var w = size.X * scale.X / unitsPerPixel;
+        var h = size.Y * scale.Y / unitsPerPixel;
+        if (w == 0f || h == 0f) return;
+        var at = ToScreen(node.position);
+        // A negative size flips the picture: Raylib flips on a negative source extent.
+        var source = new Rectangle(0, 0, w < 0 ? -tex.Width : tex.Width, h < 0 ? -tex.Height : tex.Height);
+        w = MathF.Abs(w);
+        h = MathF.Abs(h);
+        var dest = new Rectangle(at.X, at.Y, w, h);
+        // World rotation is counter-clockwise with y up; on the y-down screen that is clockwise negative.
+        Raylib.DrawTexturePro(tex, source, dest, new Vector2(w * 0.5f, h * 0.5f), -node.rotationZ, ToRaylib(sr.color));
+    }
+
+    void DrawLine(LineRenderer lr)
+    {
+        var art = textures.ArtOf(lr.texture!);
+        if (art == null) return;
+        var tex = textures.Texture(art);
+        textures.MakeRepeating(art, tex);
+        var half = lr.width * 0.5f / unitsPerPixel;
+        var tile = lr.tileLength > 1e-4f ? lr.tileLength : lr.width;
+        var total = 0f;
+        for (var i = 1; i < lr.positionCount; i++) total += Vector3.Distance(lr.GetPosition(i - 1), lr.GetPosition(i));
+        if (total <= 0f) return;
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        var run = 0f;
+        for (var i = 1; i < lr.positionCount; i++)
+        {
+            var wa = lr.GetPosition(i - 1);
+            var wb = lr.GetPosition(i);
+            var len = Vector3.Distance(wa, wb);
+            if (len <= 0f) continue;
+            var a = ToScreen(wa);
+            var b = ToScreen(wb);
+            var dir = Vector2.Normalize(b - a);
+            var n = new Vector2(-dir.Y, dir.X) * half;
+            var u0 = run / tile;
+            var u1 = (run + len) / tile;
+            var ca = ToRaylib(PColor.Lerp(lr.startColor, lr.endColor, run / total));
+            var cb = ToRaylib(PColor.Lerp(lr.startColor, lr.endColor, (run + len) / total));
+            Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
+            Rlgl.TexCoord2f(u0, 0f); Rlgl.Vertex2f(a.X + n.X, a.Y + n.Y);
+            Rlgl.TexCoord2f(u0, 1f); Rlgl.Vertex2f(a.X - n.X, a.Y - n.Y);
+            Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
+            Rlgl.TexCoord2f(u1, 1f); Rlgl.Vertex2f(b.X - n.X, b.Y - n.Y);
+            Rlgl.TexCoord2f(u1, 0f); Rlgl.Vertex2f(b.X + n.X, b.Y + n.Y);
+            run += len;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public static RColor ToRaylib(PColor c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+
+    static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+}
