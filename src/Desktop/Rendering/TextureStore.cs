@@ -44,7 +44,7 @@ public sealed unsafe class TextureStore : IDisposable
         Texture2D tex;
         fixed (byte* data = bytes)
         {
-            var image = new Image { Data = data, Width = r.PixelWidth, Height = r.PixelHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Raylib_cs.Image { Data = data, Width = r.PixelWidth, Height = r.PixelHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(image); // copies to the GPU
         }
         // Mipmaps keep small draws of big art smooth (a shrinking ball, a resized window).

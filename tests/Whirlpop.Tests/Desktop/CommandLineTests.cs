@@ -1,0 +1,72 @@
+using Whirlpop.Desktop.Cli;
+
+namespace Whirlpop.Tests.Desktop;
+
+public class CommandLineTests
+{
+    public static TheoryData<string[], string, int, string?, int?, string?, int?> Valid => new()
+    {
+        // args, mode, level, data dir, seed, screenshot, frames
+        { [], Modes.Window, 1, null, null, null, null },
+        { ["--help"], Modes.Help, 1, null, null, null, null },
+        { ["-h"], Modes.Help, 1, null, null, null, null },
+        { ["--level", "3"], Modes.Window, 3, null, null, null, null },
+        { ["--level=12", "--seed", "-5"], Modes.Window, 12, null, -5, null, null },
+        { ["--data-dir", "/tmp/saves x"], Modes.Window, 1, "/tmp/saves x", null, null, null },
+        { ["--screenshot", "out/shot.png", "--frames", "240"], Modes.Window, 1, null, null, "out/shot.png", 240 },
+        { ["--screenshot", "shot.PNG"], Modes.Window, 1, null, null, "shot.PNG", 60 },
+        { ["--frames", "1"], Modes.Window, 1, null, null, null, 1 },
+        { ["--level", "2", "--level", "5"], Modes.Window, 5, null, null, null, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Valid))]
+    public void Valid_command_lines_set_their_options(string[] args, string mode, int level, string? dataDir, int? seed, string? shot, int? frames)
+    {
+        var r = CommandLine.Parse(args);
+        Assert.True(r.Options != null, $"'{string.Join(' ', args)}' was refused: {r.Error}");
+        var o = r.Options!;
+        Assert.Equal(mode, o.Mode);
+        Assert.Equal(level, o.Level);
+        Assert.Equal(dataDir, o.DataDir);
+        Assert.Equal(seed, o.Seed);
+        Assert.Equal(shot, o.Screenshot);
+        Assert.Equal(frames, o.Frames);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "unknown option \"--bogus\"")]
+    [InlineData(new[] { "level" }, "unknown option \"level\"")]
+    [InlineData(new[] { "--level" }, "--level needs a value")]
+    [InlineData(new[] { "--level", "0" }, "--level needs a whole number of at least 1")]
+    [InlineData(new[] { "--level", "three" }, "--level needs a whole number")]
+    [InlineData(new[] { "--frames", "-2" }, "--frames needs a whole number")]
+    [InlineData(new[] { "--seed", "1.5" }, "--seed needs an integer")]
+    [InlineData(new[] { "--screenshot", "shot.jpg" }, "does not end in .png")]
+    [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a folder")]
+    [InlineData(new[] { "--set", "novalue" }, "--set needs KEY=VALUE")]
+    [InlineData(new[] { "--help=yes" }, "--help takes no value")]
+    public void Bad_command_lines_say_what_is_wrong(string[] args, string expected)
+    {
+        var r = CommandLine.Parse(args);
+        Assert.True(r.Options == null, $"'{string.Join(' ', args)}' was accepted");
+        Assert.Contains(expected, r.Error);
+    }
+
+    [Fact]
+    public void Set_keeps_every_override_in_order_and_splits_at_the_first_equals()
+    {
+        var o = CommandLine.Parse(["--set", "Network:ProbeUrl=https://a/?x=1", "--set=Debug:Lines=true", "--set", "Debug:Lines=false"]).Options!;
+        Assert.Equal(
+            [new("Network:ProbeUrl", "https://a/?x=1"), new("Debug:Lines", "true"), new("Debug:Lines", "false")],
+            o.Settings);
+    }
+
+    [Fact]
+    public void Usage_lists_every_option()
+    {
+        var usage = CommandLine.Usage();
+        foreach (var option in CommandLine.Options)
+            Assert.True(usage.Contains(option.Name, StringComparison.Ordinal), $"usage does not mention {option.Name}");
+    }
+}
