@@ -161,8 +161,9 @@ internal sealed partial class TweenCore
     {
         completed = true;
         handle?.MarkCompleted();
-        onComplete?.Invoke();
-        Kill();
+        // A throwing callback still ends the tween, so it cannot complete again every frame.
+        try { onComplete?.Invoke(); }
+        finally { Kill(); }
     }
 
     internal void Kill()

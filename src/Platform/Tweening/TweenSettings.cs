@@ -3,7 +3,8 @@ namespace Whirlpop.Platform;
 /// <summary>
 /// Chained settings of a tween. They return the same handle with its own type, so a
 /// <see cref="Sequence"/> stays a sequence: <c>seq.SetDelay(1).Append(…)</c>. Set them before the
-/// tween starts running; on an ended tween they do nothing.
+/// tween starts running and before it is placed in a sequence (its place and length are fixed
+/// then); on an ended tween they do nothing.
 /// </summary>
 public static class TweenSettings
 {

@@ -133,6 +133,22 @@ public class TweenTimingTests
     }
 
     [Fact]
+    public void A_throwing_completion_callback_surfaces_once_and_the_tween_still_ends()
+    {
+        var (host, node) = Scene();
+        var killed = false;
+        var t = node.DOScale(2f, 0.1f)
+            .OnComplete(() => throw new InvalidOperationException("game bug"))
+            .OnKill(() => killed = true);
+        var other = node.DOLocalMoveX(5, 1f);
+        Assert.Throws<InvalidOperationException>(() => host.StepSeconds(0.1f));
+        Assert.True(killed, "the tween was killed despite its callback throwing");
+        host.StepSeconds(1f);
+        Assert.False(t.IsActive(), "the tween does not come back");
+        Assert.True(other.IsComplete(), "the other tweens went on");
+    }
+
+    [Fact]
     public void Kill_stops_in_place_and_kill_with_complete_jumps_to_the_end()
     {
         var (host, node) = Scene();
