@@ -25,9 +25,6 @@ public sealed class UISystem
 
     internal Engine Engine => engine;
 
-    /// <summary>The button held down now, if any.</summary>
-    public Button? PressedButton => pressed;
-
     internal void AddCanvas(Canvas c)
     {
         if (!canvases.Contains(c)) canvases.Add(c);

@@ -119,6 +119,9 @@ public class RectLayoutTests
         Assert.Equal(90f, quad.rotation, 3);
         Assert.Equal(new Vector2(400, 20), quad.size);
         AssertRect(new Rect(530, 760, 20, 400), quad.bounds, "bounds of the turned needle");
+        var tip = needle.LocalToScreenPoint(new Vector2(200, 0));
+        Assert.True(Vector2.Distance(new Vector2(540, 1160), tip) < 0.01f, $"the needle's tip is straight above the centre, got {tip}");
+        Assert.True(needle.ScreenToLocalPoint(tip, out var back) && Vector2.Distance(new Vector2(200, 0), back) < 0.01f, $"and maps back, got {back}");
     }
 
     [Fact]
