@@ -5,8 +5,9 @@ namespace Whirlpop.Platform;
 /// <summary>
 /// The 2D physics subset. It steps once per frame with the frame's delta time (there is no
 /// separate fixed step): bodies move, then every pair of colliders that touches now and did not
-/// touch at the end of the previous step is reported once, to every component on both
-/// colliders' nodes and on their bodies' nodes. Casts and overlap queries read the nodes'
+/// touch at the end of the previous step is reported once, to every live component (enabled or
+/// not, so a switched-off behaviour can react) on both colliders' nodes and on their bodies'
+/// nodes. Touching includes exactly touching. Casts and overlap queries read the nodes'
 /// transforms as they are at the moment of the call.
 /// <para>
 /// Which pairs report: never two colliders of the same body, never two trigger-less statics or

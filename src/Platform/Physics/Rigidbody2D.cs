@@ -162,8 +162,13 @@ public sealed class Rigidbody2D : Component
             var m = EffectiveMass;
             velocity += (gravity * gravityScale + force / m) * dt;
             velocity *= 1f / (1f + dt * drag);
-            var i = explicitInertia ?? Engine.Physics.DerivedInertia(this);
-            if (i > 0) angularVelocity += torque / i * dt * Angles.Rad2Deg;
+            // A Force-mode torque lasts this one step (one step per frame), so a caller that wants
+            // a given change of spin passes change × inertia / frame time.
+            if (torque != 0)
+            {
+                var i = explicitInertia ?? Engine.Physics.DerivedInertia(this);
+                if (i > 0) angularVelocity += torque / i * dt * Angles.Rad2Deg;
+            }
             angularVelocity *= 1f / (1f + dt * angularDrag);
             p = StartPosition;
             r = StartRotation;
