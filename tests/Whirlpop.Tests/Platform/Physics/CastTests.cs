@@ -45,6 +45,27 @@ public class CastTests
     }
 
     [Fact]
+    public void Shapes_follow_their_nodes_scale_and_the_parents_turn()
+    {
+        var s = new PhysicsScene();
+        var popping = s.Circle("popping", new(0, 3), 0.32f);
+        popping.node.localScale = new Vector3(1.3f, 0.5f, 1); // the larger scale sets the radius
+        var frame = s.Engine.CreateNode("frame");
+        frame.localPosition = new Vector3(3, 0, 0);
+        frame.localRotationZ = 90;
+        var plank = s.Box("plank", new(0, 0), new(2, 0.2f), parent: frame); // turned upright by its parent
+        plank.offset = new Vector2(0.5f, 0); // local x now points up: the plank sits 0.5 higher
+
+        AssertClose(3 - 0.32f * 1.3f, s.World.CircleCast(Vector2.Zero, 0, Vector2.UnitY).distance, "scaled circle");
+        var side = s.World.Raycast(new Vector2(0, 0.5f), Vector2.UnitX);
+        Assert.Same(plank, side.collider);
+        AssertClose(2.9f, side.distance, "upright plank's face");
+        Assert.False(s.World.Raycast(new Vector2(0, -0.6f), Vector2.UnitX), "the offset plank ends at y = -0.5");
+        Assert.False(s.World.CircleCast(new Vector2(0, 1), 0.1f, Vector2.Zero), "a cast without direction finds only what it starts in");
+        Assert.Same(popping, s.World.CircleCast(new Vector2(0, 2.8f), 0.1f, Vector2.Zero).collider);
+    }
+
+    [Fact]
     public void Cast_misses_what_it_passes_by_or_cannot_reach()
     {
         var s = new PhysicsScene();
