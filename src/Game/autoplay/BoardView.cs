@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace Whirlpop.Game.Autoplay;
+
+public enum CellKind : byte { Empty, Normal, Ice, Stone, Diamond }
+
+/// <summary>
+/// What the autoplayer sees of a level at one moment: the grid (41 × 41, [row, col]), the centre's
+/// pose and spin, the shooter and the front ball. Plain data, so planning can be tested without a scene.
+/// </summary>
+public sealed class BoardView
+{
+    public const int Size = 41;
+    public const int Centre = 20;
+    public const float Diameter = 0.64f;
+    public const float RowPitch = 0.64f * 0.866f;
+
+    public readonly CellKind[,] Kind = new CellKind[Size, Size];
+    public readonly int[,] Colour = new int[Size, Size];
+
+    /// <summary>World position of the centre of rotation.</summary>
+    public Vector2 CentrePos;
+    /// <summary>Uniform world scale of the centre (local units to world units).</summary>
+    public float CentreScale = 1f;
+    public float AngleDeg;
+    public float AngularVelocityDeg;
+    public Vector2 Shooter;
+    public int FrontColour;
+    public int QueueCount;
+    public int StarCount = 1;
+    public int BallsLeft;
+    public int BallsOnStart;
+    public float WallX = 2.8f;
+    public float WallTop = 3.7f;
+
+    public bool InGrid(int row, int col) => row >= 0 && row < Size && col >= 0 && col < Size;
+
+    public bool Occupied(int row, int col) => InGrid(row, col) && Kind[row, col] != CellKind.Empty;
+
+    public static Vector2 LocalPos(int row, int col)
+    {
+        var x = (row & 1) != 0 ? Diameter * (col - Centre - 0.5f) : Diameter * (col - Centre);
+        return new Vector2(x, RowPitch * (row - Centre));
+    }
+
+    public Vector2 ToWorld(Vector2 local, float angleDeg)
+    {
+        var a = angleDeg * MathF.PI / 180f;
+        var (s, c) = MathF.SinCos(a);
+        return CentrePos + CentreScale * new Vector2(c * local.X - s * local.Y, s * local.X + c * local.Y);
+    }
+
+    public Vector2 ToLocal(Vector2 world, float angleDeg)
+    {
+        var a = -angleDeg * MathF.PI / 180f;
+        var (s, c) = MathF.SinCos(a);
+        var d = (world - CentrePos) / CentreScale;
+        return new Vector2(c * d.X - s * d.Y, s * d.X + c * d.Y);
+    }
+
+    // Neighbour offsets (row, col) in the board's tie-break order: upper-left, lower-left,
+    // upper-right, lower-right, left, right.
+    static readonly (int dr, int dc)[] EvenSteps = { (1, 0), (-1, 0), (1, 1), (-1, 1), (0, -1), (0, 1) };
+    static readonly (int dr, int dc)[] OddSteps = { (1, -1), (-1, -1), (1, 0), (-1, 0), (0, -1), (0, 1) };
+
+    public static (int dr, int dc)[] Steps(int row) => (row & 1) != 0 ? OddSteps : EvenSteps;
+}
