@@ -10,6 +10,7 @@ public static class Program
     {
         [Modes.Help] = _ => { Console.Out.Write(CommandLine.Usage()); return 0; },
         [Modes.Window] = WindowMode.Run,
+        [Modes.Autoplay] = AutoplayMode.Run,
     };
 
     public static int Main(string[] args)

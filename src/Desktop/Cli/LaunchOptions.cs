@@ -12,6 +12,10 @@ public sealed class LaunchOptions
     public string? Screenshot { get; set; }
     /// <summary>Frames to run at a fixed 1/60 s step before exiting; null runs until the window closes.</summary>
     public int? Frames { get; set; }
+    /// <summary>Autoplay: every level instead of the one of --level.</summary>
+    public bool AutoplayAll { get; set; }
+    /// <summary>Autoplay: play seeds 1 … Seeds instead of the one --seed.</summary>
+    public int? Seeds { get; set; }
     /// <summary>Setting overrides from --set key=value, in the order given (later wins).</summary>
     public List<KeyValuePair<string, string>> Settings { get; } = new();
 }
@@ -21,4 +25,6 @@ public static class Modes
 {
     public const string Window = "window";
     public const string Help = "help";
+    /// <summary>Headless: the autoplayer plays levels and prints its results.</summary>
+    public const string Autoplay = "autoplay";
 }

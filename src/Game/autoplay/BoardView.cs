@@ -24,6 +24,8 @@ public sealed class BoardView
     public float CentreScale = 1f;
     public float AngleDeg;
     public float AngularVelocityDeg;
+    /// <summary>Angular drag of the centre: its spin decays by about this fraction per second.</summary>
+    public float AngularDrag;
     public Vector2 Shooter;
     public int FrontColour;
     public int QueueCount;
@@ -32,6 +34,12 @@ public sealed class BoardView
     public int BallsOnStart;
     public float WallX = 2.8f;
     public float WallTop = 3.7f;
+
+    /// <summary>The centre's rotation <paramref name="seconds"/> from now, its spin slowing with the drag.</summary>
+    public float AngleAt(float seconds) =>
+        AngularDrag > 1e-4f
+            ? AngleDeg + AngularVelocityDeg * (1f - MathF.Exp(-AngularDrag * seconds)) / AngularDrag
+            : AngleDeg + AngularVelocityDeg * seconds;
 
     public bool InGrid(int row, int col) => row >= 0 && row < Size && col >= 0 && col < Size;
 

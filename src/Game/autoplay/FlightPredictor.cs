@@ -53,7 +53,7 @@ public sealed class FlightPredictor
         var step = Speed * FrameTime;
         for (var frame = 0; frame < 400; frame++)
         {
-            var angle = view.AngleDeg + view.AngularVelocityDeg * t;
+            var angle = view.AngleAt(t);
             if (Vector2.DistanceSquared(p, view.CentrePos) < near * near)
             {
                 var local = view.ToLocal(p, angle);

@@ -106,7 +106,7 @@ public sealed class ShotPlanner
         effect = rules.Effect(v, row, col, v.FrontColour);
         if (effect.Popped > 0) return 10f * (effect.Popped + effect.Fallen) + 4f;
 
-        var cellWorld = v.ToWorld(BoardView.LocalPos(row, col), v.AngleDeg + v.AngularVelocityDeg * f.Seconds);
+        var cellWorld = v.ToWorld(BoardView.LocalPos(row, col), v.AngleAt(f.Seconds));
         if (NearWall(f.World) || NearWall(cellWorld)) return -5f;   // given back, but the cluster was pushed
         var s = -3f + 2.5f * effect.SameColourNeighbours + 0.8f * effect.IceThawed;
         if (effect.CellDistance > safe) s -= 60f;

@@ -1,0 +1,47 @@
+using System.Globalization;
+using System.Text;
+
+namespace Whirlpop.Game.Autoplay;
+
+/// <summary>
+/// The summary of many attempts: per level the win rate, the mean stars earned (a failed attempt
+/// earns none) and the best result; then totals, and whether the best results pass each stage gate.
+/// </summary>
+public static class AutoplayTable
+{
+    static readonly int[] StageGates = { 18, 40, 69, 100, 130 };
+
+    public static string Format(IReadOnlyList<AutoplayResult> results, int levelCount)
+    {
+        var ic = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder();
+        sb.AppendLine("level  wins  win rate  mean stars  best  mean shots");
+        var wonSomewhere = 0;
+        var stage1TwoStars = 0;
+        var bestByLevel = new int[levelCount + 1];
+        foreach (var level in Enumerable.Range(1, levelCount))
+        {
+            var mine = results.Where(r => r.Level == level).ToList();
+            if (mine.Count == 0) { sb.AppendLine(ic, $"{level,5}  no results"); continue; }
+            var wins = mine.Count(r => r.Outcome == AutoplayOutcome.Won);
+            var best = mine.Max(r => r.EarnedStars);
+            bestByLevel[level] = best;
+            if (wins > 0) wonSomewhere++;
+            if (level <= 11 && best >= 2) stage1TwoStars++;
+            sb.AppendLine(ic, $"{level,5}  {wins,2}/{mine.Count,-2} {100.0 * wins / mine.Count,7:0}%  {mine.Average(r => r.EarnedStars),10:0.00}  {best,4}  {mine.Average(r => r.Shots),10:0.0}");
+        }
+        var all = results.Count;
+        var allWins = results.Count(r => r.Outcome == AutoplayOutcome.Won);
+        sb.AppendLine(ic, $"total  {allWins}/{all} won ({(all == 0 ? 0 : 100.0 * allWins / all):0.0}%), mean stars {(all == 0 ? 0 : results.Average(r => r.EarnedStars)):0.00}, " +
+            $"levels won in some seed {wonSomewhere}/{levelCount}, stage 1 levels with 2+ stars in some seed {stage1TwoStars}/{Math.Min(11, levelCount)}");
+        var cumulative = 0;
+        var gates = new StringBuilder("stage gates with the best results:");
+        for (var stage = 0; stage < StageGates.Length && (stage + 1) * 11 <= levelCount; stage++)
+        {
+            for (var l = stage * 11 + 1; l <= stage * 11 + 11; l++) cumulative += bestByLevel[l];
+            gates.Append(ic, $" {stage + 1}: {cumulative}/{StageGates[stage]} {(cumulative >= StageGates[stage] ? "pass" : "SHORT")};");
+        }
+        sb.AppendLine(gates.ToString().TrimEnd(';'));
+        return sb.ToString();
+    }
+}
