@@ -2,7 +2,7 @@ using Whirlpop.Platform;
 
 namespace Whirlpop.Game.Board;
 
-/// <summary>Marker: a ball carries it exactly while it is a member of the cluster.</summary>
+/// <summary>Marker: enabled exactly while its ball is a member of the cluster.</summary>
 public sealed class CenterBallController : Component
 {
 }

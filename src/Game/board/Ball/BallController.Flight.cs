@@ -1,0 +1,131 @@
+using System.Numerics;
+using Whirlpop.Platform;
+
+namespace Whirlpop.Game.Board;
+
+// A ball's own flight: the swept cast ahead, wall bounces, the field guard, the trail, and the
+// failure contact of a cluster ball.
+public sealed partial class BallController
+{
+    /// <summary>Flying shots cast against every layer; supplement balls only against attached balls.</summary>
+    const int AllLayers = PhysicsWorld.DefaultRaycastLayers;
+    const float SupplyCastLength = 20f;
+    const float FieldTop = 4f;
+    const float FieldBottom = -4f;
+    const int MaxWallBounces = 3;
+
+    protected override void Update()
+    {
+        if (!flying) return;
+        newCheckRay();
+        if (flying) ballFlyAwayProtect();
+        if (flying && !supplyball) CreatTrail();
+    }
+
+    /// <summary>One swept step: cast ahead, attach to a ball within reach, bounce off a wall, or move on.</summary>
+    void newCheckRay()
+    {
+        var gc = GameController.Instance!;
+        var pos = node.position;
+        var from = new Vector2(pos.X, pos.Y);
+        var d2 = new Vector2(dir.X, dir.Y);
+        var w = gc.ball_diamter * ApplicationModel.laserWidth;
+        var angle = Angles.SignedAngle(Vector2.UnitY, d2);
+        var hit = supplyball
+            ? Engine.Physics.CapsuleCast(from, new Vector2(w, w), CapsuleDirection2D.Vertical, angle, d2, SupplyCastLength,
+                1 << ApplicationModel.RAYCAST_MASK_ONLY_BALL_AND_DIAMOND)
+            : Engine.Physics.CapsuleCast(from, new Vector2(w, w), CapsuleDirection2D.Vertical, angle, d2, float.PositiveInfinity, AllLayers);
+        var hitNode = hit ? hit.collider!.node : null;
+
+        // A wall's point is taken once, when the cast first turns to it; a ball's is refreshed
+        // every frame because the cluster turns under the shot.
+        if (hitNode != null && (hitNode != lastRayCastObj || hitNode.CompareTag("ball")))
+        {
+            lastRayCastObj = hitNode;
+            hitTargetPos = new Vector3(hit.point, 0);
+        }
+
+        if (lastRayCastObj != null)
+        {
+            if (lastRayCastObj.CompareTag("ball"))
+            {
+                if (Vector3.Distance(pos, lastRayCastObj.position) < ballDimaterInWorld && hitNode != null && hitNode != lastCollideObj)
+                {
+                    lastCollideObj = hitNode;
+                    gc.insertBall(hitNode, node);
+                    return;
+                }
+            }
+            else if (Vector3.Distance(pos, hitTargetPos) < speed * Time.deltaTime + 0.01f && hitNode != null && hitNode != lastCollideObj)
+            {
+                lastCollideObj = hitNode;
+                ApplicationModel.PlaySoundByName(SoundName.THUMP2);
+                if (wallHit > MaxWallBounces)
+                {
+                    TTLReached();
+                    return;
+                }
+                wallHit++;
+                var wall = hitNode.name;
+                if (wall == "l" || wall == "r") dir = new Vector3(-dir.X, dir.Y, 0);
+                else if (wall == "t" || wall == "b") dir = new Vector3(dir.X, -dir.Y, 0);
+                node.position = hitTargetPos;
+                return;
+            }
+        }
+
+        node.position = pos + dir * speed * Time.deltaTime;
+    }
+
+    /// <summary>Supplement balls speed up; any other shot that leaves the field band is given back.</summary>
+    void ballFlyAwayProtect()
+    {
+        if (supplyball)
+        {
+            speed += 10f * Time.deltaTime;
+            return;
+        }
+        var y = node.position.Y;
+        if (y > FieldTop || y < FieldBottom) TTLReached();
+    }
+
+    /// <summary>Ends a shot that will not attach: it goes back to the front of the queue.</summary>
+    public void TTLReached()
+    {
+        flying = false;
+        var gc = GameController.Instance!;
+        gc.AddBallOnBallHitWall4(colorIndex);
+        gc.unlockShoot();
+        DoRemoveTTLReached();
+    }
+
+    /// <summary>One trail sprite every second frame of a shot's flight.</summary>
+    void CreatTrail()
+    {
+        trailWaitCnt++;
+        if (trailWaitCnt < 2) return;
+        trailWaitCnt = 0;
+        var trail = TrailPool.Instance?.GetPooledObject();
+        if (trail == null) return;
+        trail.position = node.position;
+        var s = Engine.Random.Range(0.5f, 1f);
+        trail.localScale = new Vector3(s, s, s);
+        trail.SetActive(true);
+        trail.GetComponent<TrailSprite>()?.Play();
+    }
+
+    /// <summary>A surface ball of the turning cluster that touches a wall loses the level.</summary>
+    protected override void OnCollisionEnter2D(Collision2D collision)
+    {
+        if (ballStatusType != BallStatusType.Outer)
+        {
+            Engine.Log.Debug("collision enter but not a outer ball just pass");
+            return;
+        }
+        var other = collision.gameObject;
+        if (!other.CompareTag("wall") && !other.CompareTag("waitBall")) return;
+        Engine.Log.Info("I am hitting the wall" + node.name);
+        var gc = GameController.Instance;
+        if (gc != null && !gc.Reviving) gc.FailGame(this);
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Whirlpop.Platform;
+
+namespace Whirlpop.Game.Board;
+
+// The rotating centre: mass and inertia from the balls on it, the push of a shot, the ball count
+// and the progress bar.
+public sealed partial class GameController
+{
+    /// <summary>The centre's rigid body; taken when the level starts.</summary>
+    public Rigidbody2D centerRgbd2d = null!;
+    /// <summary>The opening spin of the centre; killed by the first attachment.</summary>
+    public Tween? centerStartTween;
+
+    const float MaxReviveSpin = 3.5f;
+
+    /// <summary>Recomputes the centre's mass and inertia and the count of coloured balls. Stones weigh nothing.</summary>
+    public void updateBallCountAndInertia()
+    {
+        var n = 0;
+        var inertia = 0f;
+        for (var r = 0; r < maxR; r++)
+            for (var c = 0; c < maxC; c++)
+            {
+                var d = balldesc[r, c];
+                if (d == null || d._go == null || d.BallType == BallType.Stone) continue;
+                n++;
+                inertia += d._go.localPosition.LengthSquared() * MASS_PER_BALL;
+            }
+        centerRgbd2d.mass = MASS_PER_BALL * n;
+        centerRgbd2d.inertia = inertia;
+        // The seven diamond cells are counted above and taken off again.
+        CurrentTotalNumOfBall = n - LevelValue.DiamondCells;
+    }
+
+    /// <summary>
+    /// Pushes the centre with a shot at lever arm <paramref name="r"/> and velocity <paramref name="v"/>.
+    /// The push is one frame of continuous torque, so the frame time divides it out again: the
+    /// spin it gives does not depend on the frame rate.
+    /// </summary>
+    public void AddTorqueToCenter(Vector2 r, Vector2 v)
+    {
+        var dt = Time.deltaTime;
+        if (dt <= 0) return; // a paused frame would turn the push into an infinite torque
+        var theta = Angles.SignedAngle(r, v);
+        var s = MathF.Sin(theta * 3.1415927f / 180f);
+        var torque = TorqueGain(currentTotalNumOfBall) * (s * v.Length() * MASS_PER_BALL * r.Length()) / dt;
+        centerRgbd2d.AddTorque(torque, ForceMode2D.Force);
+    }
+
+    /// <summary>Gain of a shot's push by the number of coloured balls left: heavier clusters get a harder push.</summary>
+    public static float TorqueGain(int count) => count switch
+    {
+        <= 10 => 10f,
+        <= 30 => 15f,
+        <= 50 => 20f,
+        _ => 25f,
+    };
+
+    /// <summary>Sets the centre's angular velocity, degrees per second.</summary>
+    public void AddAuglarVelocity(float degreesPerSecond) => centerRgbd2d.angularVelocity = degreesPerSecond;
+
+    public static float normalRotateVelocity(float v) => Math.Clamp(v, -MaxReviveSpin, MaxReviveSpin);
+
+    /// <summary>The number of coloured balls on the board; writing it moves the progress bar.</summary>
+    public int CurrentTotalNumOfBall
+    {
+        get => currentTotalNumOfBall;
+        set
+        {
+            // The star and encouragement rules compare the new count with the old one here, once the outcomes arrive.
+            currentTotalNumOfBall = value;
+            greenBar.localScale = new Vector3(1f - RemainingShare(value), 1f, 0f);
+        }
+    }
+
+    /// <summary>How much of the starting count is still on the board, 0 … 1.</summary>
+    float RemainingShare(int count)
+    {
+        // A layout without coloured balls has nothing to clear: its bar is full while none are on it.
+        if (totalNumOfBallOnStart <= 0) return count > 0 ? 1f : 0f;
+        return MathF.Min((float)count / totalNumOfBallOnStart, 1f);
+    }
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Whirlpop.Platform;
+
+namespace Whirlpop.Game.Board;
+
+// The controller's life points, the opening sequence and the frame step. The mechanisms they call
+// live with their own subsystems; this file fixes the order in which they run.
+public sealed partial class GameController
+{
+    /// <summary>Drawn size of the background sprite, in world units.</summary>
+    static readonly Vector2 BackgroundSize = new(17.4f, 31f);
+    /// <summary>Levels share a background five at a time, cycling through the six.</summary>
+    const int LevelsPerBackground = 5;
+    const float OpeningDelay = 0.5f;
+
+    /// <summary>Shows the refusal of a broken level file to the player (set by the scene).</summary>
+    public Action<string>? showLevelFault;
+
+    protected override void Awake()
+    {
+        // An earlier game scene's controller may linger as a dead reference: the new scene takes over.
+        if (!IsLive(Instance)) Instance = this;
+        // The analytics hub is added to this node here when none is live, once the hub exists.
+        shootingLineRenderer = shootingLine.GetComponent<LineRenderer>()!;
+        laserLineRenderer = laser.GetComponent<LineRenderer>()!;
+    }
+
+    /// <summary>Init: per-attempt flags and the level's background.</summary>
+    protected override void OnEnable()
+    {
+        ApplicationModel.remindUserCannotNext = false;
+        firstStarIsMoving = true;
+        secondStarIsMoving = false;
+        laserOn = false;
+        laserOrNot = false;
+        gameOver = false;
+        gamePause = false;
+        firstHasFalled = false;
+        BG.sprite = Engine.Resources.LoadSprite(BackgroundPath(CurrentLevel().levelId));
+        BG.size = BackgroundSize;
+    }
+
+    /// <summary>The background resource of a level: "Image/BG/bg" + (id / 5) mod 6.</summary>
+    public static string BackgroundPath(int levelId) =>
+        SpritePaths.Background(levelId / LevelsPerBackground % SpritePaths.BackgroundCount);
+
+    static Level CurrentLevel()
+    {
+        if (ApplicationModel.currentLevel is null) ApplicationModel.currentLevel = ApplicationModel.levels[0];
+        return ApplicationModel.currentLevel;
+    }
+
+    protected override void Start()
+    {
+        var level = CurrentLevel();
+        // The analytics hub's stage text is set to the level id here, once the hub exists.
+        centerRgbd2d = center.GetComponent<Rigidbody2D>()!;
+        Engine.Time.targetFrameRate = 60;
+        levelStartTime = Engine.Time.realtimeSinceStartup;
+        shootLock = true;
+        centerTrans = center;
+        centerLine = 20;
+        InitWaitBallPosAndScaleArray();
+        waitingList = new List<Node>();
+        _dangerousAngles = new List<DangerousAngle>();
+        dangerousDisOnResurection = getLocalPosFromColAndRow(27, 20).Length() + 0.5f;
+        InitUI();
+        if (!newSetUp())
+        {
+            // A broken level file leaves the scene up and the shooter locked, with the reason on screen.
+            showLevelFault?.Invoke(levelFault!);
+            return;
+        }
+        refillWaitBallLstWaitLstEmpty();
+        _refreshWaitBallPos();
+        level.startCnt++;
+        // The tutorial routines of levels 1 and 2 start here, once the tutorials arrive.
+        // The "start_stage" report (stage, count) is sent here, once the analytics hub exists.
+    }
+
+    void InitUI()
+    {
+        laserBG.SetActive(false);
+        laserRing = shootPoint.ChildCount > 0 ? shootPoint.GetChild(0) : null;
+        greenBar = progressBar.Find("Blue")!;
+        for (var i = 0; i < starPosOnWin.Length; i++) starPosOnWin[i] = new Vector3((i - 8) * 0.5f, 3f, 0f);
+    }
+
+    /// <summary>
+    /// The opening: the cluster grows in and spins about two turns while the centre star grows;
+    /// then the surface balls get their colliders and the shooter slides up and unlocks.
+    /// </summary>
+    public void SceneAnimaOnStart()
+    {
+        if (levelFault != null) return;
+        centerTrans.localScale = new Vector3(0.1f, 0.1f, 0.1f);
+        centerTrans.DOScale(1f, 2f).SetEase(Ease.OutCubic).SetDelay(OpeningDelay);
+        var star = Stars.Find("Star")!;
+        star.DOScale(1.8f, 2f).SetEase(Ease.OutQuint).SetDelay(OpeningDelay).OnComplete(OnOpeningStarGrown);
+        var r = Engine.Random.Range(-90, 90);
+        centerStartTween = center.DORotate(new Vector3(0, 0, -(r + 720)), 5f, RotateMode.FastBeyond360)
+            .SetEase(Ease.OutQuint).SetDelay(OpeningDelay);
+    }
+
+    void OnOpeningStarGrown()
+    {
+        EnableColliders();
+        shootPoint.localPosition = new Vector3(0, -12f, 0);
+        shootPoint.DOLocalMoveY(-6.6f, 0.4f).OnComplete(OnShooterArrived);
+    }
+
+    void OnShooterArrived()
+    {
+        shootLock = false;
+        gameStar = true;
+    }
+
+    /// <summary>Frame step: input while the shooter is free, then the danger check when the centre has turned.</summary>
+    protected override void Update()
+    {
+        if (shootLock) return;
+        if (laserOrNot)
+        {
+            // The laser's own input step runs here, once the laser prop arrives.
+        }
+        else NewCheckInputMobile();
+        var angle = center.eulerZ;
+        if (angle != centerCurrentAngle && _dangerousAngles.Count > 0)
+        {
+            centerCurrentAngle = angle;
+            ShowWarningOrNotOnRotation();
+        }
+    }
+}

@@ -1,0 +1,65 @@
+using System.Text.Json;
+using Whirlpop.Platform;
+
+namespace Whirlpop.Game.Board;
+
+/// <summary>Reads level files ("levels/" + level number) from the resource store.</summary>
+public static class LevelValueAdapter
+{
+    static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
+
+    /// <summary>
+    /// The level file of <paramref name="level"/> (the level number in decimal), checked; or null
+    /// after one console line naming the file and its fault. Level files are data: a broken one
+    /// must never bring the game down.
+    /// </summary>
+    public static LevelValue? getLevelValue(Engine engine, string level) => getLevelValue(engine, level, out _);
+
+    /// <inheritdoc cref="getLevelValue(Engine, string)"/>
+    public static LevelValue? getLevelValue(Engine engine, string level, out string fault)
+    {
+        var value = Load(engine.Resources, level, out fault);
+        if (value == null) engine.Log.Error($"level file \"levels/{level}\" refused: {fault}");
+        return value;
+    }
+
+    /// <summary>The checked level file, or null with the reason in <paramref name="fault"/>.</summary>
+    public static LevelValue? Load(ResourceStore resources, string level, out string fault)
+    {
+        var path = "levels/" + level;
+        if (!resources.HasText(path))
+        {
+            fault = "the file is missing";
+            return null;
+        }
+        var text = resources.LoadText(path);
+        if (text == null)
+        {
+            fault = "the file could not be read";
+            return null;
+        }
+        LevelValue? value;
+        try
+        {
+            value = JsonSerializer.Deserialize<LevelValue>(text, Json);
+        }
+        catch (JsonException e)
+        {
+            fault = "malformed JSON: " + e.Message;
+            return null;
+        }
+        if (value == null)
+        {
+            fault = "the file holds no level object";
+            return null;
+        }
+        var problem = value.Validate();
+        if (problem != null)
+        {
+            fault = problem;
+            return null;
+        }
+        fault = "";
+        return value;
+    }
+}

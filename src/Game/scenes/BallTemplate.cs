@@ -1,0 +1,85 @@
+using System.Numerics;
+using Whirlpop.Game.Board;
+using Whirlpop.Platform;
+
+namespace Whirlpop.Game.Scenes;
+
+/// <summary>Builds ball nodes for the ball pool: a body, a collider, the colour sprite, the ice shell and the danger sign.</summary>
+public sealed class BallTemplate
+{
+    /// <summary>
+    /// The collider matches the drawn ball (radius = ball_diamter / 2 = 0.32). Two touching surface
+    /// balls then leave no gap at all for a shot's cast (its capsule is 0.064 wide on each side),
+    /// and a cluster ball starts its contact with a wall exactly when its drawn edge reaches it.
+    /// </summary>
+    public const float ColliderRadius = 0.32f;
+    public const float DrawnDiameter = 0.64f;
+    public const int SpriteOrder = 10;
+
+    readonly Engine engine;
+    readonly Sprite[] ballSprites;
+    readonly Sprite? stone;
+    readonly Sprite? iceShell;
+    readonly Sprite? warning;
+    int made;
+
+    public BallTemplate(Engine engine)
+    {
+        this.engine = engine;
+        ballSprites = new Sprite[SpritePaths.BallColourCount];
+        for (var i = 0; i < ballSprites.Length; i++)
+            ballSprites[i] = engine.Resources.LoadSprite(SpritePaths.Ball(i + 1)) ?? new Sprite(SpritePaths.Ball(i + 1), Vector2.One);
+        stone = engine.Resources.LoadSprite(SpritePaths.Stone);
+        iceShell = engine.Resources.LoadSprite(SpritePaths.IceShell);
+        warning = engine.Resources.LoadSprite(SpritePaths.Warning);
+    }
+
+    /// <summary>One switched-off ball under <paramref name="parent"/>.</summary>
+    public Node Build(Node? parent)
+    {
+        var ball = engine.CreateNode("ball" + made++, parent);
+        // Off before any component is added: a ball wakes when the pool hands it out.
+        ball.SetActive(false);
+        var size = new Vector2(DrawnDiameter, DrawnDiameter);
+
+        var sprite = engine.CreateNode("sprite", ball);
+        var look = sprite.AddComponent<SpriteRenderer>();
+        look.size = size;
+        look.sortingOrder = SpriteOrder;
+
+        var ice = engine.CreateNode("ice", ball);
+        var shell = ice.AddComponent<SpriteRenderer>();
+        shell.sprite = iceShell;
+        shell.size = size;
+        shell.sortingOrder = SpriteOrder + 1;
+        ice.SetActive(false);
+
+        var sign = engine.CreateNode("warning", ball);
+        var signLook = sign.AddComponent<SpriteRenderer>();
+        signLook.sprite = warning;
+        signLook.size = size * 0.7f;
+        signLook.sortingOrder = SpriteOrder + 2;
+        sign.SetActive(false);
+
+        var body = ball.AddComponent<Rigidbody2D>();
+        body.bodyType = RigidbodyType2D.Kinematic;
+        body.gravityScale = 0;
+        var collider = ball.AddComponent<CircleCollider2D>();
+        collider.radius = ColliderRadius;
+        collider.enabled = false;
+        var marker = ball.AddComponent<CenterBallController>();
+        marker.enabled = false;
+
+        var bc = ball.AddComponent<BallController>();
+        bc.sprite = sprite;
+        bc.spriteRenderer = look;
+        bc.ballSprites = ballSprites;
+        bc.stoneSprite = stone;
+        bc.ice = ice;
+        bc.warningWidget = sign;
+        bc.rgbd = body;
+        bc.circleCollider = collider;
+        bc.clusterMarker = marker;
+        return ball;
+    }
+}

@@ -1,0 +1,289 @@
+using System.Numerics;
+using Whirlpop.Game.Board;
+using Whirlpop.Platform;
+
+namespace Whirlpop.Game.Scenes;
+
+/// <summary>
+/// Builds the game scene: the play field of one level. World units: ball diameter 0.64, side
+/// walls at x = ±2.8, top wall at y = 3.7, the centre of rotation at the origin, the shooter at
+/// y = −3.7 below the cluster with its queue to the left, the camera 5.625 units wide.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "Game";
+
+    public const float WallX = 2.8f;
+    public const float WallTop = 3.7f;
+    /// <summary>
+    /// The bottom wall's edge lies just below the shooter's ball (−3.7 − 0.32): a shot starts
+    /// outside every wall, and a cluster ball swinging down into the waiting area still fails.
+    /// </summary>
+    public const float WallBottom = -4.05f;
+    const float WallThickness = 1f;
+    const float WallSpan = 12f;
+
+    public const float ShooterY = -3.7f;
+    /// <summary>The shooter's parent sits here so that the opening's local moves (−12 → −6.6) end at <see cref="ShooterY"/>.</summary>
+    const float ShooterLocalY = -6.6f;
+    const float ShooterHiddenLocalY = -12f;
+
+    /// <summary>
+    /// Angular drag of the centre: a hard off-centre hit turns a mid-size cluster by about half a
+    /// turn, settling within a few seconds, so a sticking-out ball has time to swing but the
+    /// cluster does not spin for ever.
+    /// </summary>
+    public const float CenterAngularDrag = 1f;
+    /// <summary>Safety margin of the danger bands, degrees.</summary>
+    public const float WarningAngle = 5f;
+
+    const float ProgressBarY = 4.4f;
+    const float ProgressBarWidth = 3.2f;
+    const int BallPoolSize = 160;
+
+    public static void Build(Engine engine)
+    {
+        var res = engine.Resources;
+        var scene = engine.CreateNode("GameScene");
+        scene.AddComponent<PlayFieldCamera>();
+
+        var bg = engine.CreateNode("BG");
+        var bgLook = bg.AddComponent<SpriteRenderer>();
+        bgLook.sortingOrder = -100;
+
+        // The centre: a dynamic body pinned at the origin that only turns.
+        var center = engine.CreateNode("center");
+        var diamond = center.AddComponent<SpriteRenderer>();
+        diamond.sprite = res.LoadSprite(SpritePaths.Diamond);
+        diamond.size = new Vector2(2.1f, 1.9f);
+        diamond.sortingOrder = 5;
+        var centerBody = center.AddComponent<Rigidbody2D>();
+        centerBody.bodyType = RigidbodyType2D.Dynamic;
+        centerBody.constraints = RigidbodyConstraints2D.FreezePosition;
+        centerBody.gravityScale = 0;
+        centerBody.angularDrag = CenterAngularDrag;
+        var stars = BuildCenterStars(engine, center);
+        var whirl = engine.CreateNode("Whirl", center);
+        whirl.AddComponent<SpriteRenderer>().sprite = res.LoadSprite(SpritePaths.Whirl);
+        whirl.SetActive(false);
+
+        BuildWalls(engine);
+
+        var shooterRoot = engine.CreateNode("shooter");
+        shooterRoot.localPosition = new Vector3(0, ShooterY - ShooterLocalY, 0);
+        var shootPoint = engine.CreateNode("shootPoint", shooterRoot);
+        shootPoint.localPosition = new Vector3(0, ShooterHiddenLocalY, 0);
+        var ring = engine.CreateNode("ring", shootPoint);
+        ring.SetActive(false);
+
+        var shootingLine = BuildAimLine(engine, "shootingLine", SpritePaths.AimDot, SpritePaths.AimArrow);
+        var laser = BuildAimLine(engine, "laser", SpritePaths.AimDot, SpritePaths.Spark);
+
+        var laserBG = engine.CreateNode("laserBG");
+        var shade = laserBG.AddComponent<SpriteRenderer>();
+        shade.sprite = res.LoadSprite(SpritePaths.White);
+        shade.color = new Color(0f, 0f, 0f, 0.35f);
+        shade.size = new Vector2(17.4f, 31f);
+        shade.sortingOrder = -50;
+        laserBG.SetActive(false);
+
+        var progressBar = BuildProgressBar(engine);
+
+        var effectsRoot = engine.CreateNode("effects");
+        var effects = BuildEffects(engine, effectsRoot);
+
+        var balls = engine.CreateNode("balls");
+        var template = new BallTemplate(engine);
+        var ballPool = balls.AddComponent(new BubblePool { pooledObject = template.Build, pooledAmount = BallPoolSize });
+        _ = ballPool;
+
+        var message = LevelMessage.Build(engine);
+
+        var host = engine.CreateNode("GameController");
+        host.SetActive(false);
+        var gc = host.AddComponent<GameController>();
+        gc.center = center;
+        gc.centerTrans = center;
+        gc.shootPoint = shootPoint;
+        gc.shootingLine = shootingLine;
+        gc.laser = laser;
+        gc.laserBG = laserBG;
+        gc.BG = bgLook;
+        gc.progressBar = progressBar;
+        gc.progressBarPos = progressBar;
+        gc.Stars = stars;
+        gc.effects = effects;
+        gc.effectsRoot = effectsRoot;
+        gc.warningAngle = WarningAngle;
+        gc._wallDistance.top = WallTop;
+        gc._wallDistance.left = WallX;
+        gc._wallDistance.rightl = WallX;
+        gc._wallDistance.Buttom = -WallBottom;
+        gc.showLevelFault = message.Show;
+        host.SetActive(true);
+        host.AddComponent<OpeningStarter>();
+    }
+
+    static Node BuildCenterStars(Engine engine, Node center)
+    {
+        var stars = engine.CreateNode("Stars", center);
+        var sprite = engine.Resources.LoadSprite(SpritePaths.CenterStar);
+        foreach (var name in new[] { "Star", "Star1", "Star2" })
+        {
+            var star = engine.CreateNode(name, stars);
+            var look = star.AddComponent<SpriteRenderer>();
+            look.sprite = sprite;
+            look.size = new Vector2(0.3f, 0.3f);
+            look.sortingOrder = 20;
+            if (name != "Star") star.SetActive(false);
+        }
+        // The first star grows in with the opening.
+        stars.Find("Star")!.localScale = Vector3.Zero;
+        stars.AddComponent<CenterStarController>();
+        return stars;
+    }
+
+    static void BuildWalls(Engine engine)
+    {
+        var walls = engine.CreateNode("walls");
+        var half = WallThickness / 2;
+        Wall(engine, walls, "l", new Vector2(-WallX - half, 0), new Vector2(WallThickness, WallSpan));
+        Wall(engine, walls, "r", new Vector2(WallX + half, 0), new Vector2(WallThickness, WallSpan));
+        Wall(engine, walls, "t", new Vector2(0, WallTop + half), new Vector2(WallX * 2 + 2 * WallThickness, WallThickness));
+        Wall(engine, walls, "b", new Vector2(0, WallBottom - half), new Vector2(WallX * 2 + 2 * WallThickness, WallThickness));
+    }
+
+    static void Wall(Engine engine, Node parent, string name, Vector2 at, Vector2 size)
+    {
+        var wall = engine.CreateNode(name, parent);
+        wall.tag = "wall";
+        wall.localPosition = new Vector3(at, 0);
+        wall.AddComponent<BoxCollider2D>().size = size;
+    }
+
+    static Node BuildAimLine(Engine engine, string name, string dots, string head)
+    {
+        var line = engine.CreateNode(name);
+        var renderer = line.AddComponent<LineRenderer>();
+        renderer.texture = engine.Resources.LoadSprite(dots);
+        renderer.width = 0.14f;
+        renderer.tileLength = 1f / 6f; // six dots per unit of length
+        renderer.positionCount = 2;
+        renderer.sortingOrder = 30;
+        var arrow = engine.CreateNode("arrow", line);
+        var look = arrow.AddComponent<SpriteRenderer>();
+        look.sprite = engine.Resources.LoadSprite(head);
+        look.size = new Vector2(0.36f, 0.36f);
+        look.sortingOrder = 31;
+        line.SetActive(false);
+        return line;
+    }
+
+    static Node BuildProgressBar(Engine engine)
+    {
+        var res = engine.Resources;
+        var bar = engine.CreateNode("progressBar");
+        bar.localPosition = new Vector3(0, ProgressBarY, 0);
+        var back = bar.AddComponent<SpriteRenderer>();
+        back.sprite = res.LoadSprite(SpritePaths.ProgressBack);
+        back.size = new Vector2(ProgressBarWidth + 0.16f, 0.28f);
+        back.sortingOrder = 50;
+        // The fill grows from the bar's left end: its node sits there and its sprite half a bar to the right.
+        var blue = engine.CreateNode("Blue", bar);
+        blue.localPosition = new Vector3(-ProgressBarWidth / 2, 0, 0);
+        blue.localScale = new Vector3(0, 1, 0);
+        var fill = engine.CreateNode("fill", blue);
+        fill.localPosition = new Vector3(ProgressBarWidth / 2, 0, 0);
+        var fillLook = fill.AddComponent<SpriteRenderer>();
+        fillLook.sprite = res.LoadSprite(SpritePaths.ProgressFill);
+        fillLook.size = new Vector2(ProgressBarWidth, 0.18f);
+        fillLook.sortingOrder = 51;
+        // Markers of the second star (half cleared) and the third (all cleared).
+        var marks = engine.CreateNode("stars", bar);
+        var icon = res.LoadSprite(SpritePaths.StarIcon);
+        var second = engine.CreateNode("s2", marks);
+        var third = engine.CreateNode("s3", marks);
+        third.localPosition = new Vector3(ProgressBarWidth / 2, 0, 0);
+        foreach (var m in new[] { second, third })
+        {
+            var look = m.AddComponent<SpriteRenderer>();
+            look.sprite = icon;
+            look.size = new Vector2(0.34f, 0.34f);
+            look.sortingOrder = 52;
+        }
+        return bar;
+    }
+
+    static Effects BuildEffects(Engine engine, Node root)
+    {
+        var res = engine.Resources;
+        var trail = res.LoadSprite(SpritePaths.Trail);
+        var burst = res.LoadSprite(SpritePaths.PopBurst);
+        var spark = res.LoadSprite(SpritePaths.Spark);
+
+        var trails = engine.CreateNode("trails", root);
+        trails.AddComponent(new TrailPool
+        {
+            pooledAmount = 40,
+            pooledObject = parent =>
+            {
+                var n = engine.CreateNode("trail", parent);
+                n.SetActive(false);
+                var look = n.AddComponent<SpriteRenderer>();
+                look.sprite = trail;
+                look.size = new Vector2(0.4f, 0.4f);
+                look.sortingOrder = 8;
+                n.AddComponent<TrailSprite>();
+                return n;
+            },
+        });
+
+        var pops = engine.CreateNode("pops", root);
+        pops.AddComponent(new BubbleDestoryEffPool
+        {
+            pooledAmount = 30,
+            pooledObject = parent =>
+            {
+                var n = engine.CreateNode("pop", parent);
+                n.SetActive(false);
+                var look = n.AddComponent<SpriteRenderer>();
+                look.sprite = burst;
+                look.size = new Vector2(0.9f, 0.9f);
+                look.sortingOrder = 15;
+                var sparks = n.AddComponent<ParticleSystem>();
+                sparks.sprite = spark;
+                sparks.burstCount = 8;
+                sparks.startSpeedMin = 1.5f;
+                sparks.startSpeedMax = 3f;
+                sparks.lifetimeMin = 0.3f;
+                sparks.lifetimeMax = 0.6f;
+                sparks.startSizeMin = 0.08f;
+                sparks.startSizeMax = 0.16f;
+                sparks.sortingOrder = 16;
+                n.AddComponent<BubbleDestoryEffController>();
+                return n;
+            },
+        });
+
+        return new Effects
+        {
+            hitWallEffect = parent =>
+            {
+                var n = engine.CreateNode("hitWallEffect", parent);
+                var sparks = n.AddComponent<ParticleSystem>();
+                sparks.sprite = spark;
+                sparks.burstCount = 24;
+                sparks.startSpeedMin = 2f;
+                sparks.startSpeedMax = 5f;
+                sparks.lifetimeMin = 0.5f;
+                sparks.lifetimeMax = 1f;
+                sparks.startSizeMin = 0.1f;
+                sparks.startSizeMax = 0.22f;
+                sparks.startColorMin = new Color(1f, 0.55f, 0.3f, 1f);
+                sparks.sortingOrder = 40;
+                n.AddComponent<DestoryEffect>();
+                return n;
+            },
+        };
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Whirlpop.Platform;
+
+namespace Whirlpop.Game.Scenes;
+
+/// <summary>The on-screen note of a level that could not be started; hidden until a level file is refused.</summary>
+public sealed class LevelMessage : Component
+{
+    public const string Title = "This level could not be loaded.";
+
+    Text label = null!;
+
+    public static LevelMessage Build(Engine engine)
+    {
+        var root = engine.CreateNode("levelMessage");
+        root.AddComponent<Canvas>().sortingOrder = 100;
+        var panel = engine.CreateNode("panel", root);
+        var rect = panel.AddComponent<RectTransform>();
+        rect.sizeDelta = new Vector2(980, 420);
+        var back = panel.AddComponent<Image>();
+        back.color = new Color(0.05f, 0.06f, 0.14f, 0.88f);
+        var textNode = engine.CreateNode("text", panel);
+        var textRect = textNode.AddComponent<RectTransform>();
+        textRect.sizeDelta = new Vector2(940, 380);
+        var label = textNode.AddComponent<Text>();
+        label.fontSize = 34f;
+        label.color = Color.white;
+        var message = root.AddComponent<LevelMessage>();
+        message.label = label;
+        root.SetActive(false);
+        return message;
+    }
+
+    /// <summary>Shows <paramref name="fault"/> (already written to the console) to the player.</summary>
+    public void Show(string fault)
+    {
+        label.text = Title + "\n" + fault;
+        node.SetActive(true);
+    }
+
+    /// <summary>What the player reads, or null while hidden.</summary>
+    public string? Shown => node.activeSelf ? label.text : null;
+}

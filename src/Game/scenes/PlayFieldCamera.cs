@@ -1,0 +1,26 @@
+using Whirlpop.Platform;
+
+namespace Whirlpop.Game.Scenes;
+
+/// <summary>Keeps the play field's full width on screen: the camera shows 5.625 world units across at any window size.</summary>
+public sealed class PlayFieldCamera : Component
+{
+    public const float VisibleWidth = 5.625f;
+
+    int width = -1;
+    int height = -1;
+
+    protected override void Awake() => Fit();
+
+    protected override void Update() => Fit();
+
+    void Fit()
+    {
+        var cam = Engine.Camera;
+        if (cam.ScreenWidth == width && cam.ScreenHeight == height) return;
+        width = cam.ScreenWidth;
+        height = cam.ScreenHeight;
+        if (width <= 0 || height <= 0) return;
+        cam.orthographicSize = VisibleWidth * 0.5f * height / width;
+    }
+}

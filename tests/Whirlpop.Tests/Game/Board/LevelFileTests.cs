@@ -1,0 +1,140 @@
+using Whirlpop.Game.Board;
+using Whirlpop.Platform;
+
+namespace Whirlpop.Tests.Game.Board;
+
+public class LevelFileTests
+{
+    static string Broken(string name)
+    {
+        var rows = LevelFolder.Layout();
+        switch (name)
+        {
+            case "20 rows": return LevelFolder.Json(rows.Take(20).ToArray());
+            case "short row": rows[5] = rows[5].Take(20).ToArray(); return LevelFolder.Json(rows);
+            case "malformed": return "{\"desp\":[[[1,2,";
+            case "not a level": return "[1,2,3]";
+            case "no desp": return "{\"startCnt\":5,\"colorType\":[1],\"ballType\":[0]}";
+            case "colours empty": return LevelFolder.Json(rows, colorType: "[]");
+            case "colour 7": return LevelFolder.Json(rows, colorType: "[1,7]");
+            case "types empty": return LevelFolder.Json(rows, ballType: "[]");
+            case "type 50": return LevelFolder.Json(rows, ballType: "[0,50]");
+            case "startCnt 0": return LevelFolder.Json(rows, startCnt: 0);
+            case "startCnt 21": return LevelFolder.Json(rows, startCnt: 21);
+            case "suppCnt -1": return LevelFolder.Json(rows, suppCnt: -1);
+            case "6 diamond cells": rows[9][10] = 1; return LevelFolder.Json(rows);
+            case "8 diamond cells": rows[3][3] = -2; return LevelFolder.Json(rows);
+            case "cell 8": rows[2][2] = 8; return LevelFolder.Json(rows);
+            case "cell -3": rows[2][2] = -3; return LevelFolder.Json(rows);
+            default: throw new ArgumentException(name);
+        }
+    }
+
+    [Theory]
+    [InlineData("missing", "the file is missing")]
+    [InlineData("20 rows", "20 rows, at least 21")]
+    [InlineData("short row", "row 5 has 20 values")]
+    [InlineData("malformed", "malformed JSON")]
+    [InlineData("not a level", "malformed JSON")]
+    [InlineData("no desp", "no layout layer")]
+    [InlineData("colours empty", "colour pool \"colorType\" is empty")]
+    [InlineData("colour 7", "holds 7")]
+    [InlineData("types empty", "type pool \"ballType\" is empty")]
+    [InlineData("type 50", "holds 50")]
+    [InlineData("startCnt 0", "\"startCnt\" is 0")]
+    [InlineData("startCnt 21", "\"startCnt\" is 21")]
+    [InlineData("suppCnt -1", "\"suppCnt\" is -1")]
+    [InlineData("6 diamond cells", "diamond has 6 cells")]
+    [InlineData("8 diamond cells", "diamond has 8 cells")]
+    [InlineData("cell 8", "value 2 is 8")]
+    [InlineData("cell -3", "value 2 is -3")]
+    public void A_broken_level_file_is_refused_with_one_line_and_the_game_stays_up(string fixture, string fault)
+    {
+        using var folder = new LevelFolder();
+        if (fixture != "missing") folder.Write(1, Broken(fixture));
+        var board = new BoardScene(1, contentRoot: folder.Root);
+
+        var refusals = board.Host.Log.Lines.Where(l => l.Level == LogLevel.Error && l.Message.Contains("refused")).ToList();
+        Assert.True(refusals.Count == 1, $"expected one refusal line, got: {string.Join(" | ", refusals.Select(l => l.Message))}");
+        Assert.Contains("\"levels/1\"", refusals[0].Message);
+        Assert.Contains(fault, refusals[0].Message);
+        Assert.Contains(fault, board.Message.Shown ?? "(no message shown)");
+
+        board.Host.StepSeconds(6f);
+        Assert.True(board.Controller.shootLock, "the shooter must stay locked on a refused level");
+        Assert.Empty(board.Balls());
+        Assert.Empty(board.Controller.waitingList);
+    }
+
+    [Fact]
+    public void Every_shipped_level_file_is_accepted()
+    {
+        var host = new HeadlessHost();
+        for (var level = 1; level <= 66; level++)
+        {
+            var value = LevelValueAdapter.Load(host.Engine.Resources, level.ToString(), out var fault);
+            Assert.True(value != null, $"level {level} refused: {fault}");
+        }
+    }
+
+    [Fact]
+    public void Random_cells_draw_kind_and_colour_from_the_pools()
+    {
+        using var folder = new LevelFolder();
+        var rows = LevelFolder.Layout();
+        for (var j = 4; j <= 16; j++) rows[12][j] = 0;
+        folder.Write(1, LevelFolder.Json(rows, colorType: "[2,5]", ballType: "[200]"));
+        var board = new BoardScene(1, contentRoot: folder.Root);
+
+        var drawn = board.Balls().Where(d => d.ColorType != -2).ToList();
+        Assert.Equal(13, drawn.Count);
+        Assert.All(drawn, d =>
+        {
+            Assert.True(d.BallType == BallType.Ice, $"cell ({d.row},{d.col}) should be ice, is {d.BallType}");
+            Assert.True(d.ColorType is 2 or 5, $"cell ({d.row},{d.col}) has colour {d.ColorType}, outside the pool [2, 5]");
+        });
+        Assert.Equal(new[] { 2, 5 }, drawn.Select(d => d.ColorType).Distinct().OrderBy(c => c));
+        Assert.Equal(13, board.Controller.totalNumOfBallOnStart);
+    }
+
+    [Fact]
+    public void Stones_are_built_but_neither_counted_nor_weighed()
+    {
+        using var folder = new LevelFolder();
+        var rows = LevelFolder.Layout();
+        rows[10][12] = 3;     // a normal ball of colour 3
+        rows[10][13] = 100;   // a random stone, colour from the pool [4]
+        rows[10][14] = 305;   // beyond the used kinds: a normal ball of colour 5
+        folder.Write(1, LevelFolder.Json(rows, colorType: "[4]"));
+        var board = new BoardScene(1, contentRoot: folder.Root);
+        var gc = board.Controller;
+
+        var stone = gc.balldesc[20, 23];
+        Assert.Equal(BallType.Stone, stone.BallType);
+        Assert.Equal(4, stone.ColorType);
+        Assert.Equal(BallStatusType._NONE, stone.BallController!.ballStatusType);
+        Assert.Equal(BallType.Normal, gc.balldesc[20, 24].BallType);
+        Assert.Equal(5, gc.balldesc[20, 24].ColorType);
+        Assert.Equal(2, gc.totalNumOfBallOnStart);
+        Assert.Equal(2, gc.CurrentTotalNumOfBall);
+        // Mass: the 7 diamond cells and the two coloured balls; the stone adds nothing.
+        Assert.Equal(9 * GameController.MASS_PER_BALL, gc.centerRgbd2d.mass, 5);
+        Assert.Equal(new[] { 3, 5 }, gc.getCurrentInBoardColorTypes());
+    }
+
+    [Fact]
+    public void A_layout_of_only_the_diamond_has_no_balls_to_clear()
+    {
+        using var folder = new LevelFolder();
+        folder.Write(1, LevelFolder.Json(LevelFolder.Layout()));
+        var board = new BoardScene(1, contentRoot: folder.Root);
+        var gc = board.Controller;
+
+        Assert.Equal(0, gc.totalNumOfBallOnStart);
+        Assert.Equal(0, gc.CurrentTotalNumOfBall);
+        Assert.Equal(7, board.Balls().Count(d => d.BallController!.ballStatusType == BallStatusType.InDiamond));
+        Assert.Equal(1f, gc.greenBar.localScale.X);
+        Assert.Equal(1, gc.GetRandomColorFromCurrentColors());
+        Assert.Null(board.Message.Shown);
+    }
+}
