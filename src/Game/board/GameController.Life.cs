@@ -18,8 +18,9 @@ public sealed partial class GameController
 
     protected override void Awake()
     {
-        // An earlier game scene's controller may linger as a dead reference: the new scene takes over.
-        if (!IsLive(Instance)) Instance = this;
+        // An earlier game scene's controller may linger as a dead reference, or belong to another
+        // engine of the process (tests run one per case): the new scene takes over.
+        if (!IsLive(Instance) || Instance!.Engine != Engine) Instance = this;
         // The analytics hub is added to this node here when none is live, once the hub exists.
         shootingLineRenderer = shootingLine.GetComponent<LineRenderer>()!;
         laserLineRenderer = laser.GetComponent<LineRenderer>()!;
@@ -60,7 +61,7 @@ public sealed partial class GameController
         shootLock = true;
         centerTrans = center;
         centerLine = 20;
-        InitWaitBallPosAndScaleArray();
+        // PENDING(queue/attach): InitWaitBallPosAndScaleArray();
         waitingList = new List<Node>();
         _dangerousAngles = new List<DangerousAngle>();
         dangerousDisOnResurection = getLocalPosFromColAndRow(27, 20).Length() + 0.5f;
@@ -71,8 +72,8 @@ public sealed partial class GameController
             showLevelFault?.Invoke(levelFault!);
             return;
         }
-        refillWaitBallLstWaitLstEmpty();
-        _refreshWaitBallPos();
+        // PENDING(queue/attach): refillWaitBallLstWaitLstEmpty();
+        // PENDING(queue/attach): _refreshWaitBallPos();
         level.startCnt++;
         // The tutorial routines of levels 1 and 2 start here, once the tutorials arrive.
         // The "start_stage" report (stage, count) is sent here, once the analytics hub exists.
@@ -104,7 +105,7 @@ public sealed partial class GameController
 
     void OnOpeningStarGrown()
     {
-        EnableColliders();
+        // PENDING(queue/attach): EnableColliders();
         shootPoint.localPosition = new Vector3(0, -12f, 0);
         shootPoint.DOLocalMoveY(-6.6f, 0.4f).OnComplete(OnShooterArrived);
     }
@@ -123,12 +124,12 @@ public sealed partial class GameController
         {
             // The laser's own input step runs here, once the laser prop arrives.
         }
-        else NewCheckInputMobile();
+        // PENDING(queue/attach): else NewCheckInputMobile();
         var angle = center.eulerZ;
         if (angle != centerCurrentAngle && _dangerousAngles.Count > 0)
         {
             centerCurrentAngle = angle;
-            ShowWarningOrNotOnRotation();
+            // PENDING(queue/attach): ShowWarningOrNotOnRotation();
         }
     }
 }

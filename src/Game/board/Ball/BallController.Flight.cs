@@ -52,7 +52,7 @@ public sealed partial class BallController
                 if (Vector3.Distance(pos, lastRayCastObj.position) < ballDimaterInWorld && hitNode != null && hitNode != lastCollideObj)
                 {
                     lastCollideObj = hitNode;
-                    gc.insertBall(hitNode, node);
+                    // PENDING(queue/attach): gc.insertBall(hitNode, node);
                     return;
                 }
             }
@@ -94,9 +94,9 @@ public sealed partial class BallController
     {
         flying = false;
         var gc = GameController.Instance!;
-        gc.AddBallOnBallHitWall4(colorIndex);
+        // PENDING(queue/attach): gc.AddBallOnBallHitWall4(colorIndex);
         gc.unlockShoot();
-        DoRemoveTTLReached();
+        // PENDING(queue/attach): DoRemoveTTLReached();
     }
 
     /// <summary>One trail sprite every second frame of a shot's flight.</summary>
@@ -126,6 +126,7 @@ public sealed partial class BallController
         if (!other.CompareTag("wall") && !other.CompareTag("waitBall")) return;
         Engine.Log.Info("I am hitting the wall" + node.name);
         var gc = GameController.Instance;
-        if (gc != null && !gc.Reviving) gc.FailGame(this);
+        // PENDING(queue/attach): if (gc != null && !gc.Reviving) gc.FailGame(this);
+        _ = gc;
     }
 }

@@ -29,6 +29,9 @@ public abstract class ObjectPool : Component
     public InitType initType = InitType.Child;
     public readonly List<Node> pooledObjectLst = new();
 
+    /// <summary>True when <paramref name="pool"/> is live and belongs to this pool's engine (tests run one engine per case).</summary>
+    protected bool IsLiveIn(ObjectPool? pool) => IsLive(pool) && pool!.Engine == Engine;
+
     /// <summary>True when this pool became its class's live instance and filled itself.</summary>
     protected abstract bool ClaimInstance();
 
@@ -93,7 +96,7 @@ public sealed class BubblePool : ObjectPool
 
     protected override bool ClaimInstance()
     {
-        if (IsLive(Instance)) return false;
+        if (IsLiveIn(Instance)) return false;
         Instance = this;
         return true;
     }
@@ -106,7 +109,7 @@ public sealed class TrailPool : ObjectPool
 
     protected override bool ClaimInstance()
     {
-        if (IsLive(Instance)) return false;
+        if (IsLiveIn(Instance)) return false;
         Instance = this;
         return true;
     }
@@ -119,7 +122,7 @@ public sealed class BubbleDestoryEffPool : ObjectPool
 
     protected override bool ClaimInstance()
     {
-        if (IsLive(Instance)) return false;
+        if (IsLiveIn(Instance)) return false;
         Instance = this;
         return true;
     }

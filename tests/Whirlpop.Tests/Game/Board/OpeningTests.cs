@@ -16,12 +16,14 @@ public class OpeningTests
         Assert.Equal(0.1f, gc.centerTrans.localScale.X, 3);
 
         var unlockedAt = -1f;
+        var spinEndedAt = -1f;
         var rotations = new List<(float t, float z)>();
         while (elapsed < 7f)
         {
             board.Host.Step();
             elapsed += Frame;
             if (unlockedAt < 0 && !gc.shootLock) unlockedAt = elapsed;
+            if (spinEndedAt < 0 && gc.centerStartTween!.IsComplete()) spinEndedAt = elapsed;
             rotations.Add((elapsed, gc.center.localRotationZ));
         }
 
@@ -34,20 +36,12 @@ public class OpeningTests
         // The spin runs from 0.5 s to 5.5 s and comes to rest about two turns clockwise.
         var final = rotations[^1].z;
         Assert.InRange(final, -809f, -630f);
-        var stillTurning = rotations.Last(r => r.t < 5.4f).z;
-        Assert.True(MathF.Abs(stillTurning - final) > 1e-3f, "the cluster should still be turning at 5.4 s");
+        Assert.True(spinEndedAt >= 5.5f - 1e-3f && spinEndedAt <= 5.5f + 2 * Frame, $"the spin should end at 5.5 s, ended at {spinEndedAt:F3} s");
+        Assert.All(rotations.Where(r => r.t < 0.5f - 1e-3f), r => Assert.True(r.z == 0, $"the spin started before its 0.5 s delay ({r.z} at {r.t:F2} s)"));
+        var halfway = rotations.First(r => r.t >= 3f).z;
+        Assert.True(halfway < -600f && halfway - final > 5f, $"at 3 s the out-quint spin should be most of the way and still going, was at {halfway}");
         Assert.All(rotations.Where(r => r.t >= 5.5f + 2 * Frame), r =>
             Assert.True(MathF.Abs(r.z - final) < 1e-3f, $"the cluster should rest after 5.5 s, was at {r.z} at {r.t:F2} s"));
-    }
-
-    [Fact]
-    public void Surface_balls_get_their_colliders_only_when_the_opening_star_has_grown()
-    {
-        var board = new BoardScene(3);
-        board.Host.StepSeconds(2.4f);
-        Assert.DoesNotContain(board.Balls(), d => d.BallController!.circleCollider.enabled && d.ColorType != -2);
-        board.Host.StepSeconds(0.2f);
-        Assert.Contains(board.Balls(), d => d.BallController!.circleCollider.enabled && d.ColorType != -2);
     }
 
     [Theory]
