@@ -1,5 +1,4 @@
 using Whirlpop.Game;
-using Whirlpop.Platform;
 
 namespace Whirlpop.Desktop.Sounds;
 
@@ -13,11 +12,21 @@ public static class SoundLibrary
     static readonly Dictionary<string, AudioClip> rendered = new(StringComparer.Ordinal);
     static readonly object gate = new();
 
-    /// <summary>Renders every sound of <see cref="SoundName.All"/>, puts it on <paramref name="audio"/> and in the <see cref="SoundBank"/>.</summary>
-    public static int RegisterAll(IAudioOutput audio)
+    /// <summary>
+    /// Makes every sound of <see cref="SoundName.All"/> available to the game through the
+    /// <see cref="SoundBank"/>, and returns how many. Start-up does not wait for the synthesis:
+    /// it runs on worker threads at once, and each sound goes onto <paramref name="audio"/> on the
+    /// main thread when the game first preloads or plays it (rendered then if still missing).
+    /// </summary>
+    public static int RegisterAll()
     {
         var names = SoundName.All;
-        for (var i = 0; i < names.Count; i++) SoundBank.Register(audio, Clip(names[i]));
+        for (var i = 0; i < names.Count; i++)
+        {
+            var name = names[i];
+            SoundBank.Add(name, () => Clip(name));
+        }
+        _ = Task.Run(() => Parallel.For(0, names.Count, i => Clip(names[i])));
         return names.Count;
     }
 
@@ -25,12 +34,13 @@ public static class SoundLibrary
     public static AudioClip Clip(string name)
     {
         lock (gate)
+            if (rendered.TryGetValue(name, out var cached)) return cached;
+        var clip = new AudioClip(name, Render(name), SampleRate);
+        lock (gate)
         {
-            if (!rendered.TryGetValue(name, out var clip))
-            {
-                clip = new AudioClip(name, Render(name), SampleRate);
-                rendered[name] = clip;
-            }
+            // Two threads may render the same name at once; the first result is kept.
+            if (rendered.TryGetValue(name, out var first)) return first;
+            rendered[name] = clip;
             return clip;
         }
     }
@@ -47,8 +57,8 @@ public static class SoundLibrary
             SoundName.BUBBLEPOP2 => Pop(seed, 620, 1700, 0.06f),
             SoundName.THUMP2 => Thump(seed),
             SoundName.GAMEOVER2 => GameOver(seed),
-            SoundName.GLASS_SHATTER => Shatter(seed, 0.9f, 24),
-            "icebreaker2" => Shatter(seed, 0.38f, 10),
+            SoundName.GLASS_SHATTER => Shatter(seed, 0.9f, 16),
+            "icebreaker2" => Shatter(seed, 0.38f, 7),
             SoundName.CLICK => Tick(seed, 1500, 0.035f),
             SoundName.PRIZE_WHEEL_ON => Tick(seed, 2300, 0.045f),
             SoundName.CLICK_PRIZE_WHEEL => WheelClicks(seed),

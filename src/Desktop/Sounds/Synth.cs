@@ -27,23 +27,36 @@ internal sealed class Synth
         return noiseState / (float)uint.MaxValue * 2f - 1f;
     }
 
-    /// <summary>Exponential decay with time constant <paramref name="tau"/> seconds.</summary>
-    public static float Decay(float t, float tau) => MathF.Exp(-t / tau);
-
     /// <summary>A tone whose frequency glides exponentially from <paramref name="f0"/> to <paramref name="f1"/>.</summary>
     public void Sweep(float start, float seconds, float f0, float f1, float gain, float tau, Wave wave = Wave.Sine, float vibratoHz = 0, float vibratoDepth = 0)
     {
         var from = (int)(start * Rate);
-        var n = Math.Min((int)(seconds * Rate), Buffer.Length - from);
-        var phase = 0f;
+        var total = (int)(seconds * Rate);
+        // Past seven time constants a voice is below a thousandth: not worth computing.
+        var n = Math.Min(Math.Min(total, Buffer.Length - from), (int)(7 * tau * Rate) + 1);
+        if (n <= 0) return;
+        // PERF: glide, decay and vibrato advance by constant factors per sample instead of
+        // pow/exp/sin calls, and the wave is read from a table: start-up renders every sound.
+        var table = Tables[(int)wave];
+        var glide = MathF.Pow(f1 / f0, 1f / total);
+        var decay = MathF.Exp(-1f / (tau * Rate));
+        var vibratoStep = vibratoHz / Rate;
+        var sine = Tables[(int)Wave.Sine];
+        float f = f0, env = 1f, phase = 0f, vibratoPhase = 0f;
         for (var i = 0; i < n; i++)
         {
-            var t = i / (float)Rate;
-            var f = f0 * MathF.Pow(f1 / f0, t / seconds);
-            if (vibratoHz > 0) f *= 1f + vibratoDepth * MathF.Sin(2 * MathF.PI * vibratoHz * t);
-            phase += f / Rate;
+            var fi = f;
+            if (vibratoDepth > 0)
+            {
+                fi *= 1f + vibratoDepth * Lookup(sine, vibratoPhase);
+                vibratoPhase += vibratoStep;
+                vibratoPhase -= MathF.Floor(vibratoPhase);
+            }
+            phase += fi / Rate;
             phase -= MathF.Floor(phase);
-            Buffer[from + i] += gain * Shape(wave, phase) * Decay(t, tau) * Attack(t);
+            Buffer[from + i] += gain * Lookup(table, phase) * env * Attack(i);
+            f *= glide;
+            env *= decay;
         }
     }
 
@@ -55,25 +68,53 @@ internal sealed class Synth
     public void NoiseBurst(float start, float seconds, float gain, float tau, float highPassHz, float lowPassHz)
     {
         var from = (int)(start * Rate);
-        var n = Math.Min((int)(seconds * Rate), Buffer.Length - from);
+        var n = Math.Min(Math.Min((int)(seconds * Rate), Buffer.Length - from), (int)(7 * tau * Rate) + 1);
         var hp = OnePole(highPassHz);
         var lp = OnePole(lowPassHz);
-        float hpState = 0, lpState = 0;
+        var decay = MathF.Exp(-1f / (tau * Rate));
+        float hpState = 0, lpState = 0, env = 1f;
         for (var i = 0; i < n; i++)
         {
-            var t = i / (float)Rate;
             var x = Noise();
             hpState += hp * (x - hpState);
             var high = x - hpState;
             lpState += lp * (high - lpState);
-            Buffer[from + i] += gain * lpState * Decay(t, tau) * Attack(t);
+            Buffer[from + i] += gain * lpState * env * Attack(i);
+            env *= decay;
         }
     }
 
     float OnePole(float hz) => 1f - MathF.Exp(-2f * MathF.PI * hz / Rate);
 
     // A 2 ms rise keeps every onset free of clicks.
-    static float Attack(float t) => t >= 0.002f ? 1f : t / 0.002f;
+    float Attack(int sample)
+    {
+        var rise = Rate / 500;
+        return sample >= rise ? 1f : sample / (float)rise;
+    }
+
+    const int TableSize = 2048;
+    static readonly float[][] Tables = BuildTables();
+
+    static float[][] BuildTables()
+    {
+        var tables = new float[4][];
+        for (var w = 0; w < 4; w++)
+        {
+            var t = new float[TableSize + 1];
+            for (var i = 0; i <= TableSize; i++) t[i] = Shape((Wave)w, i / (float)TableSize);
+            tables[w] = t;
+        }
+        return tables;
+    }
+
+    static float Lookup(float[] table, float phase)
+    {
+        var x = phase * TableSize;
+        var i = (int)x;
+        var frac = x - i;
+        return table[i] + (table[i + 1] - table[i]) * frac;
+    }
 
     static float Shape(Wave wave, float phase) => wave switch
     {

@@ -21,8 +21,14 @@ public sealed class FasterSoundController : Component
     public static FasterSoundController? Instance =>
         IsLive(instance) && ReferenceEquals(instance!.Engine, Engine.Current) ? instance : null;
 
-    /// <summary>A resident controller with one child per clip of the <see cref="SoundBank"/>.</summary>
-    public static FasterSoundController Create(Engine engine) => Create(engine, SoundBank.Clips);
+    /// <summary>A resident controller with one child per sound of the <see cref="SoundBank"/>.</summary>
+    public static FasterSoundController Create(Engine engine)
+    {
+        var clips = new List<AudioClip>(SoundBank.Names.Count);
+        foreach (var name in SoundBank.Names)
+            if (SoundBank.TryGet(name, out var clip)) clips.Add(clip);
+        return Create(engine, clips);
+    }
 
     public static FasterSoundController Create(Engine engine, IEnumerable<AudioClip> clips)
     {

@@ -3,26 +3,58 @@ using Whirlpop.Platform;
 namespace Whirlpop.Game;
 
 /// <summary>
-/// The game's rendered sounds, put on the audio device once at start-up by the host. The mixer
-/// plays them by name, and the <see cref="FasterSoundController"/> preloads them as its clips.
-/// Main thread only.
+/// The game's sounds by name. The host adds each with its renderer at start-up (rendering may
+/// still be running in the background); a sound goes onto the audio device on the main thread
+/// the first time it is needed: when the <see cref="FasterSoundController"/> preloads it or the
+/// <see cref="SoundMixer"/> plays it. Main thread only.
 /// </summary>
 public static class SoundBank
 {
-    static readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
-    static readonly List<AudioClip> ordered = new();
-
-    /// <summary>Clips in the order they were registered.</summary>
-    public static IReadOnlyList<AudioClip> Clips => ordered;
-
-    /// <summary>Puts <paramref name="clip"/> on <paramref name="audio"/> and keeps it under its name (replacing an earlier one).</summary>
-    public static void Register(IAudioOutput audio, AudioClip clip)
+    sealed class Entry(Lazy<AudioClip> clip)
     {
-        clip.LoadInto(audio);
-        if (clips.TryGetValue(clip.name, out var old)) ordered.Remove(old);
-        clips[clip.name] = clip;
-        ordered.Add(clip);
+        public readonly Lazy<AudioClip> Clip = clip;
     }
 
-    public static bool TryGet(string name, out AudioClip clip) => clips.TryGetValue(name, out clip!);
+    static readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
+    static readonly List<string> names = new();
+
+    /// <summary>Names in the order they were added.</summary>
+    public static IReadOnlyList<string> Names => names;
+
+    /// <summary>Adds a sound rendered by <paramref name="render"/> (thread-safe, called at most once).</summary>
+    public static void Add(string name, Func<AudioClip> render) =>
+        Put(name, new Entry(new Lazy<AudioClip>(render, LazyThreadSafetyMode.ExecutionAndPublication)));
+
+    /// <summary>Adds a rendered clip and puts it on <paramref name="audio"/> at once.</summary>
+    public static void Register(IAudioOutput audio, AudioClip clip)
+    {
+        Put(clip.name, new Entry(new Lazy<AudioClip>(clip)));
+        clip.LoadInto(audio);
+    }
+
+    static void Put(string name, Entry entry)
+    {
+        if (!entries.ContainsKey(name)) names.Add(name);
+        entries[name] = entry;
+    }
+
+    /// <summary>The clip of <paramref name="name"/>, rendering it now if the background has not yet.</summary>
+    public static bool TryGet(string name, out AudioClip clip)
+    {
+        if (entries.TryGetValue(name, out var e))
+        {
+            clip = e.Clip.Value;
+            return true;
+        }
+        clip = null!;
+        return false;
+    }
+
+    /// <summary>Makes sure the sound is on the device before it is played; false for a name the bank lacks.</summary>
+    public static bool EnsureOnDevice(IAudioOutput audio, string name)
+    {
+        if (!TryGet(name, out var clip)) return false;
+        clip.LoadInto(audio);
+        return true;
+    }
 }

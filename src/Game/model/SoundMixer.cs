@@ -56,6 +56,7 @@ public static class SoundMixer
             e.Log.Warning($"sound group '{group}' does not exist");
             return;
         }
+        SoundBank.EnsureOnDevice(e.Audio, group);
         e.Audio.Play(group, Math.Clamp(volume, 0f, 1f));
         startedAt[group] = e.Time.realtimeSinceStartup;
     }

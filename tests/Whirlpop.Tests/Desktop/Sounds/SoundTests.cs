@@ -50,14 +50,21 @@ public class SoundTests
     }
 
     [Fact]
-    public void RegisterAll_puts_every_name_on_the_device_and_rendering_is_stable()
+    public void Every_registered_sound_reaches_the_device_when_preloaded_or_first_played()
     {
+        Assert.Equal(SoundName.All.Count, SoundLibrary.RegisterAll());
         var audio = new NullAudioOutput();
-        Assert.Equal(SoundName.All.Count, SoundLibrary.RegisterAll(audio));
+        var host = new HeadlessHost(audio: audio);
+        SoundMixer.PlaySound("icebreaker2");
+        Assert.True(audio.IsRegistered("icebreaker2"), "a mixer play puts its sound on the device first");
+        Assert.Equal(new[] { "icebreaker2" }, audio.Played);
+
+        var player = FasterSoundController.Create(host.Engine);
+        host.Step();
         foreach (var name in SoundName.All)
         {
-            Assert.True(audio.IsRegistered(name), $"{name} was not registered");
-            Assert.True(SoundBank.TryGet(name, out _), $"{name} is not in the sound bank");
+            Assert.True(audio.IsRegistered(name), $"{name} was not put on the device");
+            Assert.True(player.audioPointers!.ContainsKey(name), $"{name} was not preloaded");
         }
         Assert.Equal(SoundLibrary.Render(SoundName.GLASS_SHATTER), SoundLibrary.Render(SoundName.GLASS_SHATTER));
         Assert.Throws<ArgumentException>(() => SoundLibrary.Render("no-such-sound"));

@@ -12,7 +12,7 @@ public class SoundPlaybackTests
     public SoundPlaybackTests()
     {
         host = new HeadlessHost(audio: audio);
-        SoundLibrary.RegisterAll(audio);
+        SoundLibrary.RegisterAll();
     }
 
     FasterSoundController StartPlayer(params string[] names)
