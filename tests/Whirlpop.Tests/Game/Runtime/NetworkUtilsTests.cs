@@ -3,8 +3,12 @@ using Whirlpop.Platform;
 
 namespace Whirlpop.Tests.Game.Runtime;
 
-public class NetworkUtilsTests
+public sealed class NetworkUtilsTests : IDisposable
 {
+    readonly Func<NetworkReachability> original = NetworkUtils.Reachability;
+
+    public void Dispose() => NetworkUtils.Reachability = original;
+
     /// <summary>Answers requests when the test says so; remembers what was asked.</summary>
     sealed class ScriptedHttp : IHttpClient
     {
@@ -56,22 +60,15 @@ public class NetworkUtilsTests
     {
         var (host, http, sink) = Start();
         NetworkUtils.Reachability = () => reach;
-        try
-        {
-            Assert.Null(NetworkUtils.mState);
-            NetworkUtils.ReportNetState();
-            host.Step(3);
-            Assert.Equal(new[] { Probe }, http.Urls);
-            Assert.Null(ReportedState(sink));
-            http.Pending.SetResult(answers ? new HttpResult(true, 204, "", "") : new HttpResult(false, 0, "", "connection refused"));
-            host.RunUntil(() => ReportedState(sink) != null, 60);
-            Assert.Equal(state, ReportedState(sink));
-            Assert.Equal(state, NetworkUtils.GetNetstate());
-        }
-        finally
-        {
-            NetworkUtils.Reachability = () => NetworkReachability.ReachableViaLocalAreaNetwork;
-        }
+        Assert.Null(NetworkUtils.mState);
+        NetworkUtils.ReportNetState();
+        host.Step(3);
+        Assert.Equal(new[] { Probe }, http.Urls);
+        Assert.Null(ReportedState(sink));
+        http.Pending.SetResult(answers ? new HttpResult(true, 204, "", "") : new HttpResult(false, 0, "", "connection refused"));
+        host.RunUntil(() => ReportedState(sink) != null, 60);
+        Assert.Equal(state, ReportedState(sink));
+        Assert.Equal(state, NetworkUtils.GetNetstate());
     }
 
     [Fact]
