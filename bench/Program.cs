@@ -1,3 +1,6 @@
 using BenchmarkDotNet.Running;
+using Whirlpop.Bench;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+if (args.Length > 0 && args[0] == "frames") return FrameReport.Run(args[1..]);
+BenchmarkSwitcher.FromAssembly(typeof(FrameReport).Assembly).Run(args);
+return 0;
