@@ -28,7 +28,7 @@ public sealed class Node
 
     public Engine Engine { get; }
 
-    /// <summary>False once destroyed; a destroyed node is the spec's "no live instance".</summary>
+    /// <summary>False once destroyed: a destroyed node counts as "no live instance".</summary>
     public bool IsAlive { get; private set; } = true;
 
     /// <summary>Survives scene loads (set on a root node).</summary>
