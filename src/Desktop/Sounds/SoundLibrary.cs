@@ -15,7 +15,7 @@ public static class SoundLibrary
     /// <summary>
     /// Makes every sound of <see cref="SoundName.All"/> available to the game through the
     /// <see cref="SoundBank"/>, and returns how many. Start-up does not wait for the synthesis:
-    /// it runs on worker threads at once, and each sound goes onto <paramref name="audio"/> on the
+    /// it runs on worker threads at once, and each sound goes onto the engine's audio device on the
     /// main thread when the game first preloads or plays it (rendered then if still missing).
     /// </summary>
     public static int RegisterAll()
