@@ -20,6 +20,7 @@ public static class WindowMode
         }
         var log = new ConsoleLogSink();
         var sprites = new ProceduralSpriteFactory(log);
+        using var fonts = FontSource.Start(log);
         // The game and its art are built while the window system starts: start-up costs the
         // longer of the two, not their sum.
         var boot = Task.Run(() =>
@@ -40,7 +41,7 @@ public static class WindowMode
         engine.Camera.ScreenWidth = window.Width;
         engine.Camera.ScreenHeight = window.Height;
         using var textures = new TextureStore(sprites);
-        var renderer = new SceneRenderer(textures);
+        var renderer = new SceneRenderer(textures, fonts);
         var error = new FrameLoop(engine, renderer).Run(options.Frames, options.Screenshot);
         if (error == null) return 0;
         Console.Error.WriteLine($"whirlpop: {error}");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
+using Whirlpop.Game;
 using Whirlpop.Platform;
 using PColor = Whirlpop.Platform.Color;
 using RColor = Raylib_cs.Color;
@@ -8,19 +9,25 @@ using RColor = Raylib_cs.Color;
 namespace Whirlpop.Desktop.Rendering;
 
 /// <summary>
-/// Draws the engine's scene graph: the camera's background, then sprites and lines in sorting
-/// order (ties in hierarchy order). Only reads the scene; <see cref="Collect"/> runs every frame,
+/// Draws the engine's scene graph: the camera's background, then sprites, lines and particles
+/// in sorting order (ties in hierarchy order), then the user interface over them. Only reads the scene; <see cref="Collect"/> runs every frame,
 /// <see cref="Draw"/> only when the picture changed.
 /// </summary>
 public sealed class SceneRenderer
 {
     readonly TextureStore textures;
+    readonly UIRenderer ui;
     readonly DrawList list = new();
+    Sprite? softDot;
     float unitsPerPixel = 1f;
     Vector3 cameraPos;
     int screenW, screenH;
 
-    public SceneRenderer(TextureStore textures) => this.textures = textures;
+    public SceneRenderer(TextureStore textures, FontSource fonts)
+    {
+        this.textures = textures;
+        ui = new UIRenderer(textures, fonts);
+    }
 
     /// <summary>Gathers this frame's draw items; returns the fingerprint of the picture.</summary>
     public ulong Collect(Engine engine)
@@ -34,6 +41,7 @@ public sealed class SceneRenderer
         Mix(cam.backgroundColor);
         var roots = engine.Scenes.Roots;
         for (var i = 0; i < roots.Count; i++) Walk(roots[i]);
+        ui.Collect(engine, list);
         return list.Fingerprint;
     }
 
@@ -70,6 +78,17 @@ public sealed class SceneRenderer
                     list.Mix(lr.width);
                     list.Mix(lr.tileLength);
                     list.Mix((ulong)RuntimeHelpers.GetHashCode(lr.texture));
+                    break;
+                case ParticleSystem ps when ps.particleCount > 0:
+                    list.Add(ps, ps.sortingOrder);
+                    var live = ps.Particles;
+                    for (var p = 0; p < live.Length; p++)
+                    {
+                        list.Mix(live[p].position.X);
+                        list.Mix(live[p].position.Y);
+                        list.Mix(live[p].size);
+                        list.Mix(live[p].color.a);
+                    }
                     break;
             }
         }
@@ -113,8 +132,10 @@ public sealed class SceneRenderer
             {
                 case SpriteRenderer sr: DrawSprite(sr); break;
                 case LineRenderer lr: DrawLine(lr); break;
+                case ParticleSystem ps: DrawParticles(ps); break;
             }
         }
+        ui.Draw(engine);
     }
 
     /// <summary>World point → Raylib screen pixel (origin top-left, y down).</summary>
@@ -142,6 +163,25 @@ public sealed class SceneRenderer
         Raylib.DrawTexturePro(tex, source, dest, new Vector2(w * 0.5f, h * 0.5f), -node.rotationZ, ToRaylib(sr.color));
     }
 
+    void DrawParticles(ParticleSystem ps)
+    {
+        var sprite = ps.sprite ?? (softDot ??= textures.Factory.Load(SpritePaths.Trail));
+        if (sprite == null) return;
+        var art = textures.ArtOf(sprite);
+        if (art == null) return;
+        var tex = textures.Texture(art);
+        var source = new Rectangle(0, 0, tex.Width, tex.Height);
+        var live = ps.Particles;
+        for (var i = 0; i < live.Length; i++)
+        {
+            ref readonly var p = ref live[i];
+            var d = p.size / unitsPerPixel;
+            if (d <= 0f || p.color.a <= 0f) continue;
+            var at = ToScreen(p.position);
+            Raylib.DrawTexturePro(tex, source, new Rectangle(at.X, at.Y, d, d), new Vector2(d * 0.5f, d * 0.5f), 0f, ToRaylib(p.color));
+        }
+    }
+
     void DrawLine(LineRenderer lr)
     {
         var art = textures.ArtOf(lr.texture!);
@@ -153,8 +193,9 @@ public sealed class SceneRenderer
         var total = 0f;
         for (var i = 1; i < lr.positionCount; i++) total += Vector3.Distance(lr.GetPosition(i - 1), lr.GetPosition(i));
         if (total <= 0f) return;
-        Rlgl.SetTexture(tex.Id);
+        // Begin first: a change of draw mode starts a new batch entry with the default texture.
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(tex.Id);
         var run = 0f;
         for (var i = 1; i < lr.positionCount; i++)
         {

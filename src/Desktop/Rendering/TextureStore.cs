@@ -12,6 +12,8 @@ public sealed unsafe class TextureStore : IDisposable
 
     public TextureStore(ISpriteFactory factory) => this.factory = factory;
 
+    public ISpriteFactory Factory => factory;
+
     /// <summary>The art behind a sprite; sprites made outside the factory are looked up by path once.</summary>
     public SpriteArt? ArtOf(Sprite sprite)
     {

@@ -1,0 +1,148 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Whirlpop.Platform;
+
+namespace Whirlpop.Desktop.Rendering;
+
+/// <summary>
+/// The UI's TrueType font: a system sans font found through fontconfig, its glyphs rasterised
+/// on a worker thread while the window opens, uploaded on first use. Without fontconfig or a
+/// font, Raylib's built-in font with one console line.
+/// </summary>
+public sealed unsafe class FontSource : IDisposable
+{
+    /// <summary>Glyph height the atlas is rasterised at; text is scaled from it.</summary>
+    public const int BaseSize = 64;
+
+    sealed class Glyphs
+    {
+        public GlyphInfo* Info;
+        public int Count;
+        public Raylib_cs.Image Atlas;
+        public Rectangle* Recs;
+        public string File = "";
+    }
+
+    readonly Task<Glyphs?> pending;
+    readonly ILogSink log;
+    Font font;
+    bool ready;
+    bool own;
+
+    FontSource(Task<Glyphs?> pending, ILogSink log)
+    {
+        this.pending = pending;
+        this.log = log;
+    }
+
+    /// <summary>Starts finding and rasterising the font in the background.</summary>
+    public static FontSource Start(ILogSink log) => new(Task.Run(() => Rasterise(log)), log);
+
+    public Font Font
+    {
+        get
+        {
+            if (!ready) Finish();
+            return font;
+        }
+    }
+
+    void Finish()
+    {
+        ready = true;
+        var g = pending.GetAwaiter().GetResult();
+        if (g == null)
+        {
+            font = Raylib.GetFontDefault();
+            return;
+        }
+        var texture = Raylib.LoadTextureFromImage(g.Atlas);
+        Raylib.UnloadImage(g.Atlas);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        font = new Font { BaseSize = BaseSize, GlyphCount = g.Count, GlyphPadding = Padding, Texture = texture, Recs = g.Recs, Glyphs = g.Info };
+        own = true;
+        if (!Raylib.IsFontValid(font))
+        {
+            log.Write(LogLevel.Warning, $"font {g.File} could not be used; using the built-in font");
+            font = Raylib.GetFontDefault();
+            own = false;
+        }
+    }
+
+    const int Padding = 4;
+
+    static Glyphs? Rasterise(ILogSink log)
+    {
+        var file = FindSansFont();
+        if (file == null)
+        {
+            log.Write(LogLevel.Info, "no TrueType font found through fontconfig (fc-match); texts use the built-in font");
+            return null;
+        }
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write(LogLevel.Info, $"font {file} could not be read ({e.Message}); texts use the built-in font");
+            return null;
+        }
+        var codepoints = Codepoints();
+        var g = new Glyphs { File = file, Count = codepoints.Length };
+        fixed (byte* d = data)
+        fixed (int* cp = codepoints)
+        {
+            g.Info = Raylib.LoadFontData(d, data.Length, BaseSize, cp, codepoints.Length, FontType.Default);
+        }
+        if (g.Info == null)
+        {
+            log.Write(LogLevel.Info, $"font {file} is not a TrueType font raylib reads; texts use the built-in font");
+            return null;
+        }
+        Rectangle* recs;
+        g.Atlas = Raylib.GenImageFontAtlas(g.Info, &recs, g.Count, BaseSize, Padding, 0);
+        g.Recs = recs;
+        return g;
+    }
+
+    /// <summary>Latin-1 and the punctuation the game's texts use.</summary>
+    static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 160; c < 256; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2192, 0x2605, 0x2606, 0x266A]);
+        return list.ToArray();
+    }
+
+    static string? FindSansFont()
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", "sans"])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            });
+            if (p == null) return null;
+            var path = p.StandardOutput.ReadToEnd().Trim();
+            p.WaitForExit();
+            return p.ExitCode == 0 && path.Length > 0 && File.Exists(path) ? path : null;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null; // no fontconfig on this system
+        }
+    }
+
+    public void Dispose()
+    {
+        // After the window has closed the GL context is gone, and the font with it.
+        if (own && Raylib.IsWindowReady()) Raylib.UnloadFont(font);
+        own = false;
+    }
+}

@@ -1,0 +1,246 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Whirlpop.Desktop.Art;
+using Whirlpop.Game;
+using Whirlpop.Platform;
+using PImage = Whirlpop.Platform.Image;
+using PColor = Whirlpop.Platform.Color;
+
+namespace Whirlpop.Desktop.Rendering;
+
+/// <summary>
+/// Draws the user interface over the world: images (stretched, cropped by a fill, or cut to a
+/// pie slice by a radial fill), and rich texts with inline sprites and outlines, clipped to the
+/// scroll views they sit in.
+/// </summary>
+public sealed unsafe class UIRenderer
+{
+    readonly TextureStore textures;
+    readonly FontSource fonts;
+    readonly List<UIDrawItem> items = new();
+    readonly ConditionalWeakTable<Text, TextLayout> layouts = new();
+    // PERF: the pie slice's outline, reused by every radial fill.
+    readonly Vector2[] arc = new Vector2[16];
+    Sprite? white;
+    int screenH;
+
+    public UIRenderer(TextureStore textures, FontSource fonts)
+    {
+        this.textures = textures;
+        this.fonts = fonts;
+    }
+
+    /// <summary>Gathers the widgets and mixes what they show into the frame's fingerprint.</summary>
+    public void Collect(Engine engine, DrawList fingerprint)
+    {
+        engine.UI.CollectDrawList(items);
+        for (var i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            var q = it.quad;
+            fingerprint.Mix((ulong)RuntimeHelpers.GetHashCode(it.graphic));
+            fingerprint.Mix(q.pivotPosition.X);
+            fingerprint.Mix(q.pivotPosition.Y);
+            fingerprint.Mix(q.size.X);
+            fingerprint.Mix(q.size.Y);
+            fingerprint.Mix(q.rotation);
+            if (it.isClipped)
+            {
+                fingerprint.Mix(it.clip.x);
+                fingerprint.Mix(it.clip.y);
+            }
+            var c = it.graphic.color;
+            fingerprint.Mix(c.r + c.g * 3f + c.b * 7f);
+            fingerprint.Mix(c.a);
+            switch (it.graphic)
+            {
+                case PImage img:
+                    fingerprint.Mix((ulong)RuntimeHelpers.GetHashCode(img.sprite));
+                    fingerprint.Mix(img.type == ImageType.Filled ? img.fillAmount : -1f);
+                    break;
+                case Text t:
+                    fingerprint.Mix((ulong)(uint)t.text.GetHashCode(StringComparison.Ordinal));
+                    fingerprint.Mix(t.fontSize);
+                    break;
+            }
+        }
+    }
+
+    public void Draw(Engine engine)
+    {
+        screenH = engine.Camera.ScreenHeight;
+        var scissor = false;
+        var current = default(Rect);
+        for (var i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            if (it.isClipped != scissor || (scissor && it.clip != current))
+            {
+                if (scissor) Raylib.EndScissorMode();
+                scissor = it.isClipped;
+                current = it.clip;
+                if (scissor)
+                {
+                    var c = it.clip;
+                    Raylib.BeginScissorMode((int)MathF.Floor(c.x), (int)MathF.Floor(screenH - c.yMax), (int)MathF.Ceiling(c.width), (int)MathF.Ceiling(c.height));
+                }
+            }
+            switch (it.graphic)
+            {
+                case PImage img: DrawImage(img, it.quad); break;
+                case Text t: DrawText(t, it.quad); break;
+            }
+        }
+        if (scissor) Raylib.EndScissorMode();
+    }
+
+    /// <summary>Rectangle fraction (0 … 1 from the lower-left) → Raylib screen pixel.</summary>
+    Vector2 ToScreen(in UIQuad q, float fx, float fy, float cos, float sin)
+    {
+        var lx = (fx - q.pivot.X) * q.size.X;
+        var ly = (fy - q.pivot.Y) * q.size.Y;
+        var x = q.pivotPosition.X + lx * cos - ly * sin;
+        var y = q.pivotPosition.Y + lx * sin + ly * cos;
+        return new Vector2(x, screenH - y);
+    }
+
+    void DrawImage(PImage img, in UIQuad q)
+    {
+        if (img.color.a <= 0f || q.size.X == 0f || q.size.Y == 0f) return;
+        var sprite = img.sprite ?? (white ??= textures.Factory.Load(SpritePaths.White));
+        if (sprite == null) return;
+        var art = textures.ArtOf(sprite);
+        if (art == null) return;
+        var tex = textures.Texture(art);
+        var colour = SceneRenderer.ToRaylib(img.color);
+        var rad = q.rotation * MathF.PI / 180f;
+        var cos = MathF.Cos(rad);
+        var sin = MathF.Sin(rad);
+        // Begin first: a change of draw mode starts a new batch entry with the default texture.
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        img.GetRadialFill(out var start, out var sweep);
+        if (MathF.Abs(sweep) >= 360f)
+        {
+            img.GetFillBounds(out var min, out var max);
+            Triangle(q, new(min.X, min.Y), new(max.X, min.Y), new(max.X, max.Y), cos, sin);
+            Triangle(q, new(min.X, min.Y), new(max.X, max.Y), new(min.X, max.Y), cos, sin);
+        }
+        else if (sweep != 0f)
+        {
+            var n = PieOutline(start, sweep);
+            var centre = new Vector2(0.5f, 0.5f);
+            for (var k = 1; k < n; k++) Triangle(q, centre, arc[k - 1], arc[k], cos, sin);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// Points where the slice's edge meets the rectangle, from the start angle through every
+    /// corner it passes to the end: the slice is of the rectangle, as a clock hand sweeps it.
+    /// </summary>
+    int PieOutline(float start, float sweep)
+    {
+        var n = 0;
+        arc[n++] = EdgePoint(start);
+        var dir = MathF.Sign(sweep);
+        // Corners sit at 45° + k·90° in the rectangle's own fraction space.
+        var end = start + sweep;
+        var next = dir > 0 ? MathF.Floor((start - 45f) / 90f) * 90f + 135f : MathF.Ceiling((start - 45f) / 90f) * 90f - 45f;
+        while (dir > 0 ? next < end : next > end)
+        {
+            arc[n++] = EdgePoint(next);
+            next += dir * 90f;
+        }
+        arc[n++] = EdgePoint(end);
+        return n;
+    }
+
+    static Vector2 EdgePoint(float degrees)
+    {
+        var r = degrees * MathF.PI / 180f;
+        var d = new Vector2(MathF.Cos(r), MathF.Sin(r));
+        var t = 0.5f / MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y));
+        return new Vector2(0.5f, 0.5f) + d * t;
+    }
+
+    void Triangle(in UIQuad q, Vector2 a, Vector2 b, Vector2 c, float cos, float sin)
+    {
+        Vertex(q, a, cos, sin);
+        Vertex(q, b, cos, sin);
+        Vertex(q, c, cos, sin);
+    }
+
+    void Vertex(in UIQuad q, Vector2 f, float cos, float sin)
+    {
+        var p = ToScreen(q, f.X, f.Y, cos, sin);
+        Rlgl.TexCoord2f(f.X, 1f - f.Y); // texture rows run top-down
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    void DrawText(Text t, in UIQuad q)
+    {
+        if (t.color.a <= 0f || t.text.Length == 0) return;
+        var font = fonts.Font;
+        var layout = layouts.GetValue(t, static _ => new TextLayout());
+        layout.Update(t, font);
+        if (layout.LineCount == 0) return;
+        var px = t.fontSize * q.scale;
+        if (px <= 0.5f) return;
+        var k = px / FontSource.BaseSize;
+        var lineH = px * TextLayout.LineSpacing;
+        var w = q.size.X;
+        var h = q.size.Y;
+        var blockH = layout.LineCount * lineH;
+        var col = (int)t.alignment % 3;
+        var row = (int)t.alignment / 3;
+        var top = row switch { 0 => 0f, 1 => (h - blockH) * 0.5f, _ => h - blockH };
+        // Raylib draws at position − origin, turned about position: origin is the piece's
+        // offset from the pivot, in the y-down frame of the rectangle.
+        var pivot = new Vector2(q.pivot.X * w, (1f - q.pivot.Y) * h);
+        var at = new Vector2(q.pivotPosition.X, screenH - q.pivotPosition.Y);
+        var rotation = -q.rotation;
+        var outline = t.node.GetComponent<Outline>();
+        var pieces = layout.Pieces;
+        var runs = t.Runs;
+        for (var pass = outline != null && outline.enabled ? 0 : 4; pass < 5; pass++)
+        {
+            var shift = Vector2.Zero;
+            if (pass < 4)
+            {
+                var d = outline!.effectDistance * q.scale;
+                shift = new Vector2(pass % 2 == 0 ? d.X : -d.X, pass < 2 ? -d.Y : d.Y);
+            }
+            for (var i = 0; i < pieces.Count; i++)
+            {
+                var p = pieces[i];
+                var lineW = layout.LineWidth(p.Line) * k;
+                var left = col switch { 0 => 0f, 1 => (w - lineW) * 0.5f, _ => w - lineW };
+                var local = new Vector2(left + p.X * k, top + p.Line * lineH + (lineH - px) * 0.5f);
+                var origin = pivot - local;
+                if (p.Utf8 == null)
+                {
+                    if (pass == 4) DrawInlineSprite(t, runs[p.RunIndex].spriteIndex, at, origin, p.Width * k, px, rotation);
+                    continue;
+                }
+                var c = pass < 4 ? outline!.effectColor.WithAlpha(outline.effectColor.a * t.color.a) : t.RunColor(runs[p.RunIndex]);
+                fixed (byte* s = p.Utf8)
+                    Raylib.DrawTextPro(font, (sbyte*)s, at + shift, origin, rotation, px, 0f, SceneRenderer.ToRaylib(c));
+            }
+        }
+    }
+
+    void DrawInlineSprite(Text t, int index, Vector2 at, Vector2 origin, float w, float h, float rotation)
+    {
+        var sprites = t.spriteAsset;
+        if (sprites == null || index >= sprites.Count) return;
+        var art = textures.ArtOf(sprites[index]);
+        if (art == null) return;
+        var tex = textures.Texture(art);
+        var tint = SceneRenderer.ToRaylib(PColor.white.WithAlpha(t.color.a));
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(at.X, at.Y, w, h), origin, rotation, tint);
+    }
+}
