@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Whirlpop.Game;
 
 namespace Whirlpop.Desktop.Cli;
 
@@ -12,7 +13,12 @@ public static class CommandLine
     public static readonly List<Option> Options = new()
     {
         new("--help", null, "show this help and exit", (o, _) => { o.Mode = Modes.Help; return null; }),
-        new("--level", "N", "start at level N (default 1)", (o, v) => Positive(v, "--level", n => o.Level = n)),
+        new("--level", "N", $"start at level N, 1 … {ApplicationModel.MAX_LEVEL_ID} (default 1)", (o, v) =>
+        {
+            var error = Positive(v, "--level", n => o.Level = n);
+            if (error == null && o.Level > ApplicationModel.MAX_LEVEL_ID) return $"--level runs from 1 to {ApplicationModel.MAX_LEVEL_ID}, not {o.Level}";
+            return error;
+        }),
         new("--data-dir", "DIR", "keep saves in DIR (default $XDG_DATA_HOME/whirlpop)", (o, v) =>
         {
             if (string.IsNullOrWhiteSpace(v)) return "--data-dir needs a folder";
@@ -32,6 +38,21 @@ public static class CommandLine
         new("--autoplay", null, "play headless with the autoplayer: --level N --seed S, or --all --seeds K", (o, _) => { o.Mode = Modes.Autoplay; return null; }),
         new("--all", null, "with --autoplay: every level, one worker process per level", (o, _) => { o.AutoplayAll = true; return null; }),
         new("--seeds", "K", "with --autoplay: play seeds 1 … K", (o, v) => Positive(v, "--seeds", n => o.Seeds = n)),
+        new("--shoot", "F:X,Y", "press at world point X,Y on frame F, release 5 frames later (window tests)", (o, v) =>
+        {
+            var colon = v.IndexOf(':', StringComparison.Ordinal);
+            var comma = v.IndexOf(',', StringComparison.Ordinal);
+            if (colon > 0 && comma > colon
+                && int.TryParse(v.AsSpan(0, colon), NumberStyles.None, CultureInfo.InvariantCulture, out var f) && f >= 1
+                && float.TryParse(v.AsSpan(colon + 1, comma - colon - 1), NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
+                && float.TryParse(v.AsSpan(comma + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out var y)
+                && float.IsFinite(x) && float.IsFinite(y))
+            {
+                o.Shot = new ScriptedShot(f, x, y);
+                return null;
+            }
+            return $"--shoot needs FRAME:X,Y (for example 200:0.5,2), not \"{v}\"";
+        }),
         new("--set", "KEY=VALUE", "override a setting from appsettings.json (repeatable)", (o, v) =>
         {
             var eq = v.IndexOf('=', StringComparison.Ordinal);

@@ -12,12 +12,23 @@ public sealed class LaunchOptions
     public string? Screenshot { get; set; }
     /// <summary>Frames to run at a fixed 1/60 s step before exiting; null runs until the window closes.</summary>
     public int? Frames { get; set; }
+    /// <summary>A scripted drag-and-release for window tests (--shoot), or null.</summary>
+    public ScriptedShot? Shot { get; set; }
     /// <summary>Autoplay: every level instead of the one of --level.</summary>
     public bool AutoplayAll { get; set; }
     /// <summary>Autoplay: play seeds 1 … Seeds instead of the one --seed.</summary>
     public int? Seeds { get; set; }
     /// <summary>Setting overrides from --set key=value, in the order given (later wins).</summary>
     public List<KeyValuePair<string, string>> Settings { get; } = new();
+}
+
+/// <summary>
+/// A shot played with the pointer at a fixed frame: press at the world point on
+/// <see cref="Frame"/>, hold it for <see cref="HoldFrames"/> frames, release there.
+/// </summary>
+public sealed record ScriptedShot(int Frame, float X, float Y)
+{
+    public const int HoldFrames = 5;
 }
 
 /// <summary>Mode names; a mode that needs no window (a headless runner) says so in <see cref="Program"/>'s table.</summary>

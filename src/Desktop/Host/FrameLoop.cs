@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Whirlpop.Desktop.Cli;
 using Whirlpop.Desktop.Rendering;
 using Whirlpop.Platform;
 
@@ -20,11 +21,13 @@ public sealed class FrameLoop
 
     readonly Engine engine;
     readonly SceneRenderer renderer;
+    readonly ScriptedShot? shot;
 
-    public FrameLoop(Engine engine, SceneRenderer renderer)
+    public FrameLoop(Engine engine, SceneRenderer renderer, ScriptedShot? shot = null)
     {
         this.engine = engine;
         this.renderer = renderer;
+        this.shot = shot;
     }
 
     /// <summary>Runs until the window closes or <paramref name="frames"/> have run; null on success, else why it failed.</summary>
@@ -41,7 +44,7 @@ public sealed class FrameLoop
             var now = clock.Elapsed.TotalSeconds;
             var dt = fixedStep || frame == 0 ? Step : (float)(now - last);
             last = now;
-            ReadInput();
+            ReadInput(frame);
             engine.Step(dt);
             var picture = renderer.Collect(engine);
             var lastFrame = fixedStep && frame == frames!.Value - 1;
@@ -68,7 +71,7 @@ public sealed class FrameLoop
         return null;
     }
 
-    void ReadInput()
+    void ReadInput(int frame)
     {
         var cam = engine.Camera;
         if (Raylib.IsWindowResized() || cam.ScreenWidth != Raylib.GetScreenWidth() || cam.ScreenHeight != Raylib.GetScreenHeight())
@@ -76,9 +79,17 @@ public sealed class FrameLoop
             cam.ScreenWidth = Raylib.GetScreenWidth();
             cam.ScreenHeight = Raylib.GetScreenHeight();
         }
-        // The mouse is the first touch; the engine's screen has its origin bottom-left.
-        var m = Raylib.GetMousePosition();
-        engine.Input.SetPointer(new Vector2(m.X, cam.ScreenHeight - m.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+        if (shot != null && frame + 1 >= shot.Frame && frame + 1 <= shot.Frame + ScriptedShot.HoldFrames)
+        {
+            var at = cam.WorldToScreenPoint(new Vector3(shot.X, shot.Y, 0));
+            engine.Input.SetPointer(new Vector2(at.X, at.Y), frame + 1 < shot.Frame + ScriptedShot.HoldFrames);
+        }
+        else
+        {
+            // The mouse is the first touch; the engine's screen has its origin bottom-left.
+            var m = Raylib.GetMousePosition();
+            engine.Input.SetPointer(new Vector2(m.X, cam.ScreenHeight - m.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+        }
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) engine.Input.PressEscape();
     }
 }

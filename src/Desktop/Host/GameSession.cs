@@ -26,7 +26,7 @@ public static class GameSession
         return engine;
     }
 
-    /// <summary>The first scene: the game at the chosen level once the game registers it.</summary>
+    /// <summary>The first scene: the game at the chosen level.</summary>
     static void StartScene(Engine engine, int level)
     {
         const string game = "Game";
@@ -35,7 +35,7 @@ public static class GameSession
             engine.Log.Warning($"the game has no \"{game}\" scene yet; showing an empty field");
             return;
         }
-        _ = level;
+        ApplicationModel.currentLevel = ApplicationModel.levels[level - 1];
         engine.Scenes.LoadSceneNow(game);
     }
 }

@@ -42,7 +42,7 @@ public static class WindowMode
         engine.Camera.ScreenHeight = window.Height;
         using var textures = new TextureStore(sprites);
         var renderer = new SceneRenderer(textures, fonts);
-        var error = new FrameLoop(engine, renderer).Run(options.Frames, options.Screenshot);
+        var error = new FrameLoop(engine, renderer, options.Shot).Run(options.Frames, options.Screenshot);
         if (error == null) return 0;
         Console.Error.WriteLine($"whirlpop: {error}");
         return 1;

@@ -17,6 +17,7 @@ public class CommandLineTests
         { ["--screenshot", "shot.PNG"], Modes.Window, 1, null, null, "shot.PNG", 60 },
         { ["--frames", "1"], Modes.Window, 1, null, null, null, 1 },
         { ["--level", "2", "--level", "5"], Modes.Window, 5, null, null, null, null },
+        { ["--level", "66"], Modes.Window, 66, null, null, null, null },
     };
 
     [Theory]
@@ -40,12 +41,16 @@ public class CommandLineTests
     [InlineData(new[] { "--level" }, "--level needs a value")]
     [InlineData(new[] { "--level", "0" }, "--level needs a whole number of at least 1")]
     [InlineData(new[] { "--level", "three" }, "--level needs a whole number")]
+    [InlineData(new[] { "--level", "67" }, "--level runs from 1 to 66, not 67")]
     [InlineData(new[] { "--frames", "-2" }, "--frames needs a whole number")]
     [InlineData(new[] { "--seed", "1.5" }, "--seed needs an integer")]
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "does not end in .png")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a folder")]
     [InlineData(new[] { "--set", "novalue" }, "--set needs KEY=VALUE")]
     [InlineData(new[] { "--help=yes" }, "--help takes no value")]
+    [InlineData(new[] { "--shoot", "0.5,2" }, "--shoot needs FRAME:X,Y")]
+    [InlineData(new[] { "--shoot", "0:0.5,2" }, "--shoot needs FRAME:X,Y")]
+    [InlineData(new[] { "--shoot", "10:NaN,2" }, "--shoot needs FRAME:X,Y")]
     public void Bad_command_lines_say_what_is_wrong(string[] args, string expected)
     {
         var r = CommandLine.Parse(args);
@@ -60,6 +65,13 @@ public class CommandLineTests
         Assert.Equal(
             [new("Network:ProbeUrl", "https://a/?x=1"), new("Debug:Lines", "true"), new("Debug:Lines", "false")],
             o.Settings);
+    }
+
+    [Fact]
+    public void Shoot_reads_a_frame_and_a_world_point()
+    {
+        var o = CommandLine.Parse(["--shoot", "200:-0.5,2.25"]).Options!;
+        Assert.Equal(new ScriptedShot(200, -0.5f, 2.25f), o.Shot);
     }
 
     [Fact]
