@@ -13,7 +13,7 @@ namespace Whirlpop.Desktop.Host;
 /// renderer. With a frame count the loop runs at a fixed 1/60 s step, as fast as it can, and
 /// stops after that many frames.
 /// </summary>
-public sealed class FrameLoop
+public sealed class FrameLoop : IDisposable
 {
     const float Step = 1f / 60f;
     /// <summary>Even a still picture is redrawn this often, so an uncovered window repaints.</summary>
@@ -22,6 +22,8 @@ public sealed class FrameLoop
     readonly Engine engine;
     readonly SceneRenderer renderer;
     readonly ScriptedShot? shot;
+    bool firstFrameStepped;
+    ulong firstPicture;
 
     public FrameLoop(Engine engine, SceneRenderer renderer, ScriptedShot? shot = null)
     {
@@ -29,6 +31,19 @@ public sealed class FrameLoop
         this.renderer = renderer;
         this.shot = shot;
     }
+
+    /// <summary>
+    /// Frame 0's step and draw list, without input (there is no window yet): lets a worker
+    /// thread do the first frame's game work while the window opens. Call before <see cref="Run"/>.
+    /// </summary>
+    public void StepFirstFrame()
+    {
+        engine.Step(Step);
+        firstPicture = renderer.Collect(engine);
+        firstFrameStepped = true;
+    }
+
+    public void Dispose() => renderer.Dispose();
 
     /// <summary>Runs until the window closes or <paramref name="frames"/> have run; null on success, else why it failed.</summary>
     public string? Run(int? frames, string? screenshot)
@@ -44,9 +59,14 @@ public sealed class FrameLoop
             var now = clock.Elapsed.TotalSeconds;
             var dt = fixedStep || frame == 0 ? Step : (float)(now - last);
             last = now;
-            ReadInput(frame);
-            engine.Step(dt);
-            var picture = renderer.Collect(engine);
+            ulong picture;
+            if (frame == 0 && firstFrameStepped) picture = firstPicture;
+            else
+            {
+                ReadInput(frame);
+                engine.Step(dt);
+                picture = renderer.Collect(engine);
+            }
             var lastFrame = fixedStep && frame == frames!.Value - 1;
             if (fixedStep || picture != lastPicture || now - lastDraw >= RefreshSeconds)
             {

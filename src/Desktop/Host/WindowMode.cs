@@ -21,14 +21,17 @@ public static class WindowMode
         var log = new ConsoleLogSink();
         var sprites = new ProceduralSpriteFactory(log);
         using var fonts = FontSource.Start(log);
-        // The game and its art are built while the window system starts: start-up costs the
-        // longer of the two, not their sum.
+        // The game, its art, its first frame and the draw code's JIT are done while the window
+        // system starts: start-up costs the longer of the two, not their sum.
         var boot = Task.Run(() =>
         {
             var audio = RaylibAudioOutput.Open(log);
             var engine = GameSession.Create(options, sprites, audio, log);
+            var loop = new FrameLoop(engine, new SceneRenderer(new TextureStore(sprites), fonts), options.Shot);
+            loop.StepFirstFrame();
             sprites.PaintLoaded();
-            return (engine, audio);
+            JitWarmup.Prepare(typeof(FrameLoop), typeof(SceneRenderer), typeof(UIRenderer), typeof(TextureStore), typeof(TextLayout), typeof(Screenshot));
+            return (engine, audio, loop);
         });
         using var window = GameWindow.Open("Whirlpop");
         if (window == null)
@@ -36,13 +39,10 @@ public static class WindowMode
             Console.Error.WriteLine("whirlpop: the window could not open (no usable display or OpenGL); see the line above");
             return NoDisplay;
         }
-        var (engine, audio) = boot.GetAwaiter().GetResult();
+        var (engine, audio, loop) = boot.GetAwaiter().GetResult();
         using var _ = audio;
-        engine.Camera.ScreenWidth = window.Width;
-        engine.Camera.ScreenHeight = window.Height;
-        using var textures = new TextureStore(sprites);
-        var renderer = new SceneRenderer(textures, fonts);
-        var error = new FrameLoop(engine, renderer, options.Shot).Run(options.Frames, options.Screenshot);
+        using var __ = loop;
+        var error = loop.Run(options.Frames, options.Screenshot);
         if (error == null) return 0;
         Console.Error.WriteLine($"whirlpop: {error}");
         return 1;

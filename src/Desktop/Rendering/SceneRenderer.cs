@@ -13,7 +13,7 @@ namespace Whirlpop.Desktop.Rendering;
 /// in sorting order (ties in hierarchy order), then the user interface over them. Only reads the scene; <see cref="Collect"/> runs every frame,
 /// <see cref="Draw"/> only when the picture changed.
 /// </summary>
-public sealed class SceneRenderer
+public sealed class SceneRenderer : IDisposable
 {
     readonly TextureStore textures;
     readonly UIRenderer ui;
@@ -28,6 +28,9 @@ public sealed class SceneRenderer
         this.textures = textures;
         ui = new UIRenderer(textures, fonts);
     }
+
+    /// <summary>Frees the textures it uploaded (before the window closes).</summary>
+    public void Dispose() => textures.Dispose();
 
     /// <summary>Gathers this frame's draw items; returns the fingerprint of the picture.</summary>
     public ulong Collect(Engine engine)
