@@ -61,7 +61,7 @@ public sealed partial class GameController
         shootLock = true;
         centerTrans = center;
         centerLine = 20;
-        // PENDING(queue/attach): InitWaitBallPosAndScaleArray();
+        InitWaitBallPosAndScaleArray();
         waitingList = new List<Node>();
         _dangerousAngles = new List<DangerousAngle>();
         dangerousDisOnResurection = getLocalPosFromColAndRow(27, 20).Length() + 0.5f;
@@ -72,8 +72,8 @@ public sealed partial class GameController
             showLevelFault?.Invoke(levelFault!);
             return;
         }
-        // PENDING(queue/attach): refillWaitBallLstWaitLstEmpty();
-        // PENDING(queue/attach): _refreshWaitBallPos();
+        refillWaitBallLstWaitLstEmpty();
+        _refreshWaitBallPos();
         level.startCnt++;
         // The tutorial routines of levels 1 and 2 start here, once the tutorials arrive.
         // The "start_stage" report (stage, count) is sent here, once the analytics hub exists.
@@ -105,7 +105,7 @@ public sealed partial class GameController
 
     void OnOpeningStarGrown()
     {
-        // PENDING(queue/attach): EnableColliders();
+        EnableColliders();
         shootPoint.localPosition = new Vector3(0, -12f, 0);
         shootPoint.DOLocalMoveY(-6.6f, 0.4f).OnComplete(OnShooterArrived);
     }
@@ -124,12 +124,12 @@ public sealed partial class GameController
         {
             // The laser's own input step runs here, once the laser prop arrives.
         }
-        // PENDING(queue/attach): else NewCheckInputMobile();
+        else NewCheckInputMobile();
         var angle = center.eulerZ;
         if (angle != centerCurrentAngle && _dangerousAngles.Count > 0)
         {
             centerCurrentAngle = angle;
-            // PENDING(queue/attach): ShowWarningOrNotOnRotation();
+            ShowWarningOrNotOnRotation();
         }
     }
 }

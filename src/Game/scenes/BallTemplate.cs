@@ -59,6 +59,7 @@ public sealed class BallTemplate
         signLook.sprite = warning;
         signLook.size = size * 0.7f;
         signLook.sortingOrder = SpriteOrder + 2;
+        sign.AddComponent<WarningController>();
         sign.SetActive(false);
 
         var body = ball.AddComponent<Rigidbody2D>();

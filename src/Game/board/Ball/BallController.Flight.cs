@@ -52,7 +52,7 @@ public sealed partial class BallController
                 if (Vector3.Distance(pos, lastRayCastObj.position) < ballDimaterInWorld && hitNode != null && hitNode != lastCollideObj)
                 {
                     lastCollideObj = hitNode;
-                    // PENDING(queue/attach): gc.insertBall(hitNode, node);
+                    gc.insertBall(hitNode, node);
                     return;
                 }
             }
@@ -94,9 +94,9 @@ public sealed partial class BallController
     {
         flying = false;
         var gc = GameController.Instance!;
-        // PENDING(queue/attach): gc.AddBallOnBallHitWall4(colorIndex);
+        gc.AddBallOnBallHitWall4(colorIndex);
         gc.unlockShoot();
-        // PENDING(queue/attach): DoRemoveTTLReached();
+        DoRemoveTTLReached();
     }
 
     /// <summary>One trail sprite every second frame of a shot's flight.</summary>
@@ -126,7 +126,6 @@ public sealed partial class BallController
         if (!other.CompareTag("wall") && !other.CompareTag("waitBall")) return;
         Engine.Log.Info("I am hitting the wall" + node.name);
         var gc = GameController.Instance;
-        // PENDING(queue/attach): if (gc != null && !gc.Reviving) gc.FailGame(this);
-        _ = gc;
+        if (gc != null && !gc.Reviving) gc.FailGame(this);
     }
 }

@@ -12,7 +12,7 @@ public sealed partial class BallController
     /// <summary>Clears the ball's danger entry, resets it and switches it off so its pool can hand it out again.</summary>
     public new void Destroy()
     {
-        // PENDING(queue/attach): GameController.Instance?.DeleteDangerBallIfExists(node);
+        GameController.Instance?.DeleteDangerBallIfExists(node);
         resetComponetToDefault();
         node.SetActive(false);
     }

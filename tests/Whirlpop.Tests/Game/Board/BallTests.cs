@@ -86,7 +86,8 @@ public class BallTests
     {
         var board = new BoardScene(1);
         board.PlayOpening();
-        var start = new Vector3(0, -2.2f, 0);
+        // The upward shot keeps to the right of the cluster: a shot that touches it sticks to it.
+        var start = new Vector3(wall == "t" ? 2.3f : 0, -2.2f, 0);
         var bc = Shot(board, start, new Vector3(dx, dy, 0));
         var before = bc.dir;
         Assert.True(board.Host.RunUntil(() => bc.wallHit == 1, 120), "the shot never reached a wall");

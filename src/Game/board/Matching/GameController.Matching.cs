@@ -1,0 +1,285 @@
+using System.Collections;
+using System.Numerics;
+using Whirlpop.Platform;
+
+namespace Whirlpop.Game.Board;
+
+// Attachment of a shot or supplement ball, the same-colour group search, the pop routine and the
+// surface test that decides which cluster balls have live colliders.
+public sealed partial class GameController
+{
+    /// <summary>Physics layer of attached balls: the layer supplement balls cast against.</summary>
+    public const int ATTACHED_BALL_LAYER = 9;
+
+    // Walls sit at x = ±2.8 and y = 3.7; a ball centre past these limits would stick out through them.
+    const double NearWallX = 2.65;
+    const double NearWallY = 3.65;
+
+    // PERF: scratch lists reused by every search; a shot resolves without growing them once warm.
+    readonly List<BallDesc> matchNeighbours = new(6);
+    readonly List<BallDesc> surfaceNeighbours = new(6);
+    readonly List<BallPos> insertCandidates = new(6);
+
+    /// <summary>
+    /// Joins <paramref name="inserted"/> (a shot or a supplement ball that reached
+    /// <paramref name="origin"/>) to the cluster. True when it joined the board.
+    /// </summary>
+    public bool insertBall(Node origin, Node inserted)
+    {
+        if (laserOrNot) laser.SetActive(false);
+        if (centerStartTween != null)
+        {
+            centerStartTween.Kill();
+            centerStartTween = null;
+        }
+
+        var ball = inserted.GetComponent<BallController>()!;
+        var originBall = origin.GetComponent<BallController>();
+        var nearWallOnTouch = tooNearWall(inserted.position);
+        ball.StopFlying();
+        var status = ball.ballStatusType;
+
+        var r = inserted.position - centerTrans.position;
+        AddTorqueToCenter(new Vector2(r.X, r.Y), ball.getCurrentVelocity());
+
+        inserted.SetParent(centerTrans, worldPositionStays: true);
+        inserted.right = origin.right;
+
+        if (originBall != null && originBall.ballStatusType == BallStatusType.InDiamond && status != BallStatusType.Supply)
+        {
+            shootLock = false;
+            WinGame();
+            ball.Destroy();
+            return false;
+        }
+
+        var p = getTargetInsertPos(origin, inserted);
+        if (!p.posLegal)
+        {
+            shootLock = false;
+            ball.TTLReached();
+            Engine.Log.Error("insert pos is not legal");
+            return false;
+        }
+
+        var desc = new BallDesc(p.row, p.col) { go = inserted };
+        var colour = ball.colorIndex;
+        var cellLocal = getLocalPosFromBallPos(p);
+        var cellWorld = centerTrans.TransformPoint(cellLocal);
+        var nearWall = nearWallOnTouch || tooNearWall(cellWorld);
+        inserted.layer = ATTACHED_BALL_LAYER;
+        inserted.tag = "ball";
+        var snapOffset = cellWorld - inserted.position;
+
+        if (status == BallStatusType.Supply)
+        {
+            if (nearWall)
+            {
+                // Discarded, not given back. The shooter's lock belongs to the player's own shot,
+                // which may be in flight now, so a refused supplement ball leaves it alone.
+                ball.DoRemoveTTLReached();
+                return false;
+            }
+            SnapIntoCell(inserted, cellLocal, snapOffset);
+            SetBallDesc(desc);
+            ball.BallStatusType = BallStatusType.Outer;
+            UpdateDangerousAnglesOnInsert(new Vector2(cellLocal.X, cellLocal.Y), inserted);
+        }
+        else
+        {
+            waitToCheck.Clear();
+            waitToCheck.Enqueue(desc);
+            var group = new List<BallDesc> { desc };
+            FindAndMarkRemoveBall(colour, group);
+            if (group.Count >= 3)
+            {
+                // Not snapped: the pop takes the shot from where it touched.
+                SetBallDesc(desc);
+                newDoRemoveBall(group);
+            }
+            else
+            {
+                resetRemoveCheckTag();
+                if (nearWall)
+                {
+                    Engine.Log.Info("too near wall");
+                    ball.TTLReached();
+                    shootLock = false;
+                    return false;
+                }
+                SetBallDesc(desc);
+                SnapIntoCell(inserted, cellLocal, snapOffset);
+                ball.BallStatusType = BallStatusType.Outer;
+                DeIceAround(desc);
+                UpdateDangerousAnglesOnInsert(new Vector2(cellLocal.X, cellLocal.Y), inserted);
+                if (waitingList.Count == 0)
+                {
+                    refillWaitBallLstWaitLstEmpty();
+                    StartCoroutine(SupplyBallOnNoWaitCor());
+                }
+                shootLock = false;
+            }
+        }
+
+        ApplicationModel.PlaySoundByName(SoundName.THUMP2);
+        updateBallCountAndInertia();
+        EnableColliders();
+        _refreshWaitBallPos();
+        return true;
+    }
+
+    /// <summary>Puts the ball in its cell, with a short shake along the way it came.</summary>
+    static void SnapIntoCell(Node ball, Vector3 cellLocal, Vector3 snapOffset)
+    {
+        ball.localPosition = cellLocal;
+        var len = snapOffset.Length();
+        if (len < 1e-6f) return;
+        ball.DOPunchPosition(snapOffset / len * 0.1f, 0.1f, 10, 1f)
+            .OnComplete(() => ball.localPosition = cellLocal);
+    }
+
+    /// <summary>The positions among <paramref name="positions"/> whose cell inside the grid holds no ball.</summary>
+    public List<BallPos> getAllowedPossibleInsertPos(List<BallPos> positions)
+    {
+        var result = new List<BallPos>(positions.Count);
+        CollectFreeCells(positions, result);
+        return result;
+    }
+
+    void CollectFreeCells(List<BallPos> positions, List<BallPos> into)
+    {
+        into.Clear();
+        for (var i = 0; i < positions.Count; i++)
+        {
+            var pos = positions[i];
+            // A cell beyond the grid cannot be stored, so it is never offered.
+            if (pos.row < 0 || pos.row >= maxR || pos.col < 0 || pos.col >= maxC) continue;
+            var d = balldesc[pos.row, pos.col];
+            if (d == null || d._go == null) into.Add(pos);
+        }
+    }
+
+    /// <summary>
+    /// The free neighbour cell of <paramref name="origin"/> nearest to where
+    /// <paramref name="inserted"/> is now (it is already a child of the centre); of equally near
+    /// cells the one earlier in the neighbour order. (−1, −1) when none is free.
+    /// </summary>
+    public BallPos getTargetInsertPos(Node origin, Node inserted)
+    {
+        CollectFreeCells(getPossiblePos(origin), insertCandidates);
+        if (insertCandidates.Count == 0)
+        {
+            Engine.Log.Warning("allowedPos cnt is 0 this should never happen");
+            return new BallPos(-1, -1);
+        }
+        var here = inserted.localPosition;
+        var best = insertCandidates[0];
+        var bestDistance = Vector3.Distance(getLocalPosFromBallPos(best), here);
+        for (var i = 1; i < insertCandidates.Count; i++)
+        {
+            var distance = Vector3.Distance(getLocalPosFromBallPos(insertCandidates[i]), here);
+            if (distance < bestDistance)
+            {
+                best = insertCandidates[i];
+                bestDistance = distance;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>True when a ball centred at this world position would reach into a side or the top wall.</summary>
+    public static bool tooNearWall(Vector3 p) => Math.Abs((double)p.X) > NearWallX || p.Y > NearWallY;
+
+    /// <summary>Grows <paramref name="group"/> from the work queue with touching normal balls of <paramref name="colour"/>.</summary>
+    public void FindAndMarkRemoveBall(int colour, List<BallDesc> group)
+    {
+        while (waitToCheck.Count > 0)
+        {
+            var current = waitToCheck.Dequeue();
+            GetBoundedNeighbors(current, matchNeighbours);
+            for (var i = 0; i < matchNeighbours.Count; i++)
+            {
+                var n = matchNeighbours[i];
+                if (n.walked || n.BallType != BallType.Normal || n.ColorType != colour) continue;
+                waitToCheck.Enqueue(n);
+                n.walked = true;
+                group.Add(n);
+            }
+        }
+    }
+
+    public void resetRemoveCheckTag()
+    {
+        for (var r = 0; r < maxR; r++)
+            for (var c = 0; c < maxC; c++)
+            {
+                var d = balldesc[r, c];
+                if (d == null) continue;
+                d.remove = false;
+                d.walked = false;
+            }
+    }
+
+    /// <summary>Pops the group one ball after another, then lets cut-off balls fall.</summary>
+    public void newDoRemoveBall(List<BallDesc> group) => StartCoroutine(removeBallCor(group));
+
+    /// <summary>Frames to wait after the i-th pop: quick at first, a burst for big groups.</summary>
+    public static int PopSpacingFrames(int i) => i <= 2 ? 3 : i <= 11 ? 2 : i <= 29 ? 1 : 0;
+
+    IEnumerator removeBallCor(List<BallDesc> group)
+    {
+        for (var i = 0; i < group.Count; i++)
+        {
+            var d = group[i];
+            var ball = d.ballController;
+            var node = d._go;
+            if (ball != null && node != null)
+            {
+                UpdateDangerousBallListOnDestory(node);
+                ball.DoRemoveAndDestoryWithEff();
+            }
+            DeIceAround(d);
+            d.go = null;
+            ApplicationModel.PlaySoundByName(i <= 2 ? SoundName.BUBBLEPOP : SoundName.BUBBLEPOP2);
+            for (var f = PopSpacingFrames(i); f > 0; f--) yield return null;
+        }
+        removeUnConnectedBalls();
+    }
+
+    /// <summary>
+    /// Gives every cluster ball on the surface (a free neighbour cell) a live collider. On the
+    /// first level every ball is a surface ball.
+    /// </summary>
+    public void EnableColliders()
+    {
+        var everyBall = CurrentLevelId == 1;
+        for (var r = 0; r < maxR; r++)
+            for (var c = 0; c < maxC; c++)
+            {
+                var d = balldesc[r, c];
+                if (d == null || d.ColorType == -1) continue;
+                if (!everyBall && !HasFreeNeighbour(d)) continue;
+                d.ballController!.BallStatusType = BallStatusType.Outer;
+            }
+    }
+
+    bool HasFreeNeighbour(BallDesc d)
+    {
+        // Cells beyond the grid border are not listed, so they count as holding a ball.
+        GetBoundedNeighbors(d, surfaceNeighbours);
+        for (var i = 0; i < surfaceNeighbours.Count; i++)
+            if (surfaceNeighbours[i].ColorType == -1) return true;
+        return false;
+    }
+
+    /// <summary>The pop of one cluster ball when the level is won; returns the punch that starts it.</summary>
+    public Tween AnimaOnBallRemove(Node ball)
+    {
+        UpdateDangerousBallListOnDestory(ball);
+        var controller = ball.GetComponent<BallController>()!;
+        controller.LeaveCluster();
+        var punch = ball.DOPunchScale(new Vector3(0.5f, 0.5f, 0.5f), 0.06f, 0, 0).SetDelay(deltaTimeBetweenTwoTween);
+        punch.OnComplete(controller.ExplodeAway);
+        return punch;
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Whirlpop.Platform;
+
+namespace Whirlpop.Game.Board;
+
+// The end of a level as the board sees it: on a win the cluster shatters and the shooter leaves;
+// on a failure the cluster freezes where the ball touched the wall.
+public sealed partial class GameController
+{
+    /// <summary>World y the shooter slides down to when the level ends.</summary>
+    const float ShooterGoneY = -20f;
+    const float ShooterLeaveSeconds = 0.8f;
+    /// <summary>The hit-the-wall effect of a failure stays this long unless a revive clears it first.</summary>
+    const float FailEffectSeconds = 10f;
+
+    /// <summary>A shot reached the diamond: the lines go, the cluster explodes and the shooter leaves.</summary>
+    public void WinGame()
+    {
+        HideAimingAids();
+        gameOver = true;
+        for (var r = 0; r < maxR; r++)
+            for (var c = 0; c < maxC; c++)
+            {
+                var d = balldesc[r, c];
+                if (d == null || d.ColorType == -1 || d._go == null) continue;
+                AnimaOnBallRemove(d._go);
+            }
+        shootLock = true;
+        ShooterLeaves();
+    }
+
+    /// <summary>
+    /// A surface ball of the turning cluster touched a wall: the lines go, the touch flashes,
+    /// the centre freezes and the shooter leaves.
+    /// </summary>
+    public void FailGame(BallController ball)
+    {
+        HideAimingAids();
+        if (failBallEff != null && failBallEff.IsAlive) failBallEff.Destroy();
+        failBallEff = effects.hitWallEffect?.Invoke(effectsRoot);
+        if (failBallEff != null) failBallEff.position = ball.node.position;
+        gameOver = true;
+        shootLock = true;
+        centerRgbd2d.angularVelocity = 0;
+        centerRgbd2d.velocity = Vector2.Zero;
+        centerRgbd2d.constraints = RigidbodyConstraints2D.FreezeAll;
+        ShooterLeaves();
+        if (failBallEff != null) StartCoroutine(DestroyAfter(failBallEff, FailEffectSeconds));
+    }
+
+    static System.Collections.IEnumerator DestroyAfter(Node effect, float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        if (effect.IsAlive) effect.Destroy();
+    }
+
+    void HideAimingAids()
+    {
+        if (laserOrNot || laserOn) laser.SetActive(false);
+        if (tutorial != null && tutorial.IsAlive)
+        {
+            tutorial.Destroy();
+            tutorial = null;
+        }
+        if (shootingLine.activeSelf) toggleOffShootLine();
+    }
+
+    void ShooterLeaves()
+    {
+        var p = shootPoint.position;
+        shootPoint.DOMove(new Vector3(p.X, ShooterGoneY, p.Z), ShooterLeaveSeconds);
+    }
+}

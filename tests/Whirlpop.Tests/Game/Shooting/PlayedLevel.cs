@@ -1,0 +1,142 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Whirlpop.Game;
+using Whirlpop.Game.Board;
+using Whirlpop.Platform;
+
+namespace Whirlpop.Tests.Game.Shooting;
+
+/// <summary>
+/// A small level layout, written in grid coordinates (row, col of the 41 × 41 grid; the
+/// diamond's middle is (20, 20)). Everything not set is empty.
+/// </summary>
+sealed class FixtureLevel
+{
+    readonly int[,] cells = new int[21, 21];
+    public int startCnt = 5;
+    public int suppCnt = 0;
+    public int[] colorType = { 2 };
+    public int[] ballType = { 0 };
+
+    public FixtureLevel()
+    {
+        for (var r = 0; r < 21; r++)
+            for (var c = 0; c < 21; c++) cells[r, c] = -1;
+        foreach (var (r, c) in DiamondCells) Set(r, c, -2);
+    }
+
+    public static readonly (int row, int col)[] DiamondCells =
+        { (20, 20), (21, 20), (19, 20), (21, 21), (19, 21), (20, 19), (20, 21) };
+
+    public FixtureLevel Set(int row, int col, int value)
+    {
+        cells[row - 10, col - 10] = value;
+        return this;
+    }
+
+    public FixtureLevel SetAll(IEnumerable<(int row, int col)> at, int value)
+    {
+        foreach (var (r, c) in at) Set(r, c, value);
+        return this;
+    }
+
+    public string ToJson()
+    {
+        var sb = new StringBuilder();
+        sb.Append("{\"width\":21,\"height\":21,\"desp\":[[");
+        for (var r = 0; r < 21; r++)
+        {
+            if (r > 0) sb.Append(',');
+            sb.Append('[');
+            for (var c = 0; c < 21; c++)
+            {
+                if (c > 0) sb.Append(',');
+                sb.Append(cells[r, c].ToString(CultureInfo.InvariantCulture));
+            }
+            sb.Append(']');
+        }
+        sb.Append("]],");
+        sb.Append(CultureInfo.InvariantCulture, $"\"suppCnt\":{suppCnt},\"startCnt\":{startCnt},");
+        sb.Append("\"colorType\":[").Append(string.Join(",", colorType)).Append("],");
+        sb.Append("\"ballType\":[").Append(string.Join(",", ballType)).Append("]}");
+        return sb.ToString();
+    }
+}
+
+/// <summary>
+/// A fixture level played through the real game scene on a headless host. The opening spin is
+/// stopped before it starts, so the layout's coordinates are world coordinates; unless asked
+/// otherwise the centre is also kept from turning, so scripted shots land where they aim.
+/// </summary>
+sealed class PlayedLevel : IDisposable
+{
+    public const int LevelId = 3;
+    readonly string contentRoot;
+
+    public HeadlessHost Host { get; }
+    public GameController Gc { get; }
+    public Engine Engine => Host.Engine;
+
+    PlayedLevel(FixtureLevel level, int seed, bool turning)
+    {
+        contentRoot = Path.Combine(Path.GetTempPath(), "whirlpop-shooting-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(contentRoot, "levels"));
+        File.WriteAllText(Path.Combine(contentRoot, "levels", LevelId + ".json"), level.ToJson());
+
+        Host = new HeadlessHost(seed, contentRoot: contentRoot);
+        GameBootstrap.Install(Host.Engine);
+        // The controller of an earlier test's engine is still alive: this scene's must take over.
+        GameController.Instance = null;
+        Assert.True(GameBootstrap.StartLevel(Host.Engine, LevelId), "the fixture level did not start");
+        Host.Step();
+        Gc = GameController.Instance ?? throw new InvalidOperationException("the game scene made no controller");
+        Gc.centerStartTween?.Kill();
+        Gc.centerStartTween = null;
+        Gc.center.localRotationZ = 0;
+        if (!turning) Gc.centerRgbd2d.constraints |= RigidbodyConstraints2D.FreezeRotation;
+        Assert.True(Host.RunUntil(() => Gc.gameStar && !Gc.shootLock, 600), "the opening did not unlock the shooter");
+        Assert.True(WaitUntilReady(), "the front ball never reached the shooter");
+    }
+
+    public static PlayedLevel Start(FixtureLevel level, int seed = 7, bool turning = false) => new(level, seed, turning);
+
+    public BallDesc Cell(int row, int col) => Gc.balldesc[row, col];
+
+    public BallController? BallAt(int row, int col) => Gc.balldesc[row, col].ballController;
+
+    /// <summary>World position of a grid cell as the centre stands now.</summary>
+    public Vector2 World(int row, int col)
+    {
+        var w = Gc.centerTrans.TransformPoint(Gc.getLocalPosFromColAndRow(col, row));
+        return new Vector2(w.X, w.Y);
+    }
+
+    public Vector2 Shooter => new(Gc.shootPoint.position.X, Gc.shootPoint.position.Y);
+
+    /// <summary>Touches at <paramref name="target"/> and lifts the finger there: a tap-shot.</summary>
+    public void Shoot(Vector2 target)
+    {
+        Host.PointerDown(target);
+        Host.Step();
+        Host.PointerUp(target);
+        Host.Step();
+    }
+
+    /// <summary>True once the shooter is free and the front ball sits at the shooter.</summary>
+    public bool Ready =>
+        !Gc.shootLock && Gc.waitingList.Count > 0 &&
+        (Gc.waitingList[0].position - Gc.shootPoint.position).LengthSquared() < 1e-10f;
+
+    public bool WaitUntilReady(int maxFrames = 600) => Host.RunUntil(() => Ready, maxFrames);
+
+    public int FrontColour => Gc.waitingList[0].GetComponent<BallController>()!.colorIndex;
+
+    public List<int> QueueColours() => Gc.waitingList.Select(n => n.GetComponent<BallController>()!.colorIndex).ToList();
+
+    public void Dispose()
+    {
+        try { Directory.Delete(contentRoot, recursive: true); }
+        catch (IOException) { }
+    }
+}
