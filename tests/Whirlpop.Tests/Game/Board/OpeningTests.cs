@@ -1,4 +1,6 @@
 using System.Numerics;
+using Whirlpop.Game;
+using Whirlpop.Game.Board;
 using Whirlpop.Platform;
 
 namespace Whirlpop.Tests.Game.Board;
@@ -56,6 +58,18 @@ public class OpeningTests
         var board = new BoardScene(level);
         Assert.Equal("Image/BG/bg" + background, board.Controller.BG.sprite?.Path);
         Assert.Equal(new Vector2(17.4f, 31f), board.Controller.BG.size);
+    }
+
+    [Fact]
+    public void A_game_scene_opened_without_a_current_level_plays_the_first_level()
+    {
+        var host = new HeadlessHost(3);
+        GameBootstrap.Install(host.Engine);
+        ApplicationModel.currentLevel = null!;
+        host.Engine.Scenes.LoadSceneNow("Game");
+        host.Step();
+        Assert.Same(ApplicationModel.levels[0], ApplicationModel.currentLevel);
+        Assert.True(GameController.Instance!.totalNumOfBallOnStart > 0, "level 1 should have been built");
     }
 
     [Fact]
