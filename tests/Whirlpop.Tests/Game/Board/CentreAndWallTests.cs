@@ -111,4 +111,30 @@ public class CentreAndWallTests
         Assert.Equal(before + 1, pool.pooledObjectLst.Count);
         Assert.Equal(taken.Count, taken.Distinct().Count());
     }
+
+    [Fact]
+    public void A_surface_ball_swung_into_a_side_wall_fails_the_level_when_its_edge_reaches_the_wall()
+    {
+        var board = new BoardScene(1);
+        board.PlayOpening();
+        var gc = board.Controller;
+        var ball = SurfaceBall(board, Vector3.Zero);
+        ball.position = new Vector3(0, 2.6f, 0);
+        // Turn the carried ball from the top towards the right wall, a quarter degree a frame.
+        var lastX = ball.position.X;
+        for (var i = 0; i < 400 && !gc.gameOver; i++)
+        {
+            lastX = ball.position.X;
+            gc.center.localRotationZ -= 0.25f;
+            board.Host.Step();
+        }
+
+        Assert.True(gc.gameOver, "a cluster ball pushed into the wall must fail the level");
+        Assert.True(board.Host.Log.Contains("I am hitting the wall"), "the contact should be written to the console");
+        // Drawn radius 0.32: the contact starts in the first frame the drawn edge reaches x = 2.8.
+        var edgeBefore = lastX + BallTemplate.DrawnDiameter / 2;
+        var edgeAtFail = ball.position.X + BallTemplate.DrawnDiameter / 2;
+        Assert.True(edgeBefore < GameScene.WallX, $"the level failed before the ball touched the wall (edge at {edgeBefore:F4})");
+        Assert.True(edgeAtFail >= GameScene.WallX - 0.015f, $"the ball failed {GameScene.WallX - edgeAtFail:F4} before its edge reached the wall");
+    }
 }

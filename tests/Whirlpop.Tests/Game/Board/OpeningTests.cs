@@ -85,4 +85,14 @@ public class OpeningTests
         var right = cam.ScreenToWorldPoint(new Vector3(800, 300, 0)).X;
         Assert.Equal(5.625f, right - left, 3);
     }
+
+    [Fact]
+    public void Surface_balls_get_their_colliders_only_when_the_opening_star_has_grown()
+    {
+        var board = new BoardScene(3);
+        board.Host.StepSeconds(2.4f);
+        Assert.DoesNotContain(board.Balls(), d => d.BallController!.circleCollider.enabled && d.ColorType != -2);
+        board.Host.StepSeconds(0.2f);
+        Assert.Contains(board.Balls(), d => d.BallController!.circleCollider.enabled && d.ColorType != -2);
+    }
 }
