@@ -173,4 +173,63 @@ public class BallTests
         board.Host.StepSeconds(1.1f);
         Assert.Null(ball.Find("iceBreak"));
     }
+
+    [Fact]
+    public void The_fifth_wall_contact_gives_the_shot_back_to_the_front_of_the_queue()
+    {
+        var board = new BoardScene(1);
+        board.PlayOpening();
+        var gc = board.Controller;
+        var queued = gc.waitingList.Count;
+        var played = (NullAudioOutput)board.Engine.Audio;
+        var thumpsBefore = played.Played.Count(n => n == "thump2");
+        // Nearly level, low in the field: it bounces from side to side below the cluster.
+        var bc = Shot(board, new Vector3(0, -3f, 0), new Vector3(1f, 0.02f, 0));
+        Assert.True(board.Host.RunUntil(() => !bc.flying, 400), "the shot should end after its fifth wall contact");
+
+        Assert.Equal(4, bc.wallHit);
+        Assert.Equal(5, played.Played.Count(n => n == "thump2") - thumpsBefore);
+        Assert.Equal(queued + 1, gc.waitingList.Count);
+        Assert.Equal(2, gc.waitingList[0].GetComponent<BallController>()!.colorIndex);
+        Assert.False(gc.shootLock, "a given-back shot unlocks the shooter");
+    }
+
+    [Fact]
+    public void A_shot_that_leaves_the_field_band_is_given_back()
+    {
+        var board = new BoardScene(1);
+        board.PlayOpening();
+        var gc = board.Controller;
+        var queued = gc.waitingList.Count;
+        var bc = Shot(board, new Vector3(1.5f, -3.5f, 0), -Vector3.UnitY);
+        Assert.True(board.Host.RunUntil(() => !bc.flying, 30), "a shot below the field should end");
+        Assert.Equal(queued + 1, gc.waitingList.Count);
+        Assert.Equal(2, gc.waitingList[0].GetComponent<BallController>()!.colorIndex);
+    }
+
+    [Theory]
+    [InlineData(0.30f, true)]
+    [InlineData(0.34f, false)]
+    public void A_shot_attaches_only_within_0_33_of_the_ball_it_passes(float offset, bool attaches)
+    {
+        var board = new BoardScene(1);
+        board.PlayOpening();
+        var gc = board.Controller;
+        gc.center.localRotationZ = 0;
+        gc.centerRgbd2d.angularVelocity = 0;
+        // A lone surface ball on cell (16, 22), below and right of the cluster.
+        var lone = gc.CreateOneBall(4, gc.centerTrans, BallStatusType.Outer)!;
+        lone.tag = "ball";
+        lone.localScale = Vector3.One;
+        lone.localPosition = gc.getLocalPosFromColAndRow(22, 16);
+        gc.balldesc[16, 22].go = lone;
+        board.Host.Step();
+        var at = lone.position;
+
+        var bc = Shot(board, new Vector3(at.X + offset, -3.6f, 0), Vector3.UnitY);
+        board.Host.RunUntil(() => !bc.flying || bc.node.position.Y > at.Y + 0.5f, 60);
+
+        Assert.Equal(!attaches, bc.flying);
+        if (attaches) Assert.Equal("ball", bc.node.tag);
+    }
 }
