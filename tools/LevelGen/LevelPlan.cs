@@ -7,6 +7,8 @@ public sealed record LevelPlan(
     int Id,
     int Stage,
     int Balls,
+    int OuterBudget,
+    int AnchorBudget,
     int[] Palette,
     ShapeKind Shape,
     int Symmetry,
@@ -29,8 +31,8 @@ public static class LevelCurve
     public const int LevelCount = 66;
     public const int LevelsPerStage = 11;
 
-    static readonly int[] BallsAtStageStart = { 12, 18, 22, 26, 28, 30 };
-    static readonly int[] BallsGrowth = { 12, 10, 10, 10, 10, 10 };
+    static readonly int[] BallsAtStageStart = { 12, 16, 19, 21, 23, 25 };
+    static readonly int[] BallsGrowth = { 10, 10, 9, 9, 9, 9 };
     static readonly int[] StartCntAtStageStart = { 14, 12, 11, 10, 9, 8 };
     static readonly int[] StartCntDrop = { 4, 3, 3, 3, 2, 2 };
     static readonly ShapeKind[] ShapeCycle =
@@ -48,6 +50,10 @@ public static class LevelCurve
         var t = step / 10.0;
 
         var balls = BallsAtStageStart[stage] + (int)Math.Round(t * BallsGrowth[stage]);
+        // Balls in the outermost ring leave no safe cell beyond them for the player's own shots.
+        var outer = Math.Min(9, 2 + stage + step / 4);
+        // Balls next to the diamond are the roots everything hangs on: fewer roots, bigger falls.
+        var anchors = id <= 2 ? 12 : 8 - (stage + 1) / 2;
         var colours = stage switch
         {
             0 => 3,
@@ -55,7 +61,7 @@ public static class LevelCurve
             2 => 4,
             3 => step < 5 ? 4 : 5,
             4 => 5,
-            _ => step < 4 ? 5 : 6,
+            _ => step < 6 ? 5 : 6,
         };
         var palette = id switch
         {
@@ -86,7 +92,6 @@ public static class LevelCurve
         {
             0 => (2, 4),
             1 => (2, 3),
-            5 => (1, 3),
             _ => (2, 3),
         };
         var ice = stage == 0 || (stage == 1 && step < 3) ? 0 : Math.Min(8, stage + step / 3);
@@ -104,7 +109,7 @@ public static class LevelCurve
             _ => 5 + step / 6,
         };
 
-        return new LevelPlan(id, stage + 1, balls, palette, shape, symmetry, mirror, channels,
+        return new LevelPlan(id, stage + 1, balls, outer, anchors, palette, shape, symmetry, mirror, channels,
             minPatch, maxPatch, ice, stones, startCnt, suppCnt);
     }
 

@@ -9,6 +9,9 @@ public static class ShapeBuilder
     /// <summary>Wall x minus the collider radius, minus a safety margin: no starting ball may ever reach a wall.</summary>
     public const double MaxCentreDistance = 2.8 - 0.32 - 0.1;
 
+    const int AnchorRing = 2;
+    const int OuterRing = 4;
+
     public static readonly IReadOnlyList<Cell> Diamond = CellsWhere(c => c.Ring <= 1);
 
     /// <summary>Cells a starting ball may occupy, in a fixed order (the generator must not depend on hash order).</summary>
@@ -36,6 +39,8 @@ public static class ShapeBuilder
         var candidates = new List<Cell>();
         var weights = new List<double>();
 
+        var outer = 0;
+        var anchors = 0;
         while (shape.Count < plan.Balls)
         {
             candidates.Clear();
@@ -43,6 +48,8 @@ public static class ShapeBuilder
             foreach (var c in Allowed)
             {
                 if (occupied.Contains(c) || forbidden.Contains(c)) continue;
+                if (c.Ring >= OuterRing && outer >= plan.OuterBudget) continue;
+                if (c.Ring == AnchorRing && anchors >= plan.AnchorBudget) continue;
                 var links = 0;
                 var inward = false;
                 foreach (var n in c.Neighbours())
@@ -56,6 +63,8 @@ public static class ShapeBuilder
             var seed = candidates[PickWeighted(rng, weights)];
             var orbit = Orbit(seed, plan.Symmetry, plan.Mirror);
             orbit.RemoveAll(c => occupied.Contains(c) || forbidden.Contains(c) || c.Distance > MaxCentreDistance);
+            if (outer + orbit.Count(c => c.Ring >= OuterRing) > plan.OuterBudget
+                || anchors + orbit.Count(c => c.Ring == AnchorRing) > plan.AnchorBudget) orbit = new List<Cell> { seed };
             // A whole orbit that overshoots the target by more than half is cut to the one cell.
             if (shape.Count + orbit.Count - plan.Balls > orbit.Count / 2) orbit = new List<Cell> { seed };
 
@@ -68,6 +77,8 @@ public static class ShapeBuilder
                     if (occupied.Contains(c) || !c.Neighbours().Any(occupied.Contains)) continue;
                     occupied.Add(c);
                     shape.Add(c);
+                    if (c.Ring >= OuterRing) outer++;
+                    if (c.Ring == AnchorRing) anchors++;
                     added = true;
                 }
             } while (added);

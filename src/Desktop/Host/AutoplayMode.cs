@@ -1,4 +1,5 @@
 using Whirlpop.Desktop.Cli;
+using Whirlpop.Game;
 using Whirlpop.Game.Autoplay;
 
 namespace Whirlpop.Desktop.Host;
@@ -8,9 +9,11 @@ public static class AutoplayMode
 {
     public static int Run(LaunchOptions o)
     {
-        if (o.AutoplayAll) return AutoplayCli.RunAll(o.Seeds ?? 1, SelfCommand(), Console.Out);
-        var seeds = o.Seeds is int k ? Enumerable.Range(1, k) : new[] { o.Seed ?? 1 };
-        return AutoplayCli.RunLevel(o.Level, seeds, Console.Out);
+        if (o.AutoplayAll) return AutoplayCli.RunMany(Enumerable.Range(1, ApplicationModel.MAX_LEVEL_ID).ToList(), o.Seeds ?? 1, SelfCommand(), Console.Out);
+        if (o.Seeds is int k) return AutoplayCli.RunMany(new[] { o.Level }, k, SelfCommand(), Console.Out);
+        // WHIRLPOP_AUTOPLAY_TRACE=1 shows every decision and the game's console lines on stderr.
+        var trace = Environment.GetEnvironmentVariable("WHIRLPOP_AUTOPLAY_TRACE") == "1" ? Console.Error : null;
+        return AutoplayCli.RunOne(o.Level, o.Seed ?? 1, Console.Out, trace);
     }
 
     /// <summary>How to start this program again: the app host itself, or "dotnet" with our assembly.</summary>

@@ -15,13 +15,21 @@ public sealed class AutoPlayer
     public const int DefaultMaxFrames = 60 * 60 * 10;
     const string GameScene = "Game";
     const float AimReach = 1.2f;
-    const int MaxWaitFrames = 12;
+    const int MaxWaitFrames = 6;
+    /// <summary>Frames between the view the shot is planned on and the shot's first step (the release frame).</summary>
+    /// (Measured: predictions with one frame miss least.)
+    const int LaunchLatencyFrames = 1;
 
     readonly ShotPlanner planner = new();
 
+    /// <summary>When set, one line per decision: what was seen, what was chosen and why.</summary>
+    public TextWriter? Trace { get; set; }
+
     public AutoplayResult Play(int level, int seed, string? contentRoot = null, int maxFrames = DefaultMaxFrames)
     {
-        var host = new HeadlessHost(seed, contentRoot: contentRoot);
+        // A controller left by an earlier engine in this process is not this level's.
+        GameController.Instance = null;
+        var host = new HeadlessHost(seed, log: new TraceSink(Trace), contentRoot: contentRoot);
         GameBootstrap.Install(host.Engine);
         ApplicationModel.currentLevel = ApplicationModel.levels[level - 1];
         var won = false;
@@ -33,37 +41,66 @@ public sealed class AutoPlayer
             long frames = 0;
             var lastAngle = 0f;
             var shots = 0;
+            var holding = false;
+            var waitFrames = 0;
+            var aim = Vector2.UnitY;
+            ShotChoice? pending = null;
+            var leftBefore = 0;
             while (frames < maxFrames)
             {
                 var gc = GameController.Instance;
-                if (gc == null || !Component.IsLive(gc)) break;
-                if (gc.gameOver) break;
+                if (gc == null || !Component.IsLive(gc) || gc.gameOver) break;
                 var angle = gc.centerTrans.rotationZ;
                 var spin = (angle - lastAngle) / HeadlessHost.FrameTime;
                 lastAngle = angle;
-                if (!ReadyToShoot(gc))
+                var shooter = new Vector2(gc.shootPoint.position.X, gc.shootPoint.position.Y);
+                if (ReadyToShoot(gc))
                 {
-                    host.Step();
-                    frames++;
-                    continue;
+                    if (pending is ShotChoice done)
+                    {
+                        TraceResult(gc, done, leftBefore);
+                        pending = null;
+                    }
+                    if (!holding)
+                    {
+                        // The finger goes down above the shooter; where it is released decides the shot.
+                        host.PointerDown(shooter + Vector2.UnitY * AimReach);
+                        holding = true;
+                    }
+                    else if (waitFrames > 0)
+                    {
+                        waitFrames--;
+                        host.PointerMove(shooter + aim * AimReach);
+                    }
+                    else
+                    {
+                        planner.ShotsFired = shots;
+                        var view = Snapshot(gc, spin);
+                        var choice = planner.Choose(view);
+                        aim = choice.Dir;
+                        var wait = (int)MathF.Round(choice.DelaySeconds / HeadlessHost.FrameTime);
+                        if (wait > 0)
+                        {
+                            // Hold the aim while the cluster turns a little, then look again.
+                            waitFrames = Math.Min(wait, MaxWaitFrames) - 1;
+                            host.PointerMove(shooter + aim * AimReach);
+                        }
+                        else
+                        {
+                            Trace?.WriteLine(FormattableString.Invariant(
+                                $"frame {frames} shot {shots + 1}: colour {view.FrontColour} queue {view.QueueCount} left {view.BallsLeft} stars {view.StarCount} angle {view.AngleDeg:0.0} spin {view.AngularVelocityDeg:0.0} -> {choice.Why} aim {MathF.Atan2(aim.Y, aim.X) * 180 / MathF.PI:0.0} bounces {choice.Flight.Bounces} cell ({choice.Effect.Row},{choice.Effect.Col}) score {choice.Score:0.0}"));
+                            host.PointerUp(shooter + aim * AimReach);
+                            holding = false;
+                            shots++;
+                            pending = choice;
+                            leftBefore = view.BallsLeft;
+                        }
+                    }
                 }
-
-                planner.ShotsFired = shots;
-                var view = Snapshot(gc, spin);
-                var choice = planner.Choose(view);
-                var wait = (int)MathF.Round(choice.DelaySeconds / HeadlessHost.FrameTime);
-                if (wait > 0)
-                {
-                    // Let the cluster turn a little, then look again.
-                    var n = Math.Min(wait, MaxWaitFrames);
-                    for (var i = 0; i < n; i++) { lastAngle = gc.centerTrans.rotationZ; host.Step(); }
-                    frames += n;
-                    continue;
-                }
-                frames += Fire(host, view.Shooter, choice.Dir);
-                shots++;
-                lastAngle = gc.centerTrans.rotationZ;
+                host.Step();
+                frames++;
             }
+            if (pending is ShotChoice last && GameController.Instance is GameController final) TraceResult(final, last, leftBefore, won);
 
             var end = GameController.Instance;
             var outcome = won ? AutoplayOutcome.Won : end != null && end.gameOver ? AutoplayOutcome.Failed : AutoplayOutcome.Stuck;
@@ -76,23 +113,31 @@ public sealed class AutoPlayer
         }
     }
 
+    /// <summary>The game's console lines go to the trace, or nowhere: a long run keeps no log in memory.</summary>
+    sealed class TraceSink(TextWriter? trace) : ILogSink
+    {
+        public void Write(LogLevel level, string message) => trace?.WriteLine($"  {level}: {message}");
+    }
+
+    /// <summary>What the last shot did against what the planner expected (trace only).</summary>
+    void TraceResult(GameController gc, ShotChoice choice, int leftBefore, bool won = false)
+    {
+        if (Trace == null) return;
+        var e = choice.Effect;
+        var got = won ? "diamond"
+            : gc.currentTotalNumOfBall < leftBefore ? $"cleared {leftBefore - gc.currentTotalNumOfBall}"
+            : e.Row > 0 && gc.balldesc[e.Row, e.Col]?.go != null ? $"placed ({e.Row},{e.Col})"
+            : gc.gameOver ? "failed" : "elsewhere";
+        var expected = choice.Why.StartsWith("pop", StringComparison.Ordinal) ? $"cleared {e.Popped + e.Fallen}"
+            : choice.Why == "place" ? $"placed ({e.Row},{e.Col})" : choice.Why;
+        Trace.WriteLine($"  result: expected {expected}, got {got}{(expected == got ? "" : "  MISS")}");
+    }
+
     static bool ReadyToShoot(GameController gc)
     {
         if (gc.shootLock || !gc.gameStar || gc.gamePause || gc.waitingList.Count == 0) return false;
         var front = gc.waitingList[0];
         return Vector3.DistanceSquared(front.position, gc.shootPoint.position) < 1e-10f;
-    }
-
-    /// <summary>Press a little way along the aim, drag further along it, release: the shot follows the release point.</summary>
-    static int Fire(HeadlessHost host, Vector2 shooter, Vector2 dir)
-    {
-        host.PointerDown(shooter + dir * (AimReach * 0.6f));
-        host.Step();
-        host.PointerMove(shooter + dir * (AimReach * 0.8f));
-        host.Step();
-        host.PointerUp(shooter + dir * AimReach);
-        host.Step();
-        return 3;
     }
 
     static BoardView Snapshot(GameController gc, float observedSpin)
@@ -121,6 +166,7 @@ public sealed class AutoPlayer
         v.AngularVelocityDeg = observedSpin;
         v.AngularDrag = body?.angularDrag ?? 0f;
         v.Shooter = new Vector2(gc.shootPoint.position.X, gc.shootPoint.position.Y);
+        v.LaunchLatency = LaunchLatencyFrames * HeadlessHost.FrameTime;
         v.FrontColour = gc.waitingList[0].GetComponent<BallController>()?.colorIndex ?? 1;
         v.QueueCount = gc.waitingList.Count;
         v.StarCount = gc.starCount;

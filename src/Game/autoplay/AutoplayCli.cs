@@ -4,63 +4,61 @@ using System.Globalization;
 namespace Whirlpop.Game.Autoplay;
 
 /// <summary>
-/// The autoplay command: one level and seed in this process, or every level over seeds 1 … K in
-/// worker processes (the game's model and controller are process-wide, so one engine per process),
-/// as many at once as there are cores.
+/// The autoplay command. One attempt runs in this process; several run in worker processes, one
+/// attempt each, as many at once as there are cores: the game's model, controller and pools are
+/// process-wide, so every attempt needs a process of its own.
 /// </summary>
 public static class AutoplayCli
 {
-    /// <summary>Plays <paramref name="level"/> with each of <paramref name="seeds"/>, one line each.</summary>
-    public static int RunLevel(int level, IEnumerable<int> seeds, TextWriter output)
+    /// <summary>Plays <paramref name="level"/> once with <paramref name="seed"/> and prints its line.</summary>
+    public static int RunOne(int level, int seed, TextWriter output, TextWriter? trace = null)
     {
-        if (level < 1 || level > ApplicationModel.MAX_LEVEL_ID)
-        {
-            output.WriteLine($"autoplay: no level {level} (levels are 1 … {ApplicationModel.MAX_LEVEL_ID})");
-            return 2;
-        }
-        var player = new AutoPlayer();
-        foreach (var seed in seeds)
-        {
-            output.WriteLine(player.Play(level, seed).Line());
-            output.Flush();
-        }
+        if (!ValidLevel(level, output)) return 2;
+        output.WriteLine(new AutoPlayer { Trace = trace }.Play(level, seed).Line());
         return 0;
     }
 
     /// <summary>
-    /// Every level over seeds 1 … <paramref name="seedCount"/>. <paramref name="worker"/> is how to
-    /// start this program again (file and leading arguments); each worker plays one level.
+    /// Every pair of <paramref name="levels"/> and seeds 1 … <paramref name="seedCount"/> in worker
+    /// processes; prints the lines in level and seed order, then the table. <paramref name="worker"/>
+    /// is how to start this program again (file and leading arguments).
     /// </summary>
-    public static int RunAll(int seedCount, (string file, string[] args) worker, TextWriter output, int? parallel = null)
+    public static int RunMany(IReadOnlyList<int> levels, int seedCount, (string file, string[] args) worker, TextWriter output, int? parallel = null)
     {
-        var levels = Enumerable.Range(1, ApplicationModel.MAX_LEVEL_ID).ToList();
+        foreach (var level in levels)
+            if (!ValidLevel(level, output)) return 2;
+        var jobs = new List<(int level, int seed)>();
+        // Late levels first: they play longest, so the last workers to finish are short ones.
+        foreach (var level in levels.OrderByDescending(l => l))
+            for (var seed = 1; seed <= seedCount; seed++) jobs.Add((level, seed));
         var results = new List<AutoplayResult>();
         var failures = new List<string>();
         var gate = new object();
         var options = new ParallelOptions { MaxDegreeOfParallelism = parallel ?? Environment.ProcessorCount };
-        // Long levels first, so the last workers to finish are short ones.
-        levels.Reverse();
-        Parallel.ForEach(levels, options, level =>
+        Parallel.ForEach(jobs, options, job =>
         {
-            var (lines, error) = RunWorker(worker, level, seedCount);
+            var (result, error) = RunWorker(worker, job.level, job.seed);
             lock (gate)
             {
-                foreach (var line in lines)
-                {
-                    var r = AutoplayResult.Parse(line);
-                    if (r != null) results.Add(r);
-                }
-                if (error != null) failures.Add($"level {level}: {error}");
+                if (result != null) results.Add(result);
+                else failures.Add($"level {job.level} seed {job.seed}: {error}");
             }
         });
         results.Sort((a, b) => a.Level != b.Level ? a.Level.CompareTo(b.Level) : a.Seed.CompareTo(b.Seed));
         foreach (var r in results) output.WriteLine(r.Line());
-        output.Write(AutoplayTable.Format(results, ApplicationModel.MAX_LEVEL_ID));
+        output.Write(AutoplayTable.Format(results, levels));
         foreach (var f in failures) output.WriteLine($"worker failed: {f}");
         return failures.Count == 0 ? 0 : 1;
     }
 
-    static (List<string> lines, string? error) RunWorker((string file, string[] args) worker, int level, int seedCount)
+    static bool ValidLevel(int level, TextWriter output)
+    {
+        if (level is >= 1 and <= ApplicationModel.MAX_LEVEL_ID) return true;
+        output.WriteLine($"autoplay: no level {level} (levels are 1 … {ApplicationModel.MAX_LEVEL_ID})");
+        return false;
+    }
+
+    static (AutoplayResult? result, string? error) RunWorker((string file, string[] args) worker, int level, int seed)
     {
         var psi = new ProcessStartInfo(worker.file)
         {
@@ -69,21 +67,21 @@ public static class AutoplayCli
             UseShellExecute = false,
         };
         foreach (var a in worker.args) psi.ArgumentList.Add(a);
-        foreach (var a in new[] { "--autoplay", "--level", level.ToString(CultureInfo.InvariantCulture), "--seeds", seedCount.ToString(CultureInfo.InvariantCulture) })
-            psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "--autoplay", "--level", Invariant(level), "--seed", Invariant(seed) }) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi);
-        if (p == null) return (new List<string>(), "could not start");
+        if (p == null) return (null, "could not start");
         var errTask = p.StandardError.ReadToEndAsync();
-        var lines = new List<string>();
-        string? line;
-        while ((line = p.StandardOutput.ReadLine()) != null) lines.Add(line);
+        var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
         var err = errTask.Result;
-        var missing = seedCount - lines.Count(l => AutoplayResult.Parse(l) != null);
-        if (p.ExitCode != 0 || missing > 0)
-            return (lines, $"exit code {p.ExitCode}, {missing} results missing{(err.Length > 0 ? ": " + FirstLines(err) : "")}");
-        return (lines, null);
+        AutoplayResult? result = null;
+        foreach (var line in output.Split('\n')) result ??= AutoplayResult.Parse(line.Trim());
+        if (p.ExitCode != 0 || result == null)
+            return (null, $"exit code {p.ExitCode}, no result{(err.Length > 0 ? ": " + FirstLines(err) : "")}");
+        return (result, null);
     }
+
+    static string Invariant(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     static string FirstLines(string text) => string.Join(" | ", text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Take(3));
 }

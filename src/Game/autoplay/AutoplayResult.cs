@@ -17,7 +17,7 @@ public sealed record AutoplayResult(int Level, int Seed, AutoplayOutcome Outcome
     public static AutoplayResult? Parse(string line)
     {
         var w = line.Replace(":", "", StringComparison.Ordinal).Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        if (w.Length != 14 || w[0] != "level" || w[2] != "seed") return null;
+        if (w.Length != 13 || w[0] != "level" || w[2] != "seed") return null;
         if (!Enum.TryParse<AutoplayOutcome>(w[4], true, out var outcome)) return null;
         var ic = CultureInfo.InvariantCulture;
         return int.TryParse(w[1], NumberStyles.Integer, ic, out var level)

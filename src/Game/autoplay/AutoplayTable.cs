@@ -11,15 +11,15 @@ public static class AutoplayTable
 {
     static readonly int[] StageGates = { 18, 40, 69, 100, 130 };
 
-    public static string Format(IReadOnlyList<AutoplayResult> results, int levelCount)
+    public static string Format(IReadOnlyList<AutoplayResult> results, IReadOnlyList<int> levels)
     {
         var ic = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
         sb.AppendLine("level  wins  win rate  mean stars  best  mean shots");
         var wonSomewhere = 0;
         var stage1TwoStars = 0;
-        var bestByLevel = new int[levelCount + 1];
-        foreach (var level in Enumerable.Range(1, levelCount))
+        var bestByLevel = new int[ApplicationModel.MAX_LEVEL_ID + 1];
+        foreach (var level in levels)
         {
             var mine = results.Where(r => r.Level == level).ToList();
             if (mine.Count == 0) { sb.AppendLine(ic, $"{level,5}  no results"); continue; }
@@ -33,10 +33,11 @@ public static class AutoplayTable
         var all = results.Count;
         var allWins = results.Count(r => r.Outcome == AutoplayOutcome.Won);
         sb.AppendLine(ic, $"total  {allWins}/{all} won ({(all == 0 ? 0 : 100.0 * allWins / all):0.0}%), mean stars {(all == 0 ? 0 : results.Average(r => r.EarnedStars)):0.00}, " +
-            $"levels won in some seed {wonSomewhere}/{levelCount}, stage 1 levels with 2+ stars in some seed {stage1TwoStars}/{Math.Min(11, levelCount)}");
+            $"levels won in some seed {wonSomewhere}/{levels.Count}, stage 1 levels with 2+ stars in some seed {stage1TwoStars}/{levels.Count(l => l <= 11)}");
+        if (levels.Count < ApplicationModel.MAX_LEVEL_ID) return sb.ToString();
         var cumulative = 0;
         var gates = new StringBuilder("stage gates with the best results:");
-        for (var stage = 0; stage < StageGates.Length && (stage + 1) * 11 <= levelCount; stage++)
+        for (var stage = 0; stage < StageGates.Length; stage++)
         {
             for (var l = stage * 11 + 1; l <= stage * 11 + 11; l++) cumulative += bestByLevel[l];
             gates.Append(ic, $" {stage + 1}: {cumulative}/{StageGates[stage]} {(cumulative >= StageGates[stage] ? "pass" : "SHORT")};");

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Whirlpop.Game.Autoplay;
 
 /// <summary>What one shot would do to the board: the cell it takes, what pops and what falls.</summary>
-public readonly record struct ShotEffect(int Row, int Col, int Popped, int Fallen, int SameColourNeighbours, int IceThawed, float CellDistance);
+public readonly record struct ShotEffect(int Row, int Col, int Popped, int Fallen, int SameColourNeighbours, int IceThawed, float CellDistance, int DangerCleared = 0);
 
 /// <summary>
 /// The board's attach, match and fall rules, replayed on a <see cref="BoardView"/> without touching
@@ -35,7 +35,8 @@ public sealed class BoardRules
     }
 
     /// <summary>The effect of a shot of <paramref name="colour"/> settling in cell (row, col).</summary>
-    public ShotEffect Effect(BoardView v, int row, int col, int colour)
+    /// <param name="safe">Balls farther out than this from the centre count as a danger when they leave.</param>
+    public ShotEffect Effect(BoardView v, int row, int col, int colour, float safe = float.MaxValue)
     {
         Array.Clear(mark);
         group.Clear();
@@ -90,10 +91,16 @@ public sealed class BoardRules
             }
         }
         var fallen = 0;
+        var danger = 0;
         for (var r = 0; r < N; r++)
             for (var c = 0; c < N; c++)
-                if (Present(v, r, c) && !linked[r, c] && v.Kind[r, c] != CellKind.Stone) fallen++;
-        return new ShotEffect(row, col, group.Count - 1, fallen, same, ice, distance);
+            {
+                var gone = Present(v, r, c) ? !linked[r, c] : mark[r, c] && !(r == row && c == col);
+                if (!gone) continue;
+                if (Present(v, r, c) && v.Kind[r, c] != CellKind.Stone) fallen++;
+                if (BoardView.LocalPos(r, c).Length() > safe) danger++;
+            }
+        return new ShotEffect(row, col, group.Count - 1, fallen, same, ice, distance, danger);
     }
 
     // A ball that stays after the group popped (the shot's own cell is in the group).

@@ -27,6 +27,8 @@ public sealed class BoardView
     /// <summary>Angular drag of the centre: its spin decays by about this fraction per second.</summary>
     public float AngularDrag;
     public Vector2 Shooter;
+    /// <summary>Seconds from this view until a released shot starts to move.</summary>
+    public float LaunchLatency;
     public int FrontColour;
     public int QueueCount;
     public int StarCount = 1;

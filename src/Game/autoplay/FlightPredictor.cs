@@ -5,7 +5,7 @@ namespace Whirlpop.Game.Autoplay;
 public enum ShotEnd : byte { Lost, Ball, Diamond }
 
 /// <summary>Where a predicted shot ends: the cell it reached, where it was then, and when.</summary>
-public readonly record struct Flight(ShotEnd End, int Row, int Col, Vector2 World, Vector2 Local, float Seconds, int Bounces);
+public readonly record struct Flight(ShotEnd End, int Row, int Col, Vector2 World, Vector2 Local, float Seconds, int Bounces, Vector2 Dir);
 
 /// <summary>
 /// Replays a shot the way the ball flies it: one step of speed × frame time per frame, attaching to
@@ -45,7 +45,7 @@ public sealed class FlightPredictor
     {
         dir = Vector2.Normalize(dir);
         var p = view.Shooter;
-        var t = delaySeconds;
+        var t = delaySeconds + view.LaunchLatency;
         var bounces = 0;
         var attach = AttachDistance / view.CentreScale;
         var attach2 = attach * attach;
@@ -67,7 +67,7 @@ public sealed class FlightPredictor
                 if (best >= 0)
                 {
                     var b = balls[best];
-                    return new Flight(b.diamond ? ShotEnd.Diamond : ShotEnd.Ball, b.row, b.col, p, local, t, bounces);
+                    return new Flight(b.diamond ? ShotEnd.Diamond : ShotEnd.Ball, b.row, b.col, p, local, t, bounces, dir);
                 }
             }
 
@@ -82,7 +82,7 @@ public sealed class FlightPredictor
             }
             if (toWall < step + 0.01f)
             {
-                if (bounces >= MaxBounces) return new Flight(ShotEnd.Lost, -1, -1, p, default, t, bounces);
+                if (bounces >= MaxBounces) return new Flight(ShotEnd.Lost, -1, -1, p, default, t, bounces, dir);
                 bounces++;
                 p += dir * MathF.Max(toWall, 0);
                 if (side) { p.X = MathF.Sign(dir.X) * view.WallX; dir.X = -dir.X; }
@@ -90,9 +90,9 @@ public sealed class FlightPredictor
             }
             else p += dir * step;
 
-            if (p.Y > FieldHalfHeight || p.Y < -FieldHalfHeight) return new Flight(ShotEnd.Lost, -1, -1, p, default, t, bounces);
+            if (p.Y > FieldHalfHeight || p.Y < -FieldHalfHeight) return new Flight(ShotEnd.Lost, -1, -1, p, default, t, bounces, dir);
             t += FrameTime;
         }
-        return new Flight(ShotEnd.Lost, -1, -1, p, default, t, bounces);
+        return new Flight(ShotEnd.Lost, -1, -1, p, default, t, bounces, dir);
     }
 }

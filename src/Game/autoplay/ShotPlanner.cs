@@ -19,6 +19,12 @@ public sealed class ShotPlanner
     const float NearWallX = 2.65f;
     const float NearWallY = 3.65f;
     const float ColliderRadius = 0.32f;
+    const float BallMass = 0.05f;
+    /// <summary>A spinning cluster is hard to aim at and swings stray balls into walls: calm is worth a little.</summary>
+    const float SpinPenaltyPerDeg = 0.02f;
+    /// <summary>A sticking-out ball this close to its wall band (degrees), or this soon at the present spin, ends the level soon.</summary>
+    const float ImminentMarginDeg = 25f;
+    const float ImminentSeconds = 1.5f;
     static readonly float[] SpinningDelays = { 0f, 0.1f, 0.2f, 0.35f, 0.5f, 0.75f };
     static readonly float[] StillDelays = { 0f };
 
@@ -99,19 +105,50 @@ public sealed class ShotPlanner
     float Landing(BoardView v, Flight f, float safe, out ShotEffect effect)
     {
         effect = default;
-        if (f.End == ShotEnd.Lost) return -6f;
+        if (f.End == ShotEnd.Lost) return -9f;     // comes back untouched: nothing gained, the same colour again
         if (f.End == ShotEnd.Diamond) return 0f;
         var (row, col) = rules.AttachCell(v, f.Row, f.Col, f.Local);
-        if (row < 0) return -6f;
-        effect = rules.Effect(v, row, col, v.FrontColour);
-        if (effect.Popped > 0) return 10f * (effect.Popped + effect.Fallen) + 4f;
+        if (row < 0) return -8f;
+        effect = rules.Effect(v, row, col, v.FrontColour, safe);
+        var calm = -SpinAfter(v, f) * SpinPenaltyPerDeg;
+        if (effect.Popped > 0) return 10f * (effect.Popped + effect.Fallen) + 4f + 50f * effect.DangerCleared + calm;
 
+        // A cell beyond the safe radius swings into a side wall sooner or later; the sooner, the worse.
+        if (effect.CellDistance > safe)
+        {
+            var margin = WallMargin(v, BoardView.LocalPos(row, col), v.AngleAt(f.Seconds), safe);
+            var t = Math.Clamp(1f - margin / 90f, 0f, 1f);
+            return -12f - 48f * t * t + calm;
+        }
         var cellWorld = v.ToWorld(BoardView.LocalPos(row, col), v.AngleAt(f.Seconds));
-        if (NearWall(f.World) || NearWall(cellWorld)) return -5f;   // given back, but the cluster was pushed
-        var s = -3f + 2.5f * effect.SameColourNeighbours + 0.8f * effect.IceThawed;
-        if (effect.CellDistance > safe) s -= 60f;
-        else if (effect.CellDistance > safe - 0.35f) s -= 4f;
+        if (NearWall(f.World) || NearWall(cellWorld)) return -8f + calm;   // given back, but the cluster was pushed
+        var s = -3f + 2.5f * effect.SameColourNeighbours + 0.8f * effect.IceThawed + calm;
+        if (effect.CellDistance > safe - 0.35f) s -= 4f;
         return s;
+    }
+
+    /// <summary>
+    /// The centre's spin (degrees per second) just after this shot lands: what is left of the
+    /// present spin plus the shot's push, k × sin θ × |v| × mass × |r| / inertia.
+    /// </summary>
+    static float SpinAfter(BoardView v, Flight f)
+    {
+        var inertia = 0f;
+        for (var r = 0; r < BoardView.Size; r++)
+            for (var c = 0; c < BoardView.Size; c++)
+            {
+                var k = v.Kind[r, c];
+                if (k == CellKind.Empty || k == CellKind.Stone) continue;
+                inertia += BoardView.LocalPos(r, c).LengthSquared() * BallMass;
+            }
+        var spin = v.AngularVelocityDeg * MathF.Exp(-v.AngularDrag * f.Seconds);
+        if (inertia <= 0) return MathF.Abs(spin);
+        var arm = (f.World - v.CentrePos) / v.CentreScale;
+        var dir = f.Dir;
+        var cross = arm.X * dir.Y - arm.Y * dir.X;   // |r| sin θ, signed: positive turns counter-clockwise
+        var gain = v.BallsLeft <= 10 ? 10f : v.BallsLeft <= 30 ? 15f : v.BallsLeft <= 50 ? 20f : 25f;
+        var push = gain * cross * FlightPredictor.Speed * BallMass / inertia * (180f / MathF.PI);
+        return MathF.Abs(spin + push);
     }
 
     static bool NearWall(Vector2 p) => MathF.Abs(p.X) > NearWallX || p.Y > NearWallY;
@@ -124,10 +161,11 @@ public sealed class ShotPlanner
         if (bestPop > 0) return 3f;                // clear first while there is something to pop
         // Nothing pops: placing costs a waiting ball; the last one brings a supplement wave.
         if (v.QueueCount <= 1) return 200f;
-        // With one star a safe placement that builds a group beats ending now; with two, only a good one.
-        return v.StarCount >= 2 ? -1f : -10f;
+        // With one star any safe placement beats ending now; with two, only one that builds a group.
+        return v.StarCount >= 2 ? -1f : -7.5f;
     }
 
+    /// <summary>True when a ball of the cluster is about to swing into a side wall.</summary>
     static bool Danger(BoardView v, float safe)
     {
         for (var r = 0; r < BoardView.Size; r++)
@@ -135,8 +173,34 @@ public sealed class ShotPlanner
             {
                 var k = v.Kind[r, c];
                 if (k == CellKind.Empty || k == CellKind.Diamond) continue;
-                if (BoardView.LocalPos(r, c).Length() > safe) return true;
+                var local = BoardView.LocalPos(r, c);
+                if (local.Length() <= safe) continue;
+                var margin = WallMargin(v, local, v.AngleDeg, safe);
+                if (margin < ImminentMarginDeg || margin < MathF.Abs(v.AngularVelocityDeg) * ImminentSeconds) return true;
             }
         return false;
+    }
+
+    /// <summary>
+    /// Degrees the centre can still turn either way before the ball at <paramref name="local"/>
+    /// reaches a side wall (it does so within acos(safe / distance) of the horizontal).
+    /// </summary>
+    static float WallMargin(BoardView v, Vector2 local, float angleDeg, float safe)
+    {
+        var d = local.Length();
+        if (d <= safe) return 360f;
+        var band = MathF.Acos(safe / d) * 180f / MathF.PI;
+        var world = MathF.Atan2(local.Y, local.X) * 180f / MathF.PI + angleDeg;
+        var fromHorizontal = MathF.Abs(Wrap180(world));
+        fromHorizontal = MathF.Min(fromHorizontal, 180f - fromHorizontal);
+        return MathF.Max(0f, fromHorizontal - band);
+    }
+
+    static float Wrap180(float a)
+    {
+        a %= 360f;
+        if (a > 180f) a -= 360f;
+        if (a < -180f) a += 360f;
+        return a;
     }
 }
