@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Whirlpop.Platform;
 
@@ -21,7 +22,9 @@ public sealed partial class GameController
         // An earlier game scene's controller may linger as a dead reference, or belong to another
         // engine of the process (tests run one per case): the new scene takes over.
         if (!IsLive(Instance) || Instance!.Engine != Engine) Instance = this;
-        // The analytics hub is added to this node here when none is live, once the hub exists.
+        // The hub keeps itself across scene loads, so it gets a node of its own: on this node it
+        // would carry the level's controller into the next scene too.
+        if (StatisticsController.Instance == null) Engine.CreateNode("StatisticsController").AddComponent<StatisticsController>();
         shootingLineRenderer = shootingLine.GetComponent<LineRenderer>()!;
         laserLineRenderer = laser.GetComponent<LineRenderer>()!;
     }
@@ -54,7 +57,8 @@ public sealed partial class GameController
     protected override void Start()
     {
         var level = CurrentLevel();
-        // The analytics hub's stage text is set to the level id here, once the hub exists.
+        var hub = StatisticsController.Instance;
+        if (hub != null) hub.stage = level.levelId.ToString(CultureInfo.InvariantCulture);
         centerRgbd2d = center.GetComponent<Rigidbody2D>()!;
         Engine.Time.targetFrameRate = 60;
         levelStartTime = Engine.Time.realtimeSinceStartup;
@@ -76,7 +80,11 @@ public sealed partial class GameController
         _refreshWaitBallPos();
         level.startCnt++;
         // The tutorial routines of levels 1 and 2 start here, once the tutorials arrive.
-        // The "start_stage" report (stage, count) is sent here, once the analytics hub exists.
+        StatisticsController.Report(StatisticsEvents.START_STAGE, new Dictionary<string, object>
+        {
+            ["stage"] = level.levelId,
+            ["count"] = level.startCnt,
+        });
     }
 
     void InitUI()

@@ -95,4 +95,33 @@ public class OpeningTests
         board.Host.StepSeconds(0.2f);
         Assert.Contains(board.Balls(), d => d.BallController!.circleCollider.enabled && d.ColorType != -2);
     }
+
+    sealed class CapturingSink : IStatisticsSink
+    {
+        public readonly List<StatisticsRecord> Records = new();
+        public void Deliver(StatisticsRecord record) => Records.Add(record);
+    }
+
+    [Fact]
+    public void Each_start_of_a_level_counts_and_reports_start_stage()
+    {
+        var host = new HeadlessHost(5);
+        GameBootstrap.Install(host.Engine);
+        var sink = new CapturingSink();
+        for (var attempt = 1; attempt <= 2; attempt++)
+        {
+            GameBootstrap.StartLevel(host.Engine, 4);
+            StatisticsController.Instance!.Sink = sink;
+            host.Step();
+        }
+
+        var starts = sink.Records.Where(r => r.EventId == "start_stage").ToList();
+        Assert.Equal(2, starts.Count);
+        Assert.Equal("stage=4 count=1", string.Join(" ", starts[0].Values.Select(v => $"{v.Key}={v.Value}")));
+        Assert.Equal("stage=4 count=2", string.Join(" ", starts[1].Values.Select(v => $"{v.Key}={v.Value}")));
+        Assert.Equal(2, ApplicationModel.levels[3].startCnt);
+        Assert.Equal("4", StatisticsController.Instance!.stage);
+        // The hub lives on its own node: the controller of the first attempt is gone with its scene.
+        Assert.Single(host.Engine.AllComponents.OfType<GameController>(), c => Component.IsLive(c));
+    }
 }
