@@ -82,6 +82,8 @@ public sealed partial class GameController
                         ball.localScale = System.Numerics.Vector3.One;
                         desc.go = ball;
                         ball.tag = "ball";
+                        // The layer supplement balls cast against, like every ball a shot attaches.
+                        ball.layer = ApplicationModel.RAYCAST_MASK_ONLY_BALL_AND_DIAMOND;
                         ball.localPosition = p;
                     }
                 }

@@ -8,9 +8,6 @@ namespace Whirlpop.Game.Board;
 // surface test that decides which cluster balls have live colliders.
 public sealed partial class GameController
 {
-    /// <summary>Physics layer of attached balls: the layer supplement balls cast against.</summary>
-    public const int ATTACHED_BALL_LAYER = 9;
-
     // Walls sit at x = ±2.8 and y = 3.7; a ball centre past these limits would stick out through them.
     const double NearWallX = 2.65;
     const double NearWallY = 3.65;
@@ -67,7 +64,7 @@ public sealed partial class GameController
         var cellLocal = getLocalPosFromBallPos(p);
         var cellWorld = centerTrans.TransformPoint(cellLocal);
         var nearWall = nearWallOnTouch || tooNearWall(cellWorld);
-        inserted.layer = ATTACHED_BALL_LAYER;
+        inserted.layer = ApplicationModel.RAYCAST_MASK_ONLY_BALL_AND_DIAMOND;
         inserted.tag = "ball";
         var snapOffset = cellWorld - inserted.position;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Whirlpop.Game;
 using Whirlpop.Game.Board;
 
 namespace Whirlpop.Tests.Game.Shooting;
@@ -62,7 +63,7 @@ public class AttachAndMatchTests
         var ball = play.BallAt(17, 20)!;
         Assert.Equal(BallStatusType.Outer, ball.ballStatusType);
         Assert.Equal("ball", shot.tag);
-        Assert.Equal(GameController.ATTACHED_BALL_LAYER, shot.layer);
+        Assert.Equal(ApplicationModel.RAYCAST_MASK_ONLY_BALL_AND_DIAMOND, shot.layer);
         var expected = play.Gc.getLocalPosFromColAndRow(20, 17);
         Assert.True(Vector3.Distance(expected, shot.localPosition) < 1e-4f, $"the shot rests at {shot.localPosition}, not in its cell at {expected}");
         Assert.NotNull(play.Cell(HitRow, HitCol)._go);

@@ -153,6 +153,12 @@ public class QueueAndSupplyTests
                 Assert.True(angle >= 20f, $"offsets {i} and {j} are only {angle}° apart");
             }
         Assert.Equal(2, audio.Played.Count(n => n == "shoot") - shootsBefore);
+
+        // Each one lands on the cluster (the set-up balls and the diamond are on the layer they cast against).
+        play.Host.StepSeconds(1.5f);
+        var landed = seen.Count(n => n.activeSelf && n.Parent == gc.centerTrans
+            && n.GetComponent<BallController>()!.ballStatusType == BallStatusType.Outer && gc.getBallDescFromGo(n) != null);
+        Assert.Equal(5, landed);
     }
 
     [Fact]
