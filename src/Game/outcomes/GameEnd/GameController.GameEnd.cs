@@ -16,6 +16,8 @@ public sealed partial class GameController
     /// <summary>A shot reached the diamond: the lines go, the cluster explodes and the shooter leaves.</summary>
     public void WinGame()
     {
+        // Listeners (the HUD, the autoplayer) hear of the win as its sequence starts.
+        RaiseGameWin();
         HideAimingAids();
         gameOver = true;
         for (var r = 0; r < maxR; r++)

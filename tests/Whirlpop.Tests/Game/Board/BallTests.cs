@@ -232,4 +232,28 @@ public class BallTests
         Assert.Equal(!attaches, bc.flying);
         if (attaches) Assert.Equal("ball", bc.node.tag);
     }
+
+    [Fact]
+    public void A_shot_into_the_diamond_wins_and_tells_the_listeners_once()
+    {
+        using var folder = new LevelFolder();
+        folder.Write(1, LevelFolder.Json(LevelFolder.Layout()));
+        var board = new BoardScene(1, contentRoot: folder.Root);
+        board.PlayOpening();
+        var wins = 0;
+        ItemCountHandler onWin = () => wins++;
+        GameController.GameWinEvent += onWin;
+        try
+        {
+            var bc = Shot(board, new Vector3(0, -3f, 0), Vector3.UnitY);
+            Assert.True(board.Host.RunUntil(() => !bc.flying, 60), "the shot should reach the diamond");
+            board.Host.Step(5);
+            Assert.Equal(1, wins);
+            Assert.True(board.Controller.gameOver && board.Controller.shootLock, "a won level is over and the shooter locked");
+        }
+        finally
+        {
+            GameController.GameWinEvent -= onWin;
+        }
+    }
 }
