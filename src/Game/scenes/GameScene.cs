@@ -65,6 +65,7 @@ public static class GameScene
         var stars = BuildCenterStars(engine, center);
         var whirl = engine.CreateNode("Whirl", center);
         whirl.AddComponent<SpriteRenderer>().sprite = res.LoadSprite(SpritePaths.Whirl);
+        whirl.AddComponent<SpinZ>().spin = true;
         whirl.SetActive(false);
 
         BuildWalls(engine);

@@ -137,4 +137,16 @@ public class CentreAndWallTests
         Assert.True(edgeBefore < GameScene.WallX, $"the level failed before the ball touched the wall (edge at {edgeBefore:F4})");
         Assert.True(edgeAtFail >= GameScene.WallX - 0.015f, $"the ball failed {GameScene.WallX - edgeAtFail:F4} before its edge reached the wall");
     }
+
+    [Fact]
+    public void Spinners_turn_clockwise_at_40_to_60_degrees_a_second()
+    {
+        var board = new BoardScene(1);
+        var whirl = board.Controller.center.Find("Whirl")!;
+        whirl.SetActive(true);
+        var before = whirl.localRotationZ;
+        board.Host.Step(60);
+        var turned = whirl.localRotationZ - before;
+        Assert.InRange(turned, -60.5f, -39.5f);
+    }
 }
