@@ -16,6 +16,8 @@ public sealed class AutoPlayer
     const string GameScene = "Game";
     const float AimReach = 1.2f;
     const int MaxWaitFrames = 6;
+    /// <summary>Below this spin (degrees per second) the frame-to-frame slowing is too noisy to read.</summary>
+    const float MinSpinForDecay = 5f;
     /// <summary>Frames between the view the shot is planned on and the shot's first step (the release frame).</summary>
     /// (Measured: predictions with one frame miss least.)
     const int LaunchLatencyFrames = 1;
@@ -40,6 +42,7 @@ public sealed class AutoPlayer
             host.Engine.Scenes.LoadSceneNow(GameScene);
             long frames = 0;
             var lastAngle = 0f;
+            var lastSpin = 0f;
             var shots = 0;
             var holding = false;
             var waitFrames = 0;
@@ -52,7 +55,13 @@ public sealed class AutoPlayer
                 if (gc == null || !Component.IsLive(gc) || gc.gameOver) break;
                 var angle = gc.centerTrans.rotationZ;
                 var spin = (angle - lastAngle) / HeadlessHost.FrameTime;
+                // How fast the spin dies away, seen over the last two frames (the opening spin is a
+                // tween that slows down faster than the body's own drag would).
+                var slowing = MathF.Abs(lastSpin) > MinSpinForDecay && MathF.Sign(spin) == MathF.Sign(lastSpin) && MathF.Abs(spin) > 0
+                    ? Math.Clamp(-MathF.Log(spin / lastSpin) / HeadlessHost.FrameTime, 0f, 20f)
+                    : -1f;
                 lastAngle = angle;
+                lastSpin = spin;
                 var shooter = new Vector2(gc.shootPoint.position.X, gc.shootPoint.position.Y);
                 if (ReadyToShoot(gc))
                 {
@@ -75,7 +84,7 @@ public sealed class AutoPlayer
                     else
                     {
                         planner.ShotsFired = shots;
-                        var view = Snapshot(gc, spin);
+                        var view = Snapshot(gc, spin, slowing);
                         var choice = planner.Choose(view);
                         aim = choice.Dir;
                         var wait = (int)MathF.Round(choice.DelaySeconds / HeadlessHost.FrameTime);
@@ -140,7 +149,7 @@ public sealed class AutoPlayer
         return Vector3.DistanceSquared(front.position, gc.shootPoint.position) < 1e-10f;
     }
 
-    static BoardView Snapshot(GameController gc, float observedSpin)
+    static BoardView Snapshot(GameController gc, float observedSpin, float observedDrag)
     {
         var v = new BoardView();
         for (var r = 0; r < BoardView.Size; r++)
@@ -164,7 +173,7 @@ public sealed class AutoPlayer
         v.AngleDeg = centre.rotationZ;
         // The opening spin is a tween, not the body's own motion: trust what the centre did last frame.
         v.AngularVelocityDeg = observedSpin;
-        v.AngularDrag = body?.angularDrag ?? 0f;
+        v.AngularDrag = observedDrag >= 0 ? observedDrag : body?.angularDrag ?? 0f;
         v.Shooter = new Vector2(gc.shootPoint.position.X, gc.shootPoint.position.Y);
         v.LaunchLatency = LaunchLatencyFrames * HeadlessHost.FrameTime;
         v.FrontColour = gc.waitingList[0].GetComponent<BallController>()?.colorIndex ?? 1;

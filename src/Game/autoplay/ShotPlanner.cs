@@ -27,12 +27,17 @@ public sealed class ShotPlanner
     const float ImminentSeconds = 1.5f;
     static readonly float[] SpinningDelays = { 0f, 0.1f, 0.2f, 0.35f, 0.5f, 0.75f };
     static readonly float[] StillDelays = { 0f };
+    const int RobustChecks = 10;
+    const int AlmostClear = 6;
+    /// <summary>Errors the robustness check tries: centre angle off by degrees, spin off by a factor.</summary>
+    static readonly (float angle, float spin)[] Perturbations = { (2f, 1.2f), (-2f, 0.8f) };
 
     readonly FlightPredictor predictor = new();
     readonly BoardRules rules = new();
     readonly Flight[] flights;
     readonly ShotEffect[] effects;
     readonly float[] scores;
+    readonly List<(ShotChoice choice, float win)> candidates = new();
 
     public ShotPlanner()
     {
@@ -50,8 +55,8 @@ public sealed class ShotPlanner
         predictor.Load(v);
         var safe = v.WallX / v.CentreScale - ColliderRadius;
         var danger = Danger(v, safe);
-        var best = new ShotChoice(new Vector2(0, 1), 0, default, default, float.MinValue, "none");
         var delays = MathF.Abs(v.AngularVelocityDeg) > 2f ? SpinningDelays : StillDelays;
+        candidates.Clear();
 
         foreach (var delay in delays)
         {
@@ -70,21 +75,46 @@ public sealed class ShotPlanner
                 // A shot whose neighbours end elsewhere hangs on the prediction being exact.
                 if (!Same(i - 1, i) || !Same(i + 1, i)) s -= MathF.Abs(s) * 0.4f + 1f;
                 s -= delay * 4f;
-                if (s > best.Score)
-                {
-                    var why = flights[i].End switch
-                    {
-                        ShotEnd.Diamond => "diamond",
-                        ShotEnd.Ball when effects[i].Popped > 0 => $"pop {effects[i].Popped}+{effects[i].Fallen}",
-                        ShotEnd.Ball => "place",
-                        _ => "lost",
-                    };
-                    best = new ShotChoice(Direction(i), delay, flights[i], effects[i], s, why);
-                }
+                candidates.Add((new ShotChoice(Direction(i), delay, flights[i], effects[i], s, Why(flights[i], effects[i])), win));
+            }
+        }
+
+        // The best few are flown again with the cluster a little ahead of and behind the
+        // prediction: a shot that turns into a disaster when the spin is misjudged is worth less.
+        candidates.Sort((a, b) => b.choice.Score.CompareTo(a.choice.Score));
+        var best = candidates.Count > 0 ? candidates[0].choice : new ShotChoice(Vector2.UnitY, 0, default, default, float.MinValue, "none");
+        var bestRobust = float.MinValue;
+        for (var k = 0; k < Math.Min(RobustChecks, candidates.Count); k++)
+        {
+            var (choice, win) = candidates[k];
+            var worst = choice.Score;
+            foreach (var (angleError, spinScale) in Perturbations)
+            {
+                var (angle, spin) = (v.AngleDeg, v.AngularVelocityDeg);
+                v.AngleDeg += angleError;
+                v.AngularVelocityDeg *= spinScale;
+                var f = predictor.Fly(v, choice.Dir, choice.DelaySeconds);
+                var alt = f.End == ShotEnd.Diamond ? win : Landing(v, f, safe, out _);
+                (v.AngleDeg, v.AngularVelocityDeg) = (angle, spin);
+                worst = MathF.Min(worst, alt - choice.DelaySeconds * 4f);
+            }
+            var robust = 0.5f * (choice.Score + worst);
+            if (robust > bestRobust)
+            {
+                bestRobust = robust;
+                best = choice with { Score = robust };
             }
         }
         return best;
     }
+
+    static string Why(Flight f, ShotEffect e) => f.End switch
+    {
+        ShotEnd.Diamond => "diamond",
+        ShotEnd.Ball when e.Popped > 0 => $"pop {e.Popped}+{e.Fallen}",
+        ShotEnd.Ball => "place",
+        _ => "lost",
+    };
 
     static Vector2 Direction(int i)
     {
@@ -160,9 +190,11 @@ public sealed class ShotPlanner
         if (ShotsFired > 80) return 500f;
         if (bestPop > 0) return 3f;                // clear first while there is something to pop
         // Nothing pops: placing costs a waiting ball; the last one brings a supplement wave.
-        if (v.QueueCount <= 1) return 200f;
-        // With one star any safe placement beats ending now; with two, only one that builds a group.
-        return v.StarCount >= 2 ? -1f : -7.5f;
+        // Close to a clean board, a third star is worth a placement and even a supplement wave.
+        var almostClear = v.BallsLeft <= AlmostClear;
+        if (v.QueueCount <= 1 && !almostClear) return 200f;
+        // With one star (or the board almost clear) any safe placement beats ending now; with two, only one that builds a group.
+        return v.StarCount >= 2 && !almostClear ? -1f : -7.5f;
     }
 
     /// <summary>True when a ball of the cluster is about to swing into a side wall.</summary>
