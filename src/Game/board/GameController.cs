@@ -206,8 +206,15 @@ public sealed partial class GameController : Component
         }
     }
 
-    /// <summary>Lets the shooter fire again.</summary>
-    public void unlockShoot() => shootLock = false;
+    /// <summary>
+    /// Lets the shooter fire again once a shot is resolved, unless the level ended meanwhile: a
+    /// shot still flying or a pop still running when a ball hits the wall must not hand the
+    /// shooter back while the level is lost or won.
+    /// </summary>
+    public void unlockShoot()
+    {
+        if (!gameOver) shootLock = false;
+    }
 
     internal static void RaiseGameWin() => GameWinEvent?.Invoke();
 

@@ -95,7 +95,7 @@ public sealed partial class GameController
 
         resetUnConnectedCheckTag();
         updateBallCountAndInertia();
-        shootLock = false;
+        unlockShoot();
         EnableColliders();
         StartCoroutine(WaitToCreat());
     }

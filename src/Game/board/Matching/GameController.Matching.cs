@@ -53,7 +53,7 @@ public sealed partial class GameController
         var p = getTargetInsertPos(origin, inserted);
         if (!p.posLegal)
         {
-            shootLock = false;
+            unlockShoot();
             ball.TTLReached();
             Engine.Log.Error("insert pos is not legal");
             return false;
@@ -101,7 +101,7 @@ public sealed partial class GameController
                 {
                     Engine.Log.Info("too near wall");
                     ball.TTLReached();
-                    shootLock = false;
+                    unlockShoot();
                     return false;
                 }
                 SetBallDesc(desc);
@@ -114,7 +114,7 @@ public sealed partial class GameController
                     refillWaitBallLstWaitLstEmpty();
                     StartCoroutine(SupplyBallOnNoWaitCor());
                 }
-                shootLock = false;
+                unlockShoot();
             }
         }
 

@@ -129,7 +129,7 @@ public sealed partial class GameController
     // now, and releasing it would let a second shot leave while the first is still in flight.
     void UnlockIfNoShotSince(long shots)
     {
-        if (!gameOver && shoot_ball_quantity == shots) shootLock = false;
+        if (shoot_ball_quantity == shots) unlockShoot();
     }
 
     void CheckWaitingList(long shotsAtRequest)
