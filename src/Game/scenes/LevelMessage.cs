@@ -7,6 +7,8 @@ namespace Whirlpop.Game.Scenes;
 public sealed class LevelMessage : Component
 {
     public const string Title = "This level could not be loaded.";
+    /// <summary>Texts do not wrap by themselves: the fault is broken into lines of about this many characters.</summary>
+    const int LineLength = 40;
 
     Text label = null!;
 
@@ -23,7 +25,7 @@ public sealed class LevelMessage : Component
         var textRect = textNode.AddComponent<RectTransform>();
         textRect.sizeDelta = new Vector2(940, 380);
         var label = textNode.AddComponent<Text>();
-        label.fontSize = 34f;
+        label.fontSize = 40f;
         label.color = Color.white;
         var message = root.AddComponent<LevelMessage>();
         message.label = label;
@@ -34,8 +36,27 @@ public sealed class LevelMessage : Component
     /// <summary>Shows <paramref name="fault"/> (already written to the console) to the player.</summary>
     public void Show(string fault)
     {
-        label.text = Title + "\n" + fault;
+        label.text = Title + "\n" + Wrap(fault, LineLength);
         node.SetActive(true);
+    }
+
+    /// <summary>Breaks <paramref name="text"/> at spaces into lines of at most <paramref name="width"/> characters (longer words keep their own line).</summary>
+    public static string Wrap(string text, int width)
+    {
+        var sb = new System.Text.StringBuilder(text.Length + 8);
+        var lineStart = 0;
+        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var lineLength = sb.Length - lineStart;
+            if (lineLength > 0 && lineLength + 1 + word.Length > width)
+            {
+                sb.Append('\n');
+                lineStart = sb.Length;
+            }
+            else if (lineLength > 0) sb.Append(' ');
+            sb.Append(word);
+        }
+        return sb.ToString();
     }
 
     /// <summary>What the player reads, or null while hidden.</summary>

@@ -45,7 +45,7 @@ public static class LevelValueAdapter
         }
         catch (JsonException e)
         {
-            fault = "malformed JSON: " + e.Message;
+            fault = MalformedJson(e);
             return null;
         }
         if (value == null)
@@ -61,5 +61,15 @@ public static class LevelValueAdapter
         }
         fault = "";
         return value;
+    }
+
+    /// <summary>Where the JSON went wrong, short enough for the screen: line and byte (from 1), and the field when known.</summary>
+    static string MalformedJson(JsonException e)
+    {
+        var where = e.LineNumber is long line && e.BytePositionInLine is long b
+            ? $" at line {line + 1}, byte {b + 1}"
+            : "";
+        var field = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "" : $" ({e.Path})";
+        return "malformed JSON" + where + field;
     }
 }

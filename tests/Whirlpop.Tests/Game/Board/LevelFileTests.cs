@@ -58,7 +58,9 @@ public class LevelFileTests
         Assert.True(refusals.Count == 1, $"expected one refusal line, got: {string.Join(" | ", refusals.Select(l => l.Message))}");
         Assert.Contains("\"levels/1\"", refusals[0].Message);
         Assert.Contains(fault, refusals[0].Message);
-        Assert.Contains(fault, board.Message.Shown ?? "(no message shown)");
+        var shown = board.Message.Shown ?? "(no message shown)";
+        Assert.Contains(fault, shown.Replace('\n', ' '));
+        Assert.All(shown.Split('\n'), line => Assert.True(line.Length <= 44 || !line.Contains(' '), $"the on-screen line \"{line}\" runs off the panel"));
 
         board.Host.StepSeconds(6f);
         Assert.True(board.Controller.shootLock, "the shooter must stay locked on a refused level");
