@@ -124,4 +124,25 @@ public class OpeningTests
         // The hub lives on its own node: the controller of the first attempt is gone with its scene.
         Assert.Single(host.Engine.AllComponents.OfType<GameController>(), c => Component.IsLive(c));
     }
+
+    [Fact]
+    public void The_danger_check_follows_the_centre_only_while_the_shooter_is_free()
+    {
+        var board = new BoardScene(3);
+        var gc = board.Controller;
+        var watched = board.Balls().First(d => d.ColorType > 0)._go!;
+        var record = new GameController.DangerousAngle { dangerousBall = watched, localAngle = 0 };
+        record.dangerousAngles[1] = new Vector2(350, 10);
+        gc._dangerousAngles.Add(record);
+
+        board.Host.StepSeconds(2f);
+        Assert.True(gc.shootLock, "the opening is still running");
+        Assert.NotEqual(0f, gc.center.eulerZ);
+        Assert.Equal(0f, gc.centerCurrentAngle);
+
+        Assert.True(board.Host.RunUntil(() => !gc.shootLock, 120), "the opening should end");
+        // Once the spin has come to rest, the last angle seen is the centre's angle.
+        board.Host.StepSeconds(3.7f);
+        Assert.Equal(gc.center.eulerZ, gc.centerCurrentAngle, 3);
+    }
 }
