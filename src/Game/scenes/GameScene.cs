@@ -266,8 +266,23 @@ public static class GameScene
             },
         });
 
+        var glow = res.LoadSprite(SpritePaths.StarIcon);
         return new Effects
         {
+            StarFallEffect = parent =>
+            {
+                var n = engine.CreateNode("starFallEffect", parent);
+                foreach (var (name, sprite, size) in new[] { ("hot_air_balloon_glow", spark, 0.5f), ("star_glow", glow, 0.4f) })
+                {
+                    var child = engine.CreateNode(name, n);
+                    var look = child.AddComponent<SpriteRenderer>();
+                    look.sprite = sprite;
+                    look.size = new Vector2(size, size);
+                    look.sortingOrder = 45;
+                }
+                n.AddComponent<BubblePopEffect>();
+                return n;
+            },
             hitWallEffect = parent =>
             {
                 var n = engine.CreateNode("hitWallEffect", parent);

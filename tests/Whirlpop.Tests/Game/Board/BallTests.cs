@@ -256,4 +256,25 @@ public class BallTests
             GameController.GameWinEvent -= onWin;
         }
     }
+
+    [Fact]
+    public void The_star_fall_burst_scatters_its_glows_and_removes_itself()
+    {
+        var board = new BoardScene(1);
+        var effect = board.Controller.effects.StarFallEffect!(board.Controller.effectsRoot);
+        effect.position = new Vector3(1f, 2f, 0);
+        effect.GetComponent<BubblePopEffect>()!.ShowStarFallEffect();
+        board.Host.StepSeconds(2f);
+        foreach (var name in new[] { "hot_air_balloon_glow", "star_glow" })
+        {
+            var g = effect.Find(name)!;
+            var moved = g.position - effect.position;
+            Assert.True(MathF.Abs(moved.Length() - 1.5f) < 0.01f, $"{name} should end 1.5 away, is {moved.Length()}");
+            Assert.True(moved.Y <= 0.5f * 1.5f + 1e-3f, $"{name} should not rise steeply (y {moved.Y})");
+            Assert.Equal(0.1f, g.localScale.X, 3);
+        }
+        Assert.True(effect.IsAlive, "the star glow is still fading at 2 s");
+        board.Host.StepSeconds(0.3f);
+        Assert.False(effect.IsAlive, "the effect should be gone once the star glow has faded");
+    }
 }
