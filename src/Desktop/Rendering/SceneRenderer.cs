@@ -29,6 +29,9 @@ public sealed class SceneRenderer : IDisposable
         ui = new UIRenderer(textures, fonts);
     }
 
+    /// <summary>The world items of the last <see cref="Collect"/>, in draw order.</summary>
+    public DrawList Items => list;
+
     /// <summary>Frees the textures it uploaded (before the window closes).</summary>
     public void Dispose() => textures.Dispose();
 
@@ -45,6 +48,7 @@ public sealed class SceneRenderer : IDisposable
         var roots = engine.Scenes.Roots;
         for (var i = 0; i < roots.Count; i++) Walk(roots[i]);
         ui.Collect(engine, list);
+        list.Sort();
         return list.Fingerprint;
     }
 
@@ -128,7 +132,6 @@ public sealed class SceneRenderer : IDisposable
         cameraPos = cam.position;
         Raylib.ClearBackground(ToRaylib(cam.backgroundColor));
         if (unitsPerPixel <= 0f) return;
-        list.Sort();
         for (var i = 0; i < list.Count; i++)
         {
             switch (list[i].Component)
