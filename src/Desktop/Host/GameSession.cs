@@ -1,10 +1,11 @@
 using Whirlpop.Desktop.Cli;
+using Whirlpop.Desktop.Sounds;
 using Whirlpop.Game;
 using Whirlpop.Platform;
 
 namespace Whirlpop.Desktop.Host;
 
-/// <summary>Builds the engine the way every desktop mode runs it: settings, saves, art, audio, the game's scenes and the first scene.</summary>
+/// <summary>Builds the engine the way the window runs it: settings, saves, art, audio, sounds, the game's scenes and the first level.</summary>
 public static class GameSession
 {
     public static Engine Create(LaunchOptions options, ISpriteFactory sprites, IAudioOutput audio, ILogSink log)
@@ -21,21 +22,9 @@ public static class GameSession
             LogSink = log,
             Settings = settings,
         });
+        SoundLibrary.RegisterAll();
         GameBootstrap.Install(engine);
-        StartScene(engine, options.Level);
+        GameBootstrap.StartLevel(engine, options.Level);
         return engine;
-    }
-
-    /// <summary>The first scene: the game at the chosen level.</summary>
-    static void StartScene(Engine engine, int level)
-    {
-        const string game = "Game";
-        if (!engine.Scenes.IsRegistered(game))
-        {
-            engine.Log.Warning($"the game has no \"{game}\" scene yet; showing an empty field");
-            return;
-        }
-        ApplicationModel.currentLevel = ApplicationModel.levels[level - 1];
-        engine.Scenes.LoadSceneNow(game);
     }
 }
