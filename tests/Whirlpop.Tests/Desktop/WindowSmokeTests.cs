@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Whirlpop.Desktop.Art;
+using Whirlpop.Desktop.Host;
+
+namespace Whirlpop.Tests.Desktop;
+
+/// <summary>A test that needs a display (a desktop session or xvfb-run); skipped with the reason otherwise.</summary>
+public sealed class NeedsDisplayFactAttribute : FactAttribute
+{
+    public NeedsDisplayFactAttribute()
+    {
+        if (Display.Missing(Environment.GetEnvironmentVariable) != null)
+            Skip = "no display (DISPLAY/WAYLAND_DISPLAY unset): the window smoke test runs under xvfb-run in .ci/run";
+    }
+}
+
+/// <summary>Starts the real program in its window, lets it play, and looks at the screenshot it saves.</summary>
+public sealed class WindowSmokeTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("whirlpop-window-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    (int code, string stderr) RunGame(string[] args)
+    {
+        var exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "whirlpop.exe" : "whirlpop");
+        var psi = new ProcessStartInfo(exe) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.ArgumentList.Add("--data-dir");
+        psi.ArgumentList.Add(Path.Combine(dir, "data"));
+        using var p = Process.Start(psi)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("the game did not exit within two minutes");
+        }
+        return (p.ExitCode, stderr.Result);
+    }
+
+    /// <summary>Pixels of a PNG, row 0 at the top (Raylib reads images without a window).</summary>
+    static (int w, int h, Vector3[] rgb) ReadPng(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            Assert.True(image.Width > 0, $"{path} is not a readable PNG");
+            var rgb = new Vector3[image.Width * image.Height];
+            for (var y = 0; y < image.Height; y++)
+                for (var x = 0; x < image.Width; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    rgb[y * image.Width + x] = new Vector3(c.R, c.G, c.B) / 255f;
+                }
+            return (image.Width, image.Height, rgb);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Lit pixels whose hue is one of the six ball colours, in the middle of the picture.</summary>
+    static int BallPixelsNearCentre((int w, int h, Vector3[] rgb) shot)
+    {
+        var n = 0;
+        for (var y = shot.h / 4; y < shot.h * 3 / 4; y++)
+            for (var x = shot.w / 8; x < shot.w * 7 / 8; x++)
+            {
+                var c = shot.rgb[y * shot.w + x];
+                if (MathF.Max(c.X, MathF.Max(c.Y, c.Z)) < 0.55f) continue;
+                var dir = Vector3.Normalize(c);
+                foreach (var ball in BallArt.Colours)
+                    if (Vector3.Dot(dir, Vector3.Normalize(ball)) > 0.995f) { n++; break; }
+            }
+        return n;
+    }
+
+    (int w, int h, Vector3[] rgb) Screenshot(string name, params string[] args)
+    {
+        var path = Path.Combine(dir, "shots", name + ".png");
+        var (code, stderr) = RunGame([.. args, "--screenshot", path]);
+        Assert.True(code == 0, $"the game exited {code}: {stderr}");
+        Assert.True(File.Exists(path), $"no screenshot at {path}: {stderr}");
+        Assert.False(stderr.Contains("[error]", StringComparison.Ordinal), $"the game logged errors: {stderr}");
+        return ReadPng(path);
+    }
+
+    [NeedsDisplayFact]
+    public void The_window_shows_the_level_cluster_and_a_scripted_shot_changes_it()
+    {
+        var still = Screenshot("level3", "--level", "3", "--seed", "7", "--frames", "240");
+        Assert.Equal((540, 960), (still.w, still.h));
+        var distinct = new HashSet<Vector3>();
+        for (var i = 0; i < still.rgb.Length; i += 7) distinct.Add(still.rgb[i]);
+        Assert.True(distinct.Count > 200, $"the screenshot is nearly one colour ({distinct.Count} colours)");
+        var balls = BallPixelsNearCentre(still);
+        // A ball is about 60 px across here; its lit part alone is well over 1000 pixels.
+        Assert.True(balls > 8000, $"only {balls} ball-coloured pixels near the centre: the cluster is not drawn");
+
+        // The same start with one shot after the opening: the board must look different.
+        var shot = Screenshot("level3-shot", "--level", "3", "--seed", "7", "--shoot", "180:0.3,1.5", "--frames", "240");
+        var changed = 0;
+        for (var i = 0; i < still.rgb.Length; i++)
+            if (Vector3.DistanceSquared(still.rgb[i], shot.rgb[i]) > 0.01f) changed++;
+        Assert.True(changed > still.rgb.Length / 50, $"the scripted shot changed only {changed} pixels");
+    }
+}
