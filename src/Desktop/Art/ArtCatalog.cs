@@ -4,7 +4,8 @@ using Whirlpop.Game;
 namespace Whirlpop.Desktop.Art;
 
 /// <summary>How one sprite is made: its natural size in world units, its texture size and its shader.</summary>
-public sealed record ArtRecipe(Vector2 WorldSize, int PixelWidth, int PixelHeight, Shader Shader, bool Tiled = false);
+/// <remarks>Texture sides are powers of two: the mipmaps are built on the CPU by halving.</remarks>
+public sealed record ArtRecipe(Vector2 WorldSize, int PixelWidth, int PixelHeight, Shader Shader);
 
 /// <summary>Every sprite path the game asks for, with the recipe that draws it.</summary>
 public static class ArtCatalog
@@ -21,8 +22,23 @@ public static class ArtCatalog
 
     public static ArtRecipe Placeholder { get; } = Square(BallSize, 32, EffectArt.Placeholder);
 
-    static ArtRecipe Square(float size, int pixels, Shader shader, bool tiled = false) =>
-        new(new Vector2(size, size), pixels, pixels, shader, tiled);
+    static ArtRecipe Square(float size, int pixels, Shader shader) =>
+        new(new Vector2(size, size), pixels, pixels, shader);
+
+    /// <summary>
+    /// A picture whose texture has power-of-two sides but whose natural shape does not: the
+    /// shader paints in the shape's own proportions and the texture stretches back on drawing.
+    /// </summary>
+    static ArtRecipe Stretched(Vector2 size, int pixelWidth, int pixelHeight, Shader shader)
+    {
+        var sx = size.X / size.Y * pixelHeight / pixelWidth; // > 1: the shape is wider than its texture
+        Shader shaped = (float x, float y, in ShadeContext ctx) =>
+        {
+            var c = ctx with { Pixel = ctx.Pixel * MathF.Max(sx, 1f), HalfWidth = ctx.HalfWidth * sx };
+            return shader(x * sx, y, in c);
+        };
+        return new ArtRecipe(size, pixelWidth, pixelHeight, shaped);
+    }
 
     static Dictionary<string, Func<ArtRecipe>> Build()
     {
@@ -36,23 +52,23 @@ public static class ArtCatalog
         {
             var index = i;
             // The play field's background is drawn 17.4 × 31 world units; 9:16 like the window.
-            r[SpritePaths.Background(i)] = () => new ArtRecipe(new Vector2(17.4f, 31f), 432, 768, BackgroundArt.Background(index));
+            r[SpritePaths.Background(i)] = () => Stretched(new Vector2(17.4f, 31f), 256, 512, BackgroundArt.Background(index));
         }
         r[SpritePaths.IceShell] = () => Square(BallSize, 128, BallArt.Ice);
         r[SpritePaths.Stone] = () => Square(BallSize, 128, BallArt.Stone);
         // The diamond covers its seven cells: one ball in the middle and six around it.
         r[SpritePaths.Diamond] = () => Square(BallSize * 3f, 256, BallArt.Diamond);
-        r[SpritePaths.CenterStar] = () => Square(0.5f, 96, EffectArt.Star);
-        r[SpritePaths.StarIcon] = () => Square(0.5f, 96, EffectArt.Star);
-        r[SpritePaths.AimDot] = () => new ArtRecipe(new Vector2(0.32f, 0.16f), 64, 32, EffectArt.AimDot, Tiled: true);
+        r[SpritePaths.CenterStar] = () => Square(0.5f, 128, EffectArt.Star);
+        r[SpritePaths.StarIcon] = () => Square(0.5f, 128, EffectArt.Star);
+        r[SpritePaths.AimDot] = () => new ArtRecipe(new Vector2(0.32f, 0.16f), 64, 32, EffectArt.AimDot);
         r[SpritePaths.AimArrow] = () => Square(0.32f, 64, EffectArt.Arrow);
         r[SpritePaths.Trail] = () => Square(BallSize, 64, EffectArt.Trail);
         r[SpritePaths.PopBurst] = () => Square(BallSize * 2f, 128, EffectArt.Burst);
-        r[SpritePaths.Spark] = () => Square(0.3f, 48, EffectArt.Spark);
+        r[SpritePaths.Spark] = () => Square(0.3f, 64, EffectArt.Spark);
         r[SpritePaths.Warning] = () => Square(0.5f, 64, EffectArt.Warning);
         r[SpritePaths.Whirl] = () => Square(2f, 256, EffectArt.Whirl);
-        r[SpritePaths.ProgressBack] = () => new ArtRecipe(new Vector2(3.2f, 0.32f), 320, 32, EffectArt.ProgressBack);
-        r[SpritePaths.ProgressFill] = () => new ArtRecipe(new Vector2(3.2f, 0.32f), 320, 32, EffectArt.ProgressFill);
+        r[SpritePaths.ProgressBack] = () => Stretched(new Vector2(3.2f, 0.32f), 512, 64, EffectArt.ProgressBack);
+        r[SpritePaths.ProgressFill] = () => Stretched(new Vector2(3.2f, 0.32f), 512, 64, EffectArt.ProgressFill);
         r[SpritePaths.White] = () => Square(1f, 8, EffectArt.White);
         return r;
     }

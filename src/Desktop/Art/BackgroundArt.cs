@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using static Whirlpop.Desktop.Art.Paint;
 
@@ -42,7 +43,7 @@ public static class BackgroundArt
                 (0.02f + Hash(i, 5, seed) * 0.1f) * (0.5f + spread), 0.04f + Hash(i, 6, seed) * 0.08f);
         }
 
-        return (float x, float y, in ShadeContext ctx) =>
+        return [MethodImpl(MethodImplOptions.AggressiveOptimization)] (float x, float y, in ShadeContext ctx) =>
         {
             var t = Math.Clamp(0.5f - y / (2f * ctx.HalfHeight), 0f, 1f); // 0 top, 1 bottom
             var col = Vector3.Lerp(p.Top, p.Bottom, t);
@@ -55,19 +56,33 @@ public static class BackgroundArt
                 col += (g.W < 0.5f ? p.GlowA : p.GlowB) * f;
             }
             // A slow diagonal band of light gives depth behind the cluster.
-            var band = MathF.Exp(-MathF.Pow((y + x * 0.6f - 0.4f) / 0.55f, 2f)) * 0.06f;
+            var bd = (y + x * 0.6f - 0.4f) / 0.55f;
+            var band = MathF.Exp(-bd * bd) * 0.06f;
             col += p.GlowA * band;
             for (var i = 0; i < bokeh.Length; i++)
             {
                 var b = bokeh[i];
+                if (MathF.Abs(y - b.Y) > b.Z + 0.03f || MathF.Abs(x - b.X) > b.Z + 0.03f) continue;
                 var d = MathF.Sqrt((x - b.X) * (x - b.X) + (y - b.Y) * (y - b.Y)) - b.Z;
                 if (d > 0.03f) continue;
                 var inside = Cover(d, ctx.Pixel * 3f);
                 var ring = 1f - Smooth(0f, 0.025f, MathF.Abs(d));
                 col += p.Bokeh * (b.W * inside + b.W * 0.8f * ring);
             }
-            var speck = Hash((int)((x + 2f) * 90f), (int)((y + 3f) * 90f), seed + 3);
-            if (speck > 0.9975f) col += new Vector3(0.5f, 0.5f, 0.55f) * (speck - 0.9975f) * 400f;
+            // Faint stars: one in some cells of a coarse grid, a soft round dot off the cell's centre.
+            const float cells = 14f;
+            var cx = MathF.Floor((x + 2f) * cells);
+            var cy = MathF.Floor((y + 3f) * cells);
+            var pick = Hash((int)cx, (int)cy, seed + 3);
+            if (pick > 0.82f)
+            {
+                var sx = (cx + 0.2f + 0.6f * Hash((int)cx, (int)cy, seed + 4)) / cells - 2f;
+                var sy = (cy + 0.2f + 0.6f * Hash((int)cx, (int)cy, seed + 5)) / cells - 3f;
+                var r2 = ((x - sx) * (x - sx) + (y - sy) * (y - sy)) * cells * cells;
+                col += p.Bokeh * (MathF.Exp(-r2 * 60f) * 0.5f * (pick - 0.82f) / 0.18f);
+            }
+            // A soft light behind the cluster in the middle of the field.
+            col += p.GlowA * (MathF.Exp(-(x * x + y * y) / 0.08f) * 0.12f);
             var vignette = 1f - 0.35f * Smooth(0.6f, 1.6f, MathF.Sqrt(x * x * 0.8f + y * y * 0.35f));
             return new Vector4(col * vignette, 1f);
         };

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using static Whirlpop.Desktop.Art.Paint;
 
@@ -29,7 +30,7 @@ public static class BallArt
         var c = Colours[colour - 1];
         // Deep tones stay saturated: darken towards a richer version of the hue, not grey.
         var deep = c * c * 0.55f;
-        return (float x, float y, in ShadeContext ctx) =>
+        return [MethodImpl(MethodImplOptions.AggressiveOptimization)] (float x, float y, in ShadeContext ctx) =>
         {
             var r = MathF.Sqrt(x * x + y * y) / Radius;
             var cover = Cover(r * Radius - Radius, ctx.Pixel);
@@ -54,6 +55,7 @@ public static class BallArt
     }
 
     /// <summary>A frosted shell worn over a ball: clear in the middle, white at the rim, a few facets.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector4 Ice(float x, float y, in ShadeContext ctx)
     {
         var len = MathF.Sqrt(x * x + y * y);
@@ -79,6 +81,7 @@ public static class BallArt
     }
 
     /// <summary>A rough grey stone: noisy shading, darker pits and one crack.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector4 Stone(float x, float y, in ShadeContext ctx)
     {
         var len = MathF.Sqrt(x * x + y * y);
@@ -104,6 +107,7 @@ public static class BallArt
     }
 
     /// <summary>The glass heart over the seven diamond cells: a pointy-top hexagon cut into facets.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector4 Diamond(float x, float y, in ShadeContext ctx)
     {
         const float r = 0.97f;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using static Whirlpop.Desktop.Art.Paint;
 
@@ -10,6 +11,7 @@ public static class EffectArt
     static readonly Vector3 DeepGold = new(0.85f, 0.48f, 0.08f);
 
     /// <summary>A golden five-pointed star with a soft halo (the centre's decoration and the UI star).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector4 Star(float x, float y, in ShadeContext ctx)
     {
         var d = Paint.Star(x, y, 0.86f, 0.46f);
@@ -27,6 +29,7 @@ public static class EffectArt
     /// One tile of the dotted aim line: a round dot in a tile twice as long as it is wide, so the
     /// dot stays round when a line repeats it every two widths (white; the line tints it).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector4 AimDot(float x, float y, in ShadeContext ctx)
     {
         var len = MathF.Sqrt(x * x + y * y);
@@ -36,6 +39,7 @@ public static class EffectArt
     }
 
     /// <summary>The aim line's head: a rounded chevron pointing up.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector4 Arrow(float x, float y, in ShadeContext ctx)
     {
         var ax = MathF.Abs(x);
@@ -46,6 +50,7 @@ public static class EffectArt
     }
 
     /// <summary>A soft round glow left behind a flying ball.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector4 Trail(float x, float y, in ShadeContext ctx)
     {
         var r2 = x * x + y * y;
@@ -53,6 +58,7 @@ public static class EffectArt
     }
 
     /// <summary>A pop: a bright ring with short rays.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector4 Burst(float x, float y, in ShadeContext ctx)
     {
         var len = MathF.Sqrt(x * x + y * y);
@@ -64,6 +70,7 @@ public static class EffectArt
     }
 
     /// <summary>A four-pointed twinkle.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector4 Spark(float x, float y, in ShadeContext ctx)
     {
         var ax = MathF.Abs(x);
@@ -74,6 +81,7 @@ public static class EffectArt
     }
 
     /// <summary>The danger sign: an amber triangle with a dark exclamation mark.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector4 Warning(float x, float y, in ShadeContext ctx)
     {
         var ty = y + 0.12f;
@@ -92,6 +100,7 @@ public static class EffectArt
     }
 
     /// <summary>A three-armed spiral, white and translucent; the game tints and turns it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector4 Whirl(float x, float y, in ShadeContext ctx)
     {
         var len = MathF.Sqrt(x * x + y * y);
@@ -104,6 +113,7 @@ public static class EffectArt
     }
 
     /// <summary>A horizontal rounded bar filling its picture.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float Bar(float x, float y, in ShadeContext ctx)
     {
         var hx = ctx.HalfWidth - 0.02f - 0.9f;
@@ -111,6 +121,7 @@ public static class EffectArt
         return MathF.Sqrt(qx * qx + y * y) - 0.9f;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector4 ProgressBack(float x, float y, in ShadeContext ctx)
     {
         var d = Bar(x, y, ctx);
@@ -119,6 +130,7 @@ public static class EffectArt
         return Rgba(Vector3.Lerp(new Vector3(0.06f, 0.07f, 0.16f), new Vector3(0.55f, 0.6f, 0.8f), edge * 0.6f), cover * (0.7f + 0.3f * edge));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector4 ProgressFill(float x, float y, in ShadeContext ctx)
     {
         var d = Bar(x, y, ctx);
@@ -128,9 +140,11 @@ public static class EffectArt
         return Rgba(col, cover);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector4 White(float x, float y, in ShadeContext ctx) => Vector4.One;
 
     /// <summary>What an unknown path shows: a magenta and black checker that nobody mistakes for art.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector4 Placeholder(float x, float y, in ShadeContext ctx)
     {
         var check = ((int)MathF.Floor(x * 4f + 8f) + (int)MathF.Floor(y * 4f + 8f)) % 2 == 0;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Whirlpop.Desktop.Art;
@@ -6,17 +7,21 @@ namespace Whirlpop.Desktop.Art;
 public static class Paint
 {
     /// <summary>Premultiplied colour from straight RGB and alpha.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector4 Rgba(Vector3 rgb, float alpha)
     {
         alpha = Math.Clamp(alpha, 0f, 1f);
         return new Vector4(rgb * alpha, alpha);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector4 Rgba(float r, float g, float b, float alpha) => Rgba(new Vector3(r, g, b), alpha);
 
     /// <summary>Anti-aliased coverage of a shape whose signed distance (negative inside) is <paramref name="d"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Cover(float d, float pixel) => Math.Clamp(0.5f - d / pixel, 0f, 1f);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Smooth(float edge0, float edge1, float x)
     {
         var t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);
@@ -24,9 +29,11 @@ public static class Paint
     }
 
     /// <summary>Source-over of two premultiplied colours.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector4 Over(Vector4 top, Vector4 bottom) => top + bottom * (1f - top.W);
 
     /// <summary>Deterministic 0 … 1 from a lattice point: the art is the same on every run.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Hash(int x, int y, int seed)
     {
         unchecked
@@ -39,6 +46,7 @@ public static class Paint
     }
 
     /// <summary>Smooth value noise in 0 … 1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Noise(float x, float y, int seed)
     {
         var ix = (int)MathF.Floor(x);
@@ -55,6 +63,7 @@ public static class Paint
     }
 
     /// <summary>Signed distance to a regular polygon of <paramref name="sides"/> with circumradius <paramref name="r"/>, one vertex at <paramref name="startDeg"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Polygon(float x, float y, int sides, float r, float startDeg)
     {
         var sector = MathF.Tau / sides;
@@ -65,6 +74,7 @@ public static class Paint
     }
 
     /// <summary>Signed distance to a five-pointed star of outer radius <paramref name="r"/>, a point up.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Star(float x, float y, float r, float innerRatio)
     {
         // Fold into one tenth of the star and measure against the edge from tip to notch.
@@ -84,6 +94,7 @@ public static class Paint
     }
 
     /// <summary>Distance from a point to a segment.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Segment(float x, float y, Vector2 a, Vector2 b)
     {
         var p = new Vector2(x, y);

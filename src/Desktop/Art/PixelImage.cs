@@ -23,18 +23,27 @@ public sealed class PixelImage
     public int Height { get; }
 
     /// <summary>
-    /// Paints <paramref name="shade"/> over every pixel, source-over. The shader sees centred
+    /// Paints <paramref name="shade"/> over every pixel, source-over; the shader must be a pure
+    /// function of its arguments (big pictures are painted on several threads). The shader sees centred
     /// coordinates: the shorter side spans −1 … 1, y points up; it returns a premultiplied colour.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // PERF: the hot loop of start-up art; skip tier-0.
     public void Paint(Shader shade)
+    {
+        // PERF: big pictures (backgrounds) are painted in bands of rows on all cores.
+        const int BandRows = 32;
+        if (Width * Height < 64 * 1024) PaintRows(shade, 0, Height);
+        else Parallel.For(0, (Height + BandRows - 1) / BandRows, band => PaintRows(shade, band * BandRows, Math.Min(Height, (band + 1) * BandRows)));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // PERF: the hot loop of start-up art; skip tier-0.
+    void PaintRows(Shader shade, int firstRow, int endRow)
     {
         var half = MathF.Min(Width, Height) * 0.5f;
         var inv = 1f / half;
         var cx = Width * 0.5f;
         var cy = Height * 0.5f;
         var ctx = new ShadeContext(inv, Width * 0.5f * inv, Height * 0.5f * inv);
-        for (var row = 0; row < Height; row++)
+        for (var row = firstRow; row < endRow; row++)
         {
             var y = (cy - row - 0.5f) * inv;
             var line = row * Width;

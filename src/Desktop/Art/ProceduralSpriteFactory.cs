@@ -32,7 +32,7 @@ public sealed class ProceduralSpriteFactory : ISpriteFactory
         }
     }
 
-    /// <summary>Paints every sprite asked for so far, in parallel; returns how many.</summary>
+    /// <summary>Paints every sprite asked for so far and builds its texture bytes, in parallel; returns how many.</summary>
     public int PaintLoaded()
     {
         SpriteArt[] arts;
@@ -42,7 +42,7 @@ public sealed class ProceduralSpriteFactory : ISpriteFactory
             var i = 0;
             foreach (var s in cache.Values) arts[i++] = (SpriteArt)s.HostData!;
         }
-        Parallel.ForEach(arts, a => _ = a.Pixels);
+        Parallel.ForEach(arts, a => _ = a.Texels);
         return arts.Length;
     }
 }

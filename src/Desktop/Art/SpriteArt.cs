@@ -1,12 +1,14 @@
 namespace Whirlpop.Desktop.Art;
 
 /// <summary>
-/// What the desktop host keeps in a sprite's host slot: the recipe, the painted pixels (made
-/// once, on whichever thread asks first) and the texture the renderer uploaded from them.
+/// What the desktop host keeps in a sprite's host slot: the recipe, the painted pixels and their
+/// mipmapped bytes (made once, on whichever thread asks first) and the texture the renderer
+/// uploaded from them.
 /// </summary>
 public sealed class SpriteArt
 {
     readonly Lazy<PixelImage> pixels;
+    readonly Lazy<byte[]> texels;
 
     public SpriteArt(string path, ArtRecipe recipe)
     {
@@ -18,6 +20,12 @@ public sealed class SpriteArt
             image.Paint(recipe.Shader);
             return image;
         }, LazyThreadSafetyMode.ExecutionAndPublication);
+        texels = new Lazy<byte[]>(() =>
+        {
+            var chain = MipChain.Build(Pixels.ToRgba8(), recipe.PixelWidth, recipe.PixelHeight, out var levels);
+            Mipmaps = levels;
+            return chain;
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     public string Path { get; }
@@ -25,9 +33,12 @@ public sealed class SpriteArt
     public PixelImage Pixels => pixels.Value;
     public bool IsPainted => pixels.IsValueCreated;
 
+    /// <summary>The texture's bytes with every mipmap level (see <see cref="MipChain"/>), made once.</summary>
+    public byte[] Texels => texels.Value;
+
+    /// <summary>Levels in <see cref="Texels"/>; known once they are made.</summary>
+    public int Mipmaps { get; private set; } = 1;
+
     /// <summary>Renderer-owned GPU texture id; 0 until uploaded.</summary>
     public uint TextureId { get; set; }
-    public int Mipmaps { get; set; } = 1;
-    /// <summary>True once the texture wraps around (tiles along a line).</summary>
-    public bool Repeats { get; set; }
 }

@@ -23,23 +23,25 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     readonly Dictionary<string, Voice> voices = new(StringComparer.Ordinal);
     readonly ILogSink log;
+    readonly Task<bool> device;
 
-    RaylibAudioOutput(bool available, ILogSink log)
+    RaylibAudioOutput(ILogSink log)
     {
-        Available = available;
         this.log = log;
+        // The device opens on a worker: start-up does not wait for it, the first sound does.
+        device = Task.Run(() =>
+        {
+            AlsaQuiet.Apply();
+            Raylib.InitAudioDevice();
+            bool ready = Raylib.IsAudioDeviceReady();
+            if (!ready) log.Write(LogLevel.Info, "no audio device found: the game runs silently");
+            return ready;
+        });
     }
 
-    public bool Available { get; }
+    public bool Available => device.GetAwaiter().GetResult();
 
-    public static RaylibAudioOutput Open(ILogSink log)
-    {
-        AlsaQuiet.Apply();
-        Raylib.InitAudioDevice();
-        var ready = Raylib.IsAudioDeviceReady();
-        if (!ready) log.Write(LogLevel.Info, "no audio device found: the game runs silently");
-        return new RaylibAudioOutput(ready, log);
-    }
+    public static RaylibAudioOutput Open(ILogSink log) => new(log);
 
     public void Register(string name, short[] samples, int sampleRate)
     {
@@ -84,7 +86,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void Dispose()
     {
-        if (!Available) return;
+        if (!device.IsCompleted || !Available) return;
         foreach (var v in voices.Values) Unload(v);
         voices.Clear();
         Raylib.CloseAudioDevice();

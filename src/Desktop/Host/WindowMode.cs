@@ -21,16 +21,19 @@ public static class WindowMode
         var log = new ConsoleLogSink();
         var sprites = new ProceduralSpriteFactory(log);
         using var fonts = FontSource.Start(log);
-        // The game, its art, its first frame and the draw code's JIT are done while the window
-        // system starts: start-up costs the longer of the two, not their sum.
+        var warm = Task.Run(() => JitWarmup.Prepare(typeof(FrameLoop), typeof(SceneRenderer), typeof(UIRenderer), typeof(TextureStore), typeof(TextLayout), typeof(Screenshot)));
+        // The game, its art, its first frame and the draw code's JIT are done on workers while
+        // the window system starts: start-up costs the longer of the two, not their sum.
         var boot = Task.Run(() =>
         {
             var audio = RaylibAudioOutput.Open(log);
             var engine = GameSession.Create(options, sprites, audio, log);
+            var paint = Task.Run(sprites.PaintLoaded); // the scene's art, while its first frame runs
             var loop = new FrameLoop(engine, new SceneRenderer(new TextureStore(sprites), fonts), options.Shot);
             loop.StepFirstFrame();
-            sprites.PaintLoaded();
-            JitWarmup.Prepare(typeof(FrameLoop), typeof(SceneRenderer), typeof(UIRenderer), typeof(TextureStore), typeof(TextLayout), typeof(Screenshot));
+            paint.GetAwaiter().GetResult();
+            sprites.PaintLoaded(); // whatever the first frame asked for besides
+            warm.GetAwaiter().GetResult();
             return (engine, audio, loop);
         });
         using var window = GameWindow.Open("Whirlpop");
@@ -40,8 +43,8 @@ public static class WindowMode
             return NoDisplay;
         }
         var (engine, audio, loop) = boot.GetAwaiter().GetResult();
-        using var _ = audio;
-        using var __ = loop;
+        using var audioOwner = audio;
+        using var loopOwner = loop;
         var error = loop.Run(options.Frames, options.Screenshot);
         if (error == null) return 0;
         Console.Error.WriteLine($"whirlpop: {error}");

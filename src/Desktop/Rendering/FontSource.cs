@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Whirlpop.Desktop.Art;
 using Whirlpop.Platform;
 
 namespace Whirlpop.Desktop.Rendering;
@@ -18,7 +19,9 @@ public sealed unsafe class FontSource : IDisposable
     {
         public GlyphInfo* Info;
         public int Count;
-        public Raylib_cs.Image Atlas;
+        /// <summary>The atlas as RGBA bytes with its mipmaps (see <see cref="MipChain"/>).</summary>
+        public byte[] Atlas = Array.Empty<byte>();
+        public int AtlasWidth, AtlasHeight, AtlasLevels;
         public Rectangle* Recs;
         public string File = "";
     }
@@ -56,10 +59,13 @@ public sealed unsafe class FontSource : IDisposable
             font = Raylib.GetFontDefault();
             return;
         }
-        var texture = Raylib.LoadTextureFromImage(g.Atlas);
-        Raylib.UnloadImage(g.Atlas);
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Texture2D texture;
+        fixed (byte* data = g.Atlas)
+        {
+            var image = new Raylib_cs.Image { Data = data, Width = g.AtlasWidth, Height = g.AtlasHeight, Mipmaps = g.AtlasLevels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        TextureStore.Configure(texture);
         font = new Font { BaseSize = BaseSize, GlyphCount = g.Count, GlyphPadding = Padding, Texture = texture, Recs = g.Recs, Glyphs = g.Info };
         own = true;
         if (!Raylib.IsFontValid(font))
@@ -103,8 +109,22 @@ public sealed unsafe class FontSource : IDisposable
             return null;
         }
         Rectangle* recs;
-        g.Atlas = Raylib.GenImageFontAtlas(g.Info, &recs, g.Count, BaseSize, Padding, 0);
+        var atlas = Raylib.GenImageFontAtlas(g.Info, &recs, g.Count, BaseSize, Padding, 0);
         g.Recs = recs;
+        // RGBA with mipmaps built here, like every other texture: one way of sampling for all.
+        Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
+        var bytes = new byte[atlas.Width * atlas.Height * 4];
+        new ReadOnlySpan<byte>(atlas.Data, bytes.Length).CopyTo(bytes);
+        Raylib.UnloadImage(atlas);
+        g.AtlasWidth = atlas.Width;
+        g.AtlasHeight = atlas.Height;
+        if (MipChain.IsPowerOfTwo(atlas.Width) && MipChain.IsPowerOfTwo(atlas.Height))
+            g.Atlas = MipChain.Build(bytes, atlas.Width, atlas.Height, out g.AtlasLevels);
+        else
+        {
+            g.Atlas = bytes;
+            g.AtlasLevels = 1;
+        }
         return g;
     }
 

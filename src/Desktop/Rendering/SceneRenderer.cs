@@ -188,17 +188,19 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Most quads one line may cost; a tile shorter than its share grows to fit.</summary>
+    const int MaxLineTiles = 2000;
+
     void DrawLine(LineRenderer lr)
     {
         var art = textures.ArtOf(lr.texture!);
         if (art == null) return;
         var tex = textures.Texture(art);
-        textures.MakeRepeating(art, tex);
         var half = lr.width * 0.5f / unitsPerPixel;
-        var tile = lr.tileLength > 1e-4f ? lr.tileLength : lr.width;
         var total = 0f;
         for (var i = 1; i < lr.positionCount; i++) total += Vector3.Distance(lr.GetPosition(i - 1), lr.GetPosition(i));
         if (total <= 0f) return;
+        var tile = MathF.Max(lr.tileLength > 1e-4f ? lr.tileLength : lr.width, total / MaxLineTiles);
         // Begin first: a change of draw mode starts a new batch entry with the default texture.
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(tex.Id);
@@ -213,16 +215,28 @@ public sealed class SceneRenderer : IDisposable
             var b = ToScreen(wb);
             var dir = Vector2.Normalize(b - a);
             var n = new Vector2(-dir.Y, dir.X) * half;
-            var u0 = run / tile;
-            var u1 = (run + len) / tile;
-            var ca = ToRaylib(PColor.Lerp(lr.startColor, lr.endColor, run / total));
-            var cb = ToRaylib(PColor.Lerp(lr.startColor, lr.endColor, (run + len) / total));
-            Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
-            Rlgl.TexCoord2f(u0, 0f); Rlgl.Vertex2f(a.X + n.X, a.Y + n.Y);
-            Rlgl.TexCoord2f(u0, 1f); Rlgl.Vertex2f(a.X - n.X, a.Y - n.Y);
-            Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
-            Rlgl.TexCoord2f(u1, 1f); Rlgl.Vertex2f(b.X - n.X, b.Y - n.Y);
-            Rlgl.TexCoord2f(u1, 0f); Rlgl.Vertex2f(b.X + n.X, b.Y + n.Y);
+            // One quad per repeat of the texture (or the part of it on this segment): the
+            // texture never has to wrap, so every texture keeps one way of sampling.
+            var from = run;
+            while (from < run + len - 1e-5f)
+            {
+                var k = MathF.Floor(from / tile + 1e-4f);
+                var to = MathF.Min(run + len, (k + 1f) * tile);
+                var u0 = Math.Clamp(from / tile - k, 0f, 1f);
+                var u1 = Math.Clamp(to / tile - k, 0f, 1f);
+                var p0 = Vector2.Lerp(a, b, (from - run) / len);
+                var p1 = Vector2.Lerp(a, b, (to - run) / len);
+                var c0 = ToRaylib(PColor.Lerp(lr.startColor, lr.endColor, from / total));
+                var c1 = ToRaylib(PColor.Lerp(lr.startColor, lr.endColor, to / total));
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Color4ub(c0.R, c0.G, c0.B, c0.A);
+                Rlgl.TexCoord2f(u0, 0f); Rlgl.Vertex2f(p0.X + n.X, p0.Y + n.Y);
+                Rlgl.TexCoord2f(u0, 1f); Rlgl.Vertex2f(p0.X - n.X, p0.Y - n.Y);
+                Rlgl.Color4ub(c1.R, c1.G, c1.B, c1.A);
+                Rlgl.TexCoord2f(u1, 1f); Rlgl.Vertex2f(p1.X - n.X, p1.Y - n.Y);
+                Rlgl.TexCoord2f(u1, 0f); Rlgl.Vertex2f(p1.X + n.X, p1.Y + n.Y);
+                from = to;
+            }
             run += len;
         }
         Rlgl.End();

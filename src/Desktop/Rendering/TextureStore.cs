@@ -31,40 +31,29 @@ public sealed unsafe class TextureStore : IDisposable
         return new Texture2D { Id = art.TextureId, Width = r.PixelWidth, Height = r.PixelHeight, Mipmaps = art.Mipmaps, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
-    /// <summary>Lets a texture repeat along a line even when its art was not made as a tile.</summary>
-    public void MakeRepeating(SpriteArt art, Texture2D texture)
-    {
-        if (art.Repeats) return;
-        Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
-        art.Repeats = true;
-    }
-
     void Upload(SpriteArt art)
     {
         var r = art.Recipe;
-        var bytes = art.Pixels.ToRgba8();
-        Texture2D tex;
+        var bytes = art.Texels;
         fixed (byte* data = bytes)
         {
-            var image = new Raylib_cs.Image { Data = data, Width = r.PixelWidth, Height = r.PixelHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib.LoadTextureFromImage(image); // copies to the GPU
+            var image = new Raylib_cs.Image { Data = data, Width = r.PixelWidth, Height = r.PixelHeight, Mipmaps = art.Mipmaps, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = Raylib.LoadTextureFromImage(image); // copies every level to the GPU
+            Configure(tex);
+            art.TextureId = tex.Id;
         }
-        // Mipmaps keep small draws of big art smooth (a shrinking ball, a resized window).
-        if (r.PixelWidth >= 32 && r.PixelHeight >= 32)
-        {
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        }
-        else Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        if (r.Tiled)
-        {
-            Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
-            art.Repeats = true;
-        }
-        else Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        art.TextureId = tex.Id;
-        art.Mipmaps = tex.Mipmaps;
-        uploaded.Add(tex.Id);
+        uploaded.Add(art.TextureId);
+    }
+
+    /// <summary>
+    /// Every texture is sampled the same way: trilinear, clamped. A software renderer compiles
+    /// its pixel code once per kind of sampling, so a single kind keeps the first frame quick;
+    /// lines tile by drawing one quad per repeat instead of wrapping.
+    /// </summary>
+    public static void Configure(Texture2D tex)
+    {
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
     }
 
     public void Dispose()

@@ -157,4 +157,39 @@ public class ArtTests
         Assert.True(ball.IsPainted && star.IsPainted, "PaintLoaded left a sprite unpainted");
         Assert.Same(ball.Pixels, ball.Pixels);
     }
+
+    [Theory]
+    [InlineData(1, 1, 1)]
+    [InlineData(2, 2, 2)]
+    [InlineData(4, 2, 3)]
+    [InlineData(64, 32, 7)]
+    [InlineData(256, 512, 10)]
+    public void Mip_chains_halve_down_to_one_pixel(int w, int h, int levels)
+    {
+        var chain = MipChain.Build(new byte[w * h * 4], w, h, out var n);
+        Assert.Equal(levels, n);
+        var bytes = 0;
+        for (int lw = w, lh = h, i = 0; i < n; i++, lw = Math.Max(1, lw / 2), lh = Math.Max(1, lh / 2)) bytes += lw * lh * 4;
+        Assert.Equal(bytes, chain.Length);
+    }
+
+    [Fact]
+    public void Mip_levels_weigh_colour_by_alpha_so_clear_pixels_leave_no_dark_fringe()
+    {
+        // One opaque red pixel and three clear black ones.
+        byte[] level0 = [255, 0, 0, 255, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0];
+        var chain = MipChain.Build(level0, 2, 2, out _);
+        Assert.Equal([255, 0, 0, 64], chain[16..20]);
+    }
+
+    [Fact]
+    public void Every_texture_has_power_of_two_sides()
+    {
+        foreach (var path in ArtCatalog.Paths)
+        {
+            var r = ArtCatalog.Find(path)!;
+            Assert.True(MipChain.IsPowerOfTwo(r.PixelWidth) && MipChain.IsPowerOfTwo(r.PixelHeight), $"{path} is {r.PixelWidth} × {r.PixelHeight}");
+        }
+        Assert.Throws<ArgumentException>(() => MipChain.Build(new byte[12 * 4], 3, 4, out _));
+    }
 }
