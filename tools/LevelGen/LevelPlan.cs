@@ -33,8 +33,8 @@ public static class LevelCurve
 
     static readonly int[] BallsAtStageStart = { 12, 16, 19, 21, 23, 25 };
     static readonly int[] BallsGrowth = { 10, 10, 9, 9, 9, 9 };
-    static readonly int[] StartCntAtStageStart = { 14, 12, 11, 10, 9, 8 };
-    static readonly int[] StartCntDrop = { 4, 3, 3, 3, 2, 2 };
+    static readonly int[] StartCntAtStageStart = { 14, 12, 11, 10, 9, 9 };
+    static readonly int[] StartCntDrop = { 4, 3, 3, 3, 2, 1 };
     static readonly ShapeKind[] ShapeCycle =
     {
         ShapeKind.Blob, ShapeKind.Spokes, ShapeKind.Rings, ShapeKind.Flower,
@@ -61,7 +61,7 @@ public static class LevelCurve
             2 => 4,
             3 => step < 5 ? 4 : 5,
             4 => 5,
-            _ => step < 6 ? 5 : 6,
+            _ => step < 8 ? 5 : 6,
         };
         var palette = id switch
         {
@@ -94,7 +94,7 @@ public static class LevelCurve
             1 => (2, 3),
             _ => (2, 3),
         };
-        var ice = stage == 0 || (stage == 1 && step < 3) ? 0 : Math.Min(8, stage + step / 3);
+        var ice = stage == 0 || (stage == 1 && step < 3) ? 0 : Math.Min(7, stage + step / 3);
         var stones = stage < 2 || (stage == 2 && step < 3) ? 0 : Math.Min(6, stage - 1 + step / 4);
 
         var startCnt = StartCntAtStageStart[stage] - (int)Math.Round(t * StartCntDrop[stage]);
@@ -106,7 +106,7 @@ public static class LevelCurve
             2 => 3,
             3 => 3 + step / 6,
             4 => 4 + step / 6,
-            _ => 5 + step / 6,
+            _ => 4 + step / 6,
         };
 
         return new LevelPlan(id, stage + 1, balls, outer, anchors, palette, shape, symmetry, mirror, channels,

@@ -18,8 +18,10 @@ public sealed class AutoPlayer
     const int MaxWaitFrames = 6;
     /// <summary>Below this spin (degrees per second) the frame-to-frame slowing is too noisy to read.</summary>
     const float MinSpinForDecay = 5f;
-    /// <summary>Frames between the view the shot is planned on and the shot's first step (the release frame).</summary>
-    /// (Measured: predictions with one frame miss least.)
+    /// <summary>
+    /// Frames between the view a shot is planned on and the shot's first step: the release frame.
+    /// Measured against the real flights, one frame gives the fewest mispredicted shots.
+    /// </summary>
     const int LaunchLatencyFrames = 1;
 
     readonly ShotPlanner planner = new();
@@ -49,10 +51,13 @@ public sealed class AutoPlayer
             var aim = Vector2.UnitY;
             ShotChoice? pending = null;
             var leftBefore = 0;
+            var stars = 1;
             while (frames < maxFrames)
             {
                 var gc = GameController.Instance;
-                if (gc == null || !Component.IsLive(gc) || gc.gameOver) break;
+                if (gc == null || !Component.IsLive(gc)) break;
+                stars = StarsReached(gc, stars);
+                if (gc.gameOver) break;
                 var angle = gc.centerTrans.rotationZ;
                 var spin = (angle - lastAngle) / HeadlessHost.FrameTime;
                 // How fast the spin dies away, seen over the last two frames (the opening spin is a
@@ -85,6 +90,7 @@ public sealed class AutoPlayer
                     {
                         planner.ShotsFired = shots;
                         var view = Snapshot(gc, spin, slowing);
+                        view.StarCount = stars;
                         var choice = planner.Choose(view);
                         aim = choice.Dir;
                         var wait = (int)MathF.Round(choice.DelaySeconds / HeadlessHost.FrameTime);
@@ -113,7 +119,7 @@ public sealed class AutoPlayer
 
             var end = GameController.Instance;
             var outcome = won ? AutoplayOutcome.Won : end != null && end.gameOver ? AutoplayOutcome.Failed : AutoplayOutcome.Stuck;
-            return new AutoplayResult(level, seed, outcome, end?.starCount ?? 0,
+            return new AutoplayResult(level, seed, outcome, end != null ? StarsReached(end, stars) : 0,
                 end?.shoot_ball_quantity ?? 0, end?.supplement_count ?? 0, frames);
         }
         finally
@@ -140,6 +146,21 @@ public sealed class AutoPlayer
         var expected = choice.Why.StartsWith("pop", StringComparison.Ordinal) ? $"cleared {e.Popped + e.Fallen}"
             : choice.Why == "place" ? $"placed ({e.Row},{e.Col})" : choice.Why;
         Trace.WriteLine($"  result: expected {expected}, got {got}{(expected == got ? "" : "  MISS")}");
+    }
+
+    /// <summary>
+    /// Stars reached so far: the controller's own count, or, if it does not keep one, the star rule
+    /// applied to the ball counts it reports (a second star below half the starting balls, the
+    /// third at none). Stars are never taken back.
+    /// </summary>
+    static int StarsReached(GameController gc, int stars)
+    {
+        stars = Math.Max(stars, gc.starCount);
+        if (!gc.gameStar || gc.totalNumOfBallOnStart <= 0) return stars;
+        var left = gc.currentTotalNumOfBall;
+        if (left == 0) return 3;
+        if (gc.totalNumOfBallOnStart * 0.5 > left) return Math.Max(stars, 2);
+        return stars;
     }
 
     static bool ReadyToShoot(GameController gc)
