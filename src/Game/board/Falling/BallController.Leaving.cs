@@ -10,12 +10,20 @@ public sealed partial class BallController
 {
     const float LeaveGravity = 0.7f;
 
+    // PERF: the callbacks and the body's velocity accessors are made once per pooled ball, so a
+    // ball leaving the board allocates only its tween handles.
+    Action? popAndThrow, burstAndThrow, explodeAway, backToPool;
+    Func<Vector2>? getVelocity;
+    Action<Vector2>? setVelocity;
+
+    Action BackToPool => backToPool ??= Destroy;
+
     /// <summary>A ball of a removed group: a punch, a burst, then thrown up and fading.</summary>
     public void DoRemoveAndDestoryWithEff()
     {
         warningWidget.SetActive(false);
         circleCollider.enabled = false;
-        node.DOPunchScale(new Vector3(0.5f, 0.5f, 0.5f), 0.06f, 0, 0).OnComplete(PopAndThrow);
+        node.DOPunchScale(new Vector3(0.5f, 0.5f, 0.5f), 0.06f, 0, 0).OnComplete(popAndThrow ??= PopAndThrow);
     }
 
     void PopAndThrow()
@@ -29,7 +37,7 @@ public sealed partial class BallController
             .Append(node.DOScale(1.3f, 0.06f))
             .Append(node.DOScale(1f, 0.06f))
             .Append(node.DOScale(0.6f, 1.5f))
-            .OnComplete(Destroy);
+            .OnComplete(BackToPool);
     }
 
     /// <summary>A ball cut off from the middle: it sags, then bursts and is thrown off.</summary>
@@ -42,10 +50,10 @@ public sealed partial class BallController
         spriteRenderer.DOFade(0f, 1.5f);
         Engine.Tweens.Sequence()
             .AppendInterval(0.2f)
-            .AppendCallback(BurstAndThrow)
+            .AppendCallback(burstAndThrow ??= BurstAndThrow)
             .Append(node.DOScale(1.2f, 0.06f))
             .Append(node.DOScale(0.6f, 1.5f))
-            .OnComplete(Destroy);
+            .OnComplete(BackToPool);
     }
 
     void BurstAndThrow()
@@ -62,7 +70,7 @@ public sealed partial class BallController
         rgbd.bodyType = RigidbodyType2D.Dynamic;
         rgbd.velocity = (node.position.X > 0 ? new Vector2(-1, 3) : new Vector2(1, 3)) * 1.7f;
         rgbd.gravityScale = LeaveGravity;
-        spriteRenderer.DOFade(0f, 1f).OnComplete(Destroy);
+        spriteRenderer.DOFade(0f, 1f).OnComplete(BackToPool);
     }
 
     /// <summary>A waiting ball whose colour left the board: it floats up, shrinking and fading.</summary>
@@ -72,7 +80,7 @@ public sealed partial class BallController
         rgbd.velocity = new Vector2(0, 3);
         rgbd.gravityScale = LeaveGravity;
         node.DOScale(0.5f, 1f);
-        spriteRenderer.DOFade(0f, 1f).OnComplete(Destroy);
+        spriteRenderer.DOFade(0f, 1f).OnComplete(BackToPool);
     }
 
     /// <summary>A ball blown away by a revive: pushed in a random direction, shrinking and fading.</summary>
@@ -86,7 +94,7 @@ public sealed partial class BallController
         rgbd.AddForce(Vector2.Normalize(d) * 2f);
         rgbd.gravityScale = LeaveGravity;
         node.DOScale(0.5f, 1f);
-        spriteRenderer.DOFade(0f, 1f).OnComplete(Destroy);
+        spriteRenderer.DOFade(0f, 1f).OnComplete(BackToPool);
     }
 
     /// <summary>Takes the ball out of the cluster for the win explosion: no marker, no collider.</summary>
@@ -97,7 +105,9 @@ public sealed partial class BallController
     }
 
     /// <summary>The win explosion after the punch: thrown hard, fading to a shadow, then pooled.</summary>
-    internal void ExplodeAway()
+    internal Action ExplodeAway => explodeAway ??= Explode;
+
+    void Explode()
     {
         rgbd.bodyType = RigidbodyType2D.Dynamic;
         rgbd.gravityScale = 2f;
@@ -106,7 +116,7 @@ public sealed partial class BallController
         Engine.Tweens.Sequence()
             .Append(node.DOScale(1.2f, 0.06f))
             .Append(node.DOScale(1f, 1f))
-            .OnComplete(Destroy);
+            .OnComplete(BackToPool);
     }
 
     /// <summary>
@@ -125,8 +135,9 @@ public sealed partial class BallController
     void Throw(Vector2 velocity)
     {
         rgbd.velocity = velocity;
-        var body = rgbd;
-        Engine.Tweens.To(() => body.velocity, v => body.velocity = v, Vector2.Normalize(velocity), 0.05f).SetEase(Ease.OutQuint);
+        getVelocity ??= () => rgbd.velocity;
+        setVelocity ??= v => rgbd.velocity = v;
+        Engine.Tweens.To(getVelocity, setVelocity, Vector2.Normalize(velocity), 0.05f).SetEase(Ease.OutQuint);
     }
 
     void ShowPopEffect()
