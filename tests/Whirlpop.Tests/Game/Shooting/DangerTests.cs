@@ -45,6 +45,12 @@ public class DangerTests
         TurnTo(play, 150);
         Assert.True(bc.Dangerous, "the ball does not blink at 150°, inside the left band");
         Assert.True(bc.warningWidget.activeSelf, "the warning sign is not shown");
+        var sign = bc.warningWidget.GetComponent<SpriteRenderer>()!;
+        // The sign pulses: half faded after a second, back to full after two.
+        play.Host.StepSeconds(1f);
+        Assert.InRange(sign.color.a, 0.5f, 0.53f);
+        play.Host.StepSeconds(1f);
+        Assert.InRange(sign.color.a, 0.97f, 1f);
         TurnTo(play, 100);
         Assert.False(bc.Dangerous);
         Assert.False(bc.warningWidget.activeSelf, "the warning sign stayed on");
