@@ -1,4 +1,6 @@
 using System.Numerics;
+using Whirlpop.Game.Board;
+using Whirlpop.Platform;
 
 namespace Whirlpop.Game.Autoplay;
 
@@ -15,9 +17,10 @@ public readonly record struct Flight(ShotEnd End, int Row, int Col, Vector2 Worl
 /// </summary>
 public sealed class FlightPredictor
 {
-    public const float Speed = 12f;
-    public const float FrameTime = 1f / 60f;
-    public const float AttachDistance = 0.33f;
+    public const float Speed = BallController.SPEED_NORMAL;
+    public const float FrameTime = HeadlessHost.FrameTime;
+    public const float AttachDistance = BallController.ballDimaterInWorld;
+    /// <summary>Half the width of the shot's swept cast (laser width 0.2 × ball diameter).</summary>
     const float CastRadius = 0.064f;
     const int MaxBounces = 4;
     const float FieldHalfHeight = 4f;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Whirlpop.Game.Board;
+using Whirlpop.Game.Scenes;
 
 namespace Whirlpop.Game.Autoplay;
 
@@ -16,10 +18,6 @@ public sealed class ShotPlanner
     const float MinAimDeg = 8f;
     const float MaxAimDeg = 172f;
     const float AimStepDeg = 0.5f;
-    const float NearWallX = 2.65f;
-    const float NearWallY = 3.65f;
-    const float ColliderRadius = 0.32f;
-    const float BallMass = 0.05f;
     /// <summary>A spinning cluster is hard to aim at and swings stray balls into walls: calm is worth a little.</summary>
     const float SpinPenaltyPerDeg = 0.02f;
     /// <summary>A sticking-out ball this close to its wall band (degrees), or this soon at the present spin, ends the level soon.</summary>
@@ -38,6 +36,7 @@ public sealed class ShotPlanner
     readonly ShotEffect[] effects;
     readonly float[] scores;
     readonly List<(ShotChoice choice, float win)> candidates = new();
+    float inertia;
 
     public ShotPlanner()
     {
@@ -53,7 +52,8 @@ public sealed class ShotPlanner
     public ShotChoice Choose(BoardView v)
     {
         predictor.Load(v);
-        var safe = v.WallX / v.CentreScale - ColliderRadius;
+        var safe = v.WallX / v.CentreScale - BallTemplate.ColliderRadius;
+        inertia = Inertia(v);
         var danger = Danger(v, safe);
         var delays = MathF.Abs(v.AngularVelocityDeg) > 2f ? SpinningDelays : StillDelays;
         candidates.Clear();
@@ -146,7 +146,7 @@ public sealed class ShotPlanner
         // A cell beyond the safe radius swings into a side wall sooner or later; the sooner, the worse.
         if (effect.CellDistance > safe)
         {
-            var margin = WallMargin(v, BoardView.LocalPos(row, col), v.AngleAt(f.Seconds), safe);
+            var margin = WallMargin(BoardView.LocalPos(row, col), v.AngleAt(f.Seconds), safe);
             var t = Math.Clamp(1f - margin / 90f, 0f, 1f);
             return -12f - 48f * t * t + calm;
         }
@@ -161,27 +161,33 @@ public sealed class ShotPlanner
     /// The centre's spin (degrees per second) just after this shot lands: what is left of the
     /// present spin plus the shot's push, k × sin θ × |v| × mass × |r| / inertia.
     /// </summary>
-    static float SpinAfter(BoardView v, Flight f)
+    float SpinAfter(BoardView v, Flight f)
     {
-        var inertia = 0f;
-        for (var r = 0; r < BoardView.Size; r++)
-            for (var c = 0; c < BoardView.Size; c++)
-            {
-                var k = v.Kind[r, c];
-                if (k == CellKind.Empty || k == CellKind.Stone) continue;
-                inertia += BoardView.LocalPos(r, c).LengthSquared() * BallMass;
-            }
         var spin = v.AngularVelocityDeg * MathF.Exp(-v.AngularDrag * f.Seconds);
         if (inertia <= 0) return MathF.Abs(spin);
         var arm = (f.World - v.CentrePos) / v.CentreScale;
         var dir = f.Dir;
         var cross = arm.X * dir.Y - arm.Y * dir.X;   // |r| sin θ, signed: positive turns counter-clockwise
         var gain = v.BallsLeft <= 10 ? 10f : v.BallsLeft <= 30 ? 15f : v.BallsLeft <= 50 ? 20f : 25f;
-        var push = gain * cross * FlightPredictor.Speed * BallMass / inertia * (180f / MathF.PI);
+        var push = gain * cross * FlightPredictor.Speed * GameController.MASS_PER_BALL / inertia * (180f / MathF.PI);
         return MathF.Abs(spin + push);
     }
 
-    static bool NearWall(Vector2 p) => MathF.Abs(p.X) > NearWallX || p.Y > NearWallY;
+    /// <summary>The centre's moment of inertia as the board computes it: stones weigh nothing.</summary>
+    static float Inertia(BoardView v)
+    {
+        var sum = 0f;
+        for (var r = 0; r < BoardView.Size; r++)
+            for (var c = 0; c < BoardView.Size; c++)
+            {
+                var k = v.Kind[r, c];
+                if (k == CellKind.Empty || k == CellKind.Stone) continue;
+                sum += BoardView.LocalPos(r, c).LengthSquared() * GameController.MASS_PER_BALL;
+            }
+        return sum;
+    }
+
+    static bool NearWall(Vector2 p) => GameController.tooNearWall(new Vector3(p, 0));
 
     /// <summary>How much the diamond is worth now, against the best pop on offer.</summary>
     float WinValue(BoardView v, bool danger, float bestPop)
@@ -207,7 +213,7 @@ public sealed class ShotPlanner
                 if (k == CellKind.Empty || k == CellKind.Diamond) continue;
                 var local = BoardView.LocalPos(r, c);
                 if (local.Length() <= safe) continue;
-                var margin = WallMargin(v, local, v.AngleDeg, safe);
+                var margin = WallMargin(local, v.AngleDeg, safe);
                 if (margin < ImminentMarginDeg || margin < MathF.Abs(v.AngularVelocityDeg) * ImminentSeconds) return true;
             }
         return false;
@@ -217,7 +223,7 @@ public sealed class ShotPlanner
     /// Degrees the centre can still turn either way before the ball at <paramref name="local"/>
     /// reaches a side wall (it does so within acos(safe / distance) of the horizontal).
     /// </summary>
-    static float WallMargin(BoardView v, Vector2 local, float angleDeg, float safe)
+    static float WallMargin(Vector2 local, float angleDeg, float safe)
     {
         var d = local.Length();
         if (d <= safe) return 360f;
