@@ -12,8 +12,8 @@ public class LevelFileTests
 {
     const int Size = 21;
     const double Diameter = 0.64;
-    const double WallX = 2.8;
-    const double BallRadius = 0.32;
+    const double WallX = Whirlpop.Game.Scenes.GameScene.WallX;
+    static readonly double BallRadius = Whirlpop.Game.Scenes.BallTemplate.ColliderRadius;
 
     // Neighbour offsets (row, col) by grid-row parity.
     static readonly (int dr, int dc)[] EvenRow = { (1, 0), (-1, 0), (1, 1), (-1, 1), (0, -1), (0, 1) };
