@@ -181,6 +181,20 @@ public class AttachAndMatchTests
     }
 
     [Theory]
+    [InlineData(PlayedLevel.DefaultLevelId, BallStatusType.Inner)]
+    [InlineData(1, BallStatusType.Outer)]
+    public void Only_surface_balls_get_colliders_except_on_the_first_level(int levelId, BallStatusType enclosed)
+    {
+        // (18,20) is walled in: the diamond above, five neighbours around it.
+        var level = new FixtureLevel().SetAll(new[] { (18, 19), (18, 20), (18, 21), (17, 20), (17, 21) }, Normal2);
+        using var play = PlayedLevel.Start(level, levelId: levelId);
+        Assert.Equal(enclosed, play.BallAt(18, 20)!.ballStatusType);
+        Assert.Equal(enclosed == BallStatusType.Outer, play.BallAt(18, 20)!.circleCollider.enabled);
+        Assert.Equal(BallStatusType.Outer, play.BallAt(17, 20)!.ballStatusType);
+        Assert.True(play.BallAt(17, 20)!.circleCollider.enabled, "a surface ball has no live collider");
+    }
+
+    [Theory]
     [InlineData(20, 15)]
     [InlineData(40, 25)]
     [InlineData(10, 10)]

@@ -71,24 +71,25 @@ sealed class FixtureLevel
 /// </summary>
 sealed class PlayedLevel : IDisposable
 {
-    public const int LevelId = 3;
+    /// <summary>The level the fixture plays by default: one without scripted queues or tutorials.</summary>
+    public const int DefaultLevelId = 3;
     readonly string contentRoot;
 
     public HeadlessHost Host { get; }
     public GameController Gc { get; }
     public Engine Engine => Host.Engine;
 
-    PlayedLevel(FixtureLevel level, int seed, bool turning)
+    PlayedLevel(FixtureLevel level, int seed, bool turning, int levelId)
     {
         contentRoot = Path.Combine(Path.GetTempPath(), "whirlpop-shooting-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(contentRoot, "levels"));
-        File.WriteAllText(Path.Combine(contentRoot, "levels", LevelId + ".json"), level.ToJson());
+        File.WriteAllText(Path.Combine(contentRoot, "levels", levelId + ".json"), level.ToJson());
 
         Host = new HeadlessHost(seed, contentRoot: contentRoot);
         GameBootstrap.Install(Host.Engine);
         // The controller of an earlier test's engine is still alive: this scene's must take over.
         GameController.Instance = null;
-        Assert.True(GameBootstrap.StartLevel(Host.Engine, LevelId), "the fixture level did not start");
+        Assert.True(GameBootstrap.StartLevel(Host.Engine, levelId), "the fixture level did not start");
         Host.Step();
         Gc = GameController.Instance ?? throw new InvalidOperationException("the game scene made no controller");
         Gc.centerStartTween?.Kill();
@@ -99,7 +100,8 @@ sealed class PlayedLevel : IDisposable
         Assert.True(WaitUntilReady(), "the front ball never reached the shooter");
     }
 
-    public static PlayedLevel Start(FixtureLevel level, int seed = 7, bool turning = false) => new(level, seed, turning);
+    public static PlayedLevel Start(FixtureLevel level, int seed = 7, bool turning = false, int levelId = DefaultLevelId) =>
+        new(level, seed, turning, levelId);
 
     public BallDesc Cell(int row, int col) => Gc.balldesc[row, col];
 

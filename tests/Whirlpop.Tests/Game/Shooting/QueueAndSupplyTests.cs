@@ -41,6 +41,17 @@ public class QueueAndSupplyTests
         Assert.Equal(refills, seen.ToArray());
     }
 
+    [Theory]
+    [InlineData(1, 8, new[] { 1, 2, 3, 1, 2, 3 })]
+    [InlineData(2, 6, new[] { 1, 1, 2, 2, 6, 6 })]
+    public void The_first_two_levels_open_with_their_scripted_queue(int levelId, int startCnt, int[] scripted)
+    {
+        // Only colour 5 on the board: every unscripted ball is a board colour, so 5.
+        using var play = PlayedLevel.Start(new FixtureLevel { startCnt = startCnt }.Set(18, 20, 5), levelId: levelId);
+        var expected = scripted.Concat(Enumerable.Repeat(5, startCnt - scripted.Length)).ToArray();
+        Assert.Equal(expected, play.QueueColours().ToArray());
+    }
+
     [Fact]
     public void Slots_step_left_and_shrink_then_keep_a_constant_pitch()
     {
