@@ -1,32 +1,25 @@
 #!/usr/bin/env bash
 # Start-up, whole process: from exec to the first drawn frame of the game scene (then exit),
 # for the game and for a bare Raylib-cs window of the same size that draws one line of text,
-# measured side by side in one run. Needs a display (or run as: xvfb-run -a tools/measure-startup.sh).
+# measured side by side in one run. The two alternate run by run, so a busy machine slows
+# both alike; medians are reported. Needs a display (or: xvfb-run -a tools/measure-startup.sh).
 # Usage: tools/measure-startup.sh [RUNS] [LEVEL]
 set -euo pipefail
 cd "$(dirname "$0")/.."
-runs="${1:-20}"
+runs="${1:-30}"
 level="${2:-3}"
 
 dotnet build src/Desktop -c Release -v q -nologo >/dev/null
 dotnet build tools/BareWindow -c Release -v q -nologo >/dev/null
-game=(src/Desktop/bin/Release/net10.0/whirlpop --level "$level" --frames 1 --data-dir "$(mktemp -d)")
+data="$(mktemp -d)"
+game=(src/Desktop/bin/Release/net10.0/whirlpop --level "$level" --frames 1 --data-dir "$data")
 bare=(tools/BareWindow/bin/Release/net10.0/BareWindow --frames 1)
 
-if command -v hyperfine >/dev/null; then
-  json="$(mktemp)"
-  hyperfine -N -w 3 -r "$runs" --export-json "$json" -n game "${game[*]}" -n bare "${bare[*]}"
-  python3 - "$json" <<'PY'
-import json, sys
-r = {x["command"]: x for x in json.load(open(sys.argv[1]))["results"]}
-g, b = r["game"]["mean"] * 1000, r["bare"]["mean"] * 1000
-print(f"game {g:.0f} ms, bare window {b:.0f} ms: {g / b:.2f} x the bare window")
-PY
-else
-  # No hyperfine: alternate the two, take the median of each.
-  t() { local s e; s=$(date +%s%N); "$@" >/dev/null 2>&1; e=$(date +%s%N); echo $(( (e - s) / 1000000 )); }
-  g=(); b=()
-  for _ in $(seq "$runs"); do g+=("$(t "${game[@]}")"); b+=("$(t "${bare[@]}")"); done
-  med() { printf '%s\n' "$@" | sort -n | awk '{a[NR]=$1} END {print a[int((NR+1)/2)]}'; }
-  echo "game $(med "${g[@]}") ms, bare window $(med "${b[@]}") ms (medians of $runs)"
-fi
+ms() { local s e; s=$(date +%s%N); "$@" >/dev/null 2>&1; e=$(date +%s%N); echo $(( (e - s) / 1000000 )); }
+for _ in 1 2 3; do ms "${game[@]}" >/dev/null; ms "${bare[@]}" >/dev/null; done # warm the file cache
+g=(); b=()
+for _ in $(seq "$runs"); do g+=("$(ms "${game[@]}")"); b+=("$(ms "${bare[@]}")"); done
+med() { printf '%s\n' "$@" | sort -n | awk '{a[NR]=$1} END {print a[int((NR+1)/2)]}'; }
+gm=$(med "${g[@]}"); bm=$(med "${b[@]}")
+echo "game ${gm} ms, bare window ${bm} ms (medians of $runs alternating runs): $(awk -v g="$gm" -v b="$bm" 'BEGIN {printf "%.2f", g / b}') x the bare window"
+rm -rf "$data"

@@ -8,10 +8,13 @@ namespace Whirlpop.Desktop.Host;
 /// <summary>Builds the engine the way the window runs it: settings, saves, art, audio, sounds, the game's scenes and the first level.</summary>
 public static class GameSession
 {
-    public static Engine Create(LaunchOptions options, ISpriteFactory sprites, IAudioOutput audio, ILogSink log)
-    {
-        var settings = DesktopSettings.Load(Path.Combine(AppContext.BaseDirectory, DesktopSettings.FileName),
+    /// <summary>The settings of this run: appsettings.json beside the program, the environment, --set.</summary>
+    public static ISettings Settings(LaunchOptions options, ILogSink log) =>
+        DesktopSettings.LoadInBackground(Path.Combine(AppContext.BaseDirectory, DesktopSettings.FileName),
             Environment.GetEnvironmentVariables(), options.Settings, log);
+
+    public static Engine Create(LaunchOptions options, ISettings settings, ISpriteFactory sprites, IAudioOutput audio, ILogSink log)
+    {
         var dataDir = SaveLocation.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
         var engine = new Engine(new EngineOptions
         {

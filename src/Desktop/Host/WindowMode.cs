@@ -20,29 +20,39 @@ public static class WindowMode
         }
         var log = new ConsoleLogSink();
         var sprites = new ProceduralSpriteFactory(log);
+        var settings = GameSession.Settings(options, log);
+        // The game, its art, its first frame and the draw code's JIT are done on other threads
+        // while the window system starts: start-up costs the longer of the two, not their sum.
+        // The game gets a thread of its own at once rather than waiting for the pool to grow.
+        var boot = new TaskCompletionSource<(RaylibAudioOutput, FrameLoop)>();
         using var fonts = FontSource.Start(log);
         var warm = Task.Run(() => JitWarmup.Prepare(typeof(FrameLoop), typeof(SceneRenderer), typeof(UIRenderer), typeof(TextureStore), typeof(TextLayout), typeof(Screenshot)));
-        // The game, its art, its first frame and the draw code's JIT are done on workers while
-        // the window system starts: start-up costs the longer of the two, not their sum.
-        var boot = Task.Run(() =>
+        new Thread(() =>
         {
-            var audio = RaylibAudioOutput.Open(log);
-            var engine = GameSession.Create(options, sprites, audio, log);
-            var paint = Task.Run(sprites.PaintLoaded); // the scene's art, while its first frame runs
-            var loop = new FrameLoop(engine, new SceneRenderer(new TextureStore(sprites), fonts), options.Shot);
-            loop.StepFirstFrame();
-            paint.GetAwaiter().GetResult();
-            sprites.PaintLoaded(); // whatever the first frame asked for besides
-            warm.GetAwaiter().GetResult();
-            return (engine, audio, loop);
-        });
+            try
+            {
+                var audio = RaylibAudioOutput.Open(log);
+                var engine = GameSession.Create(options, settings, sprites, audio, log);
+                var paint = Task.Run(sprites.PaintLoaded); // the scene's art, while its first frame runs
+                var loop = new FrameLoop(engine, new SceneRenderer(new TextureStore(sprites), fonts), options.Shot);
+                loop.StepFirstFrame();
+                paint.GetAwaiter().GetResult();
+                sprites.PaintLoaded(); // whatever the first frame asked for besides
+                warm.GetAwaiter().GetResult();
+                boot.SetResult((audio, loop));
+            }
+            catch (Exception e)
+            {
+                boot.SetException(e);
+            }
+        }) { IsBackground = true, Name = "game start-up" }.Start();
         using var window = GameWindow.Open("Whirlpop");
         if (window == null)
         {
             Console.Error.WriteLine("whirlpop: the window could not open (no usable display or OpenGL); see the line above");
             return NoDisplay;
         }
-        var (engine, audio, loop) = boot.GetAwaiter().GetResult();
+        var (audio, loop) = boot.Task.GetAwaiter().GetResult();
         using var audioOwner = audio;
         using var loopOwner = loop;
         var error = loop.Run(options.Frames, options.Screenshot);

@@ -60,6 +60,16 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void Settings_read_in_the_background_answer_like_settings_read_at_once()
+    {
+        var path = File("""{ "Network": { "ProbeUrl": "file" } }""");
+        var s = DesktopSettings.LoadInBackground(path, new Hashtable(), [Kv("Debug:Lines", "true")], log);
+        Assert.Equal("file", s.Get("Network:ProbeUrl"));
+        Assert.Equal("true", s.Get("debug:lines"));
+        Assert.Null(s.Get("Nothing"));
+    }
+
+    [Fact]
     public void A_missing_file_is_no_error()
     {
         var s = DesktopSettings.Load(Path.Combine(dir, "none.json"), new Hashtable(), [Kv("X", "1")], log);
