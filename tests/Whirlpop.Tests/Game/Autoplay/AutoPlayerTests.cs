@@ -38,3 +38,24 @@ public class AutoPlayerTests
         Assert.Equal(line, r!.Line());
     }
 }
+
+public class AutoplayTableTests
+{
+    [Fact]
+    public void A_failed_attempt_earns_no_stars_and_gates_add_up_the_best_results()
+    {
+        var results = new List<AutoplayResult>();
+        for (var level = 1; level <= 66; level++)
+        {
+            results.Add(new AutoplayResult(level, 1, AutoplayOutcome.Won, 2, 5, 0, 600));
+            // The second attempt reached three stars but lost: it counts for nothing.
+            results.Add(new AutoplayResult(level, 2, AutoplayOutcome.Failed, 3, 9, 2, 900));
+        }
+        var table = AutoplayTable.Format(results, Enumerable.Range(1, 66).ToList());
+
+        Assert.Contains("    1   1/2       50%        1.00     2", table);
+        Assert.Contains("total  66/132 won (50.0%), mean stars 1.00, levels won in some seed 66/66", table);
+        // Two stars everywhere: 22 after stage 1 (gate 18), 44 after stage 2 (gate 40), 66 after stage 3 (gate 69).
+        Assert.Contains("1: 22/18 pass; 2: 44/40 pass; 3: 66/69 short", table);
+    }
+}
