@@ -4,13 +4,22 @@ using Whirlpop.Platform;
 
 namespace Whirlpop.Bench;
 
-/// <summary>A level of the real game scene on the headless host, warmed past its opening.</summary>
+/// <summary>
+/// The real game scene on the headless host. One engine serves every level it is asked for,
+/// as in the game, so pools and caches warmed by one level stay warm for the next.
+/// </summary>
 public sealed class FrameDriver
 {
     public FrameDriver(int level, int seed = 7)
     {
         Host = new HeadlessHost(seed, log: new MemoryLogSink());
         GameBootstrap.Install(Host.Engine);
+        Start(level);
+    }
+
+    /// <summary>Loads the game scene for <paramref name="level"/>, as a replay or the next level does.</summary>
+    public void Start(int level)
+    {
         GameBootstrap.StartLevel(Host.Engine, level);
         Host.Step();
     }

@@ -45,10 +45,11 @@ public static class FrameReport
             if (args[i] == "--level") { first = int.Parse(args[i + 1], CultureInfo.InvariantCulture); count = 1; }
             if (args[i] == "--levels") count = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
         }
-        new PlayDriver(first, 99, 3000).Play(); // JIT, pools and caches warm on a throwaway round
+        var driver = new FrameDriver(first, seed: 1);
+        new PlayDriver(driver, first, 3000).Play(); // JIT, pools and caches warm on a throwaway round
         for (var level = first; level < first + count; level++)
         {
-            var play = new PlayDriver(level, 1, 60 * 60 * 3);
+            var play = new PlayDriver(driver, level, 60 * 60 * 3);
             var ended = play.Play();
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"level {level}: {play.Shots} shots over {play.Frames} frames ({(play.Won ? "won" : ended ? "lost" : "still running")}), mean {play.MeanMicroseconds:F1} µs, p99 {play.PercentileMicroseconds(0.99):F1} µs, max {play.PercentileMicroseconds(1):F1} µs, {play.BytesPerFrame:F1} bytes/frame"));

@@ -17,9 +17,10 @@ public sealed class PlayDriver
     int frames;
     long bytes;
 
-    public PlayDriver(int level, int seed, int maxFrames)
+    public PlayDriver(FrameDriver driver, int level, int maxFrames)
     {
-        driver = new FrameDriver(level, seed);
+        this.driver = driver;
+        driver.Start(level);
         frameTicks = new long[maxFrames];
     }
 

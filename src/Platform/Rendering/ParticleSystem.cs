@@ -34,7 +34,9 @@ public sealed class ParticleSystem : Component
     const float Gravity = 9.81f;
 
     // PERF: one array sized to maxParticles, reused; dead particles are swapped out from the end.
-    Particle[] particles = [];
+    // Sized at construction too, so a pooled effect built switched off (its Awake waits for
+    // the first activation) does not allocate in the middle of play.
+    Particle[] particles = new Particle[DefaultMaxParticles];
     int count;
     float playTime;
     float rateCarry;
@@ -59,7 +61,8 @@ public sealed class ParticleSystem : Component
     /// <summary>Size at the end of life as a fraction of the start size.</summary>
     public float endSizeFactor = 1f;
     /// <summary>Most particles alive at once; further emits are dropped.</summary>
-    public int maxParticles = 64;
+    public const int DefaultMaxParticles = 64;
+    public int maxParticles = DefaultMaxParticles;
 
     public bool isPlaying { get; private set; }
     public int particleCount => count;
