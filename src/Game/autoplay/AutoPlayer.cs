@@ -14,7 +14,8 @@ public sealed class AutoPlayer
     /// <summary>Ten minutes of game time: a level still running then counts as stuck.</summary>
     public const int DefaultMaxFrames = 60 * 60 * 10;
     const string GameScene = "Game";
-    const float AimReach = 1.2f;
+    /// <summary>Distances along the aim at which the finger may be lifted, nearest first.</summary>
+    static readonly float[] AimReaches = { 1.2f, 1.6f, 2.0f, 0.8f, 2.5f, 3.0f };
     const int MaxWaitFrames = 6;
     /// <summary>Below this spin (degrees per second) the frame-to-frame slowing is too noisy to read.</summary>
     const float MinSpinForDecay = 5f;
@@ -78,13 +79,13 @@ public sealed class AutoPlayer
                     if (!holding)
                     {
                         // The finger goes down above the shooter; where it is released decides the shot.
-                        host.PointerDown(shooter + Vector2.UnitY * AimReach);
+                        host.PointerDown(Release(host, shooter, Vector2.UnitY));
                         holding = true;
                     }
                     else if (waitFrames > 0)
                     {
                         waitFrames--;
-                        host.PointerMove(shooter + aim * AimReach);
+                        host.PointerMove(Release(host, shooter, aim));
                     }
                     else
                     {
@@ -98,13 +99,13 @@ public sealed class AutoPlayer
                         {
                             // Hold the aim while the cluster turns a little, then look again.
                             waitFrames = Math.Min(wait, MaxWaitFrames) - 1;
-                            host.PointerMove(shooter + aim * AimReach);
+                            host.PointerMove(Release(host, shooter, aim));
                         }
                         else
                         {
                             Trace?.WriteLine(FormattableString.Invariant(
                                 $"frame {frames} shot {shots + 1}: colour {view.FrontColour} queue {view.QueueCount} left {view.BallsLeft} stars {view.StarCount} angle {view.AngleDeg:0.0} spin {view.AngularVelocityDeg:0.0} -> {choice.Why} aim {MathF.Atan2(aim.Y, aim.X) * 180 / MathF.PI:0.0} bounces {choice.Flight.Bounces} cell ({choice.Effect.Row},{choice.Effect.Col}) score {choice.Score:0.0}"));
-                            host.PointerUp(shooter + aim * AimReach);
+                            host.PointerUp(Release(host, shooter, aim));
                             holding = false;
                             shots++;
                             pending = choice;
@@ -161,6 +162,24 @@ public sealed class AutoPlayer
         if (left == 0) return 3;
         if (gc.totalNumOfBallOnStart * 0.5 > left) return Math.Max(stars, 2);
         return stars;
+    }
+
+    readonly List<Component> uiHits = new();
+
+    /// <summary>
+    /// Where to touch for an aim along <paramref name="dir"/>: the first point along it that has no
+    /// button under it, since a touch over a button never aims or shoots.
+    /// </summary>
+    Vector2 Release(HeadlessHost host, Vector2 shooter, Vector2 dir)
+    {
+        foreach (var reach in AimReaches)
+        {
+            var p = shooter + dir * reach;
+            uiHits.Clear();
+            host.Engine.UI.Raycast(host.WorldToScreen(p), uiHits);
+            if (!uiHits.Exists(h => h.node.GetComponentInChildren<Button>() != null)) return p;
+        }
+        return shooter + dir * AimReaches[0];
     }
 
     static bool ReadyToShoot(GameController gc)
