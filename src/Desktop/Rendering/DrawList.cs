@@ -12,7 +12,9 @@ public struct DrawItem
 
 /// <summary>
 /// The frame's world draw items and a fingerprint of everything they show. Equal fingerprints
-/// on two frames mean the picture would be the same, so the host can skip the redraw.
+/// on two frames mean the picture would be the same, so the host can skip the redraw. Values
+/// go in as they would reach the screen (eighths of a pixel, twentieths of a degree, colour
+/// bytes): a cluster whose spin has decayed to a millionth of a degree per frame is still.
 /// </summary>
 public sealed class DrawList
 {
@@ -38,7 +40,21 @@ public sealed class DrawList
         Count++;
     }
 
-    public void Mix(float v) => Mix((ulong)BitConverter.SingleToUInt32Bits(v));
+    /// <summary>A length or position in screen pixels.</summary>
+    public void MixPixels(float v) => Mix(Quantize(v, 8f));
+
+    /// <summary>An angle in degrees.</summary>
+    public void MixDegrees(float v) => Mix(Quantize(v, 20f));
+
+    /// <summary>A fraction such as a fill amount.</summary>
+    public void MixFraction(float v) => Mix(Quantize(v, 1000f));
+
+    public void MixColour(Whirlpop.Platform.Color c) =>
+        Mix((ulong)Byte(c.r) | (ulong)Byte(c.g) << 8 | (ulong)Byte(c.b) << 16 | (ulong)Byte(c.a) << 24);
+
+    static ulong Quantize(float v, float steps) => float.IsFinite(v) ? unchecked((ulong)(long)MathF.Round(v * steps)) : 0x7FF0_0000_0000_0000UL;
+
+    static byte Byte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 
     public void Mix(ulong v)
     {

@@ -20,6 +20,7 @@ public sealed class SceneRenderer : IDisposable
     readonly DrawList list = new();
     Sprite? softDot;
     float unitsPerPixel = 1f;
+    float pixelsPerUnit = 1f;
     Vector3 cameraPos;
     int screenW, screenH;
 
@@ -40,11 +41,14 @@ public sealed class SceneRenderer : IDisposable
     {
         list.Clear();
         var cam = engine.Camera;
+        unitsPerPixel = cam.UnitsPerPixel;
         list.Mix((ulong)cam.ScreenWidth << 32 | (uint)cam.ScreenHeight);
-        list.Mix(cam.orthographicSize);
-        list.Mix(cam.position.X);
-        list.Mix(cam.position.Y);
-        Mix(cam.backgroundColor);
+        list.MixFraction(cam.orthographicSize * 10f);
+        list.MixColour(cam.backgroundColor);
+        if (unitsPerPixel <= 0f) return list.Fingerprint;
+        pixelsPerUnit = 1f / unitsPerPixel;
+        list.MixPixels(cam.position.X * pixelsPerUnit);
+        list.MixPixels(cam.position.Y * pixelsPerUnit);
         var roots = engine.Scenes.Roots;
         for (var i = 0; i < roots.Count; i++) Walk(roots[i]);
         ui.Collect(engine, list);
@@ -64,62 +68,47 @@ public sealed class SceneRenderer : IDisposable
             {
                 case SpriteRenderer sr when sr.sprite != null && sr.color.a > 0f:
                     list.Add(sr, sr.sortingOrder);
-                    MixNode(node);
-                    list.Mix((ulong)RuntimeHelpers.GetHashCode(sr.sprite));
-                    Mix(sr.color);
+                    var p = node.position;
+                    list.MixPixels(p.X * pixelsPerUnit);
+                    list.MixPixels(p.Y * pixelsPerUnit);
+                    list.MixDegrees(node.rotationZ);
+                    var scale = node.lossyScale;
                     var size = sr.DrawnSize;
-                    list.Mix(size.X);
-                    list.Mix(size.Y);
+                    list.MixPixels(size.X * scale.X * pixelsPerUnit);
+                    list.MixPixels(size.Y * scale.Y * pixelsPerUnit);
+                    list.Mix((ulong)RuntimeHelpers.GetHashCode(sr.sprite));
+                    list.MixColour(sr.color);
                     list.Mix((ulong)(uint)sr.sortingOrder);
                     break;
                 case LineRenderer lr when lr.positionCount >= 2 && lr.texture != null:
                     list.Add(lr, lr.sortingOrder);
-                    for (var p = 0; p < lr.positionCount; p++)
+                    for (var k = 0; k < lr.positionCount; k++)
                     {
-                        var v = lr.GetPosition(p);
-                        list.Mix(v.X);
-                        list.Mix(v.Y);
+                        var v = lr.GetPosition(k);
+                        list.MixPixels(v.X * pixelsPerUnit);
+                        list.MixPixels(v.Y * pixelsPerUnit);
                     }
-                    Mix(lr.startColor);
-                    Mix(lr.endColor);
-                    list.Mix(lr.width);
-                    list.Mix(lr.tileLength);
+                    list.MixColour(lr.startColor);
+                    list.MixColour(lr.endColor);
+                    list.MixPixels(lr.width * pixelsPerUnit);
+                    list.MixPixels(lr.tileLength * pixelsPerUnit);
                     list.Mix((ulong)RuntimeHelpers.GetHashCode(lr.texture));
                     break;
                 case ParticleSystem ps when ps.particleCount > 0:
                     list.Add(ps, ps.sortingOrder);
                     var live = ps.Particles;
-                    for (var p = 0; p < live.Length; p++)
+                    for (var k = 0; k < live.Length; k++)
                     {
-                        list.Mix(live[p].position.X);
-                        list.Mix(live[p].position.Y);
-                        list.Mix(live[p].size);
-                        list.Mix(live[p].color.a);
+                        list.MixPixels(live[k].position.X * pixelsPerUnit);
+                        list.MixPixels(live[k].position.Y * pixelsPerUnit);
+                        list.MixPixels(live[k].size * pixelsPerUnit);
+                        list.MixColour(live[k].color);
                     }
                     break;
             }
         }
         var children = node.Children;
         for (var i = 0; i < children.Count; i++) Walk(children[i]);
-    }
-
-    void MixNode(Node node)
-    {
-        var p = node.position;
-        list.Mix(p.X);
-        list.Mix(p.Y);
-        list.Mix(node.rotationZ);
-        var s = node.lossyScale;
-        list.Mix(s.X);
-        list.Mix(s.Y);
-    }
-
-    void Mix(PColor c)
-    {
-        list.Mix(c.r);
-        list.Mix(c.g);
-        list.Mix(c.b);
-        list.Mix(c.a);
     }
 
     /// <summary>Draws what <see cref="Collect"/> gathered. Call between BeginDrawing and EndDrawing.</summary>

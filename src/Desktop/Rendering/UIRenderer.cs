@@ -40,28 +40,28 @@ public sealed unsafe class UIRenderer
             var it = items[i];
             var q = it.quad;
             fingerprint.Mix((ulong)RuntimeHelpers.GetHashCode(it.graphic));
-            fingerprint.Mix(q.pivotPosition.X);
-            fingerprint.Mix(q.pivotPosition.Y);
-            fingerprint.Mix(q.size.X);
-            fingerprint.Mix(q.size.Y);
-            fingerprint.Mix(q.rotation);
+            fingerprint.MixPixels(q.pivotPosition.X);
+            fingerprint.MixPixels(q.pivotPosition.Y);
+            fingerprint.MixPixels(q.size.X);
+            fingerprint.MixPixels(q.size.Y);
+            fingerprint.MixDegrees(q.rotation);
             if (it.isClipped)
             {
-                fingerprint.Mix(it.clip.x);
-                fingerprint.Mix(it.clip.y);
+                fingerprint.MixPixels(it.clip.x);
+                fingerprint.MixPixels(it.clip.y);
+                fingerprint.MixPixels(it.clip.width);
+                fingerprint.MixPixels(it.clip.height);
             }
-            var c = it.graphic.color;
-            fingerprint.Mix(c.r + c.g * 3f + c.b * 7f);
-            fingerprint.Mix(c.a);
+            fingerprint.MixColour(it.graphic.color);
             switch (it.graphic)
             {
                 case PImage img:
                     fingerprint.Mix((ulong)RuntimeHelpers.GetHashCode(img.sprite));
-                    fingerprint.Mix(img.type == ImageType.Filled ? img.fillAmount : -1f);
+                    fingerprint.MixFraction(img.type == ImageType.Filled ? img.fillAmount : -1f);
                     break;
                 case Text t:
                     fingerprint.Mix((ulong)(uint)t.text.GetHashCode(StringComparison.Ordinal));
-                    fingerprint.Mix(t.fontSize);
+                    fingerprint.MixPixels(t.fontSize * q.scale);
                     break;
             }
         }

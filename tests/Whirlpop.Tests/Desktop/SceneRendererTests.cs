@@ -104,6 +104,19 @@ public sealed class SceneRendererTests : IDisposable
     }
 
     [Fact]
+    public void Changes_too_small_to_see_keep_the_picture_still()
+    {
+        // A decaying spin turns the cluster by ever smaller amounts and never exactly stops.
+        var centre = E.CreateNode("centre");
+        Sprite("ball", 0, centre).node.localPosition = new Vector3(2f, 0, 0);
+        var before = Picture();
+        centre.localRotationZ += 1e-4f;
+        Assert.True(before == Picture(), "a ten-thousandth of a degree of spin counted as a new picture");
+        centre.localRotationZ += 1f;
+        Assert.True(before != Picture(), "a degree of spin did not count as a new picture");
+    }
+
+    [Fact]
     public void Lines_and_live_particles_are_drawn_with_the_sprites()
     {
         var line = E.CreateNode("aim").AddComponent<LineRenderer>();
