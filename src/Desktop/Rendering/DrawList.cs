@@ -18,10 +18,11 @@ public struct DrawItem
 /// </summary>
 public sealed class DrawList
 {
-    // PERF: one growing array reused every frame, sorted in place with a cached comparer.
+    // PERF: one growing array reused every frame, sorted in place with a cached delegate
+    // (sorting with an IComparer would wrap it in a new delegate on every call).
     DrawItem[] items = new DrawItem[256];
-    static readonly Comparer<DrawItem> ByOrder = Comparer<DrawItem>.Create(static (a, b) =>
-        a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence));
+    static readonly Comparison<DrawItem> ByOrder = static (a, b) =>
+        a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
 
     public int Count { get; private set; }
     public ulong Fingerprint { get; private set; }
@@ -61,5 +62,5 @@ public sealed class DrawList
         unchecked { Fingerprint = (Fingerprint ^ v) * 1099511628211UL; }
     }
 
-    public void Sort() => Array.Sort(items, 0, Count, ByOrder);
+    public void Sort() => items.AsSpan(0, Count).Sort(ByOrder);
 }
