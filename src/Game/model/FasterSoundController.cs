@@ -70,11 +70,12 @@ public sealed class FasterSoundController : Component
     /// <summary>Plays a loaded sound natively; everything else, and a failed play, goes to the mixer.</summary>
     public void PlayAudio(string name)
     {
-        if (audioPointers != null && audioPointers.ContainsKey(name))
+        if (audioPointers != null && audioPointers.TryGetValue(name, out var clip))
         {
             try
             {
-                Engine.Audio.Play(name, 1f);
+                // The device knows the clip by its own name, which need not be the name it is loaded under.
+                Engine.Audio.Play(clip.name, 1f);
                 nativeAudioController = name;
                 return;
             }

@@ -62,6 +62,16 @@ public class SoundPlaybackTests
     }
 
     [Fact]
+    public void A_clip_loaded_under_another_name_plays_that_clip()
+    {
+        var player = StartPlayer();
+        player.LoadAudioClip("menu_tap", SoundLibrary.Clip(SoundName.CLICK));
+        player.PlayAudio("menu_tap");
+        Assert.Equal(new[] { SoundName.CLICK }, audio.Played);
+        Assert.Equal("menu_tap", player.nativeAudioController);
+    }
+
+    [Fact]
     public void Before_the_player_has_loaded_every_sound_goes_to_the_mixer()
     {
         var player = FasterSoundController.Create(host.Engine, [SoundLibrary.Clip(SoundName.SHOOT)]);
