@@ -10,32 +10,17 @@ namespace Whirlpop.Game;
 /// </summary>
 public static class SoundBank
 {
-    sealed class Entry(Lazy<AudioClip> clip)
-    {
-        public readonly Lazy<AudioClip> Clip = clip;
-    }
-
-    static readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, Lazy<AudioClip>> entries = new(StringComparer.Ordinal);
     static readonly List<string> names = new();
 
     /// <summary>Names in the order they were added.</summary>
     public static IReadOnlyList<string> Names => names;
 
     /// <summary>Adds a sound rendered by <paramref name="render"/> (thread-safe, called at most once).</summary>
-    public static void Add(string name, Func<AudioClip> render) =>
-        Put(name, new Entry(new Lazy<AudioClip>(render, LazyThreadSafetyMode.ExecutionAndPublication)));
-
-    /// <summary>Adds a rendered clip and puts it on <paramref name="audio"/> at once.</summary>
-    public static void Register(IAudioOutput audio, AudioClip clip)
-    {
-        Put(clip.name, new Entry(new Lazy<AudioClip>(clip)));
-        clip.LoadInto(audio);
-    }
-
-    static void Put(string name, Entry entry)
+    public static void Add(string name, Func<AudioClip> render)
     {
         if (!entries.ContainsKey(name)) names.Add(name);
-        entries[name] = entry;
+        entries[name] = new Lazy<AudioClip>(render, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     /// <summary>The clip of <paramref name="name"/>, rendering it now if the background has not yet.</summary>
@@ -43,7 +28,7 @@ public static class SoundBank
     {
         if (entries.TryGetValue(name, out var e))
         {
-            clip = e.Clip.Value;
+            clip = e.Value;
             return true;
         }
         clip = null!;

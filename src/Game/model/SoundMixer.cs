@@ -39,13 +39,6 @@ public static class SoundMixer
         }
     }
 
-    public static bool IsMuted
-    {
-        get { _ = Mixer; return muted; }
-    }
-
-    public static bool HasGroup(string group) => groups.ContainsKey(group);
-
     /// <summary>Plays the group's sound at <paramref name="volume"/> (0 … 1) now; nothing while muted.</summary>
     public static void PlaySound(string group, float volume = 1f)
     {

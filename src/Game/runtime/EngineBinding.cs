@@ -23,7 +23,4 @@ internal sealed class EngineBinding
         engine = current;
         return true;
     }
-
-    /// <summary>True when <paramref name="e"/> is the bound engine.</summary>
-    public bool IsBoundTo(Engine? e) => e != null && ReferenceEquals(e, engine);
 }

@@ -97,16 +97,9 @@ public sealed class MainThreadDispatcher : Component
             {
                 var item = _executionQueue.Dequeue();
                 if (!ReferenceEquals(item.Engine, Engine)) continue;
-                // Routines catch their own failures; this guards the start itself, so one bad
-                // action never keeps the rest of the queue waiting.
-                try
-                {
-                    StartCoroutine(item.Delayed ? delayCall(item.Routine, item.Delay) : item.Routine);
-                }
-                catch (Exception e)
-                {
-                    Engine.Log.Error($"queued main-thread action failed: {e}");
-                }
+                // The routine runner logs and ends a routine that throws, so a failing action
+                // never keeps the rest of the queue waiting.
+                StartCoroutine(item.Delayed ? delayCall(item.Routine, item.Delay) : item.Routine);
             }
         }
     }

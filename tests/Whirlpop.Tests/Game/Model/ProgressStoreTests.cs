@@ -19,18 +19,6 @@ public sealed class ProgressStoreTests : IDisposable
         return "[" + string.Join(",", parts) + "]";
     }
 
-    /// <summary>Unlocks the first levels and gives them stars so that the total is <paramref name="stars"/>.</summary>
-    static void GiveStars(int stars)
-    {
-        for (var i = 0; stars > 0; i++)
-        {
-            var l = ApplicationModel.levels[i];
-            l.locked = false;
-            l.starGet = Math.Min(3, stars);
-            stars -= l.starGet;
-        }
-    }
-
     [Fact]
     public void Fresh_install_has_defaults_and_loading_writes_nothing()
     {
@@ -56,7 +44,7 @@ public sealed class ProgressStoreTests : IDisposable
     public void Saved_progress_comes_back_after_a_restart()
     {
         Launch();
-        GiveStars(7);
+        Progress.GiveStars(7);
         ApplicationModel.levels[2].startCnt = 4;
         ApplicationModel.levels[2].rewarded = true;
         ApplicationModel.currentLevel = ApplicationModel.levels[2];
@@ -198,7 +186,7 @@ public sealed class ProgressStoreTests : IDisposable
     public void Stage_gate_follows_the_total_stars(int stars, int stageShown, bool laserUsable)
     {
         Launch();
-        GiveStars(stars);
+        Progress.GiveStars(stars);
         Assert.Equal(stars, ApplicationModel.StarsGet);
         Assert.Equal(stageShown, ApplicationModel.getCurrentMaxUnLockStage().StageId);
         Assert.Equal(laserUsable, ApplicationModel.IsPropertyUnLocked(PropertyType.Laser));

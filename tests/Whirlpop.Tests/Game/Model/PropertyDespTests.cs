@@ -30,7 +30,7 @@ public class PropertyDespTests
     public void Counter_shows_the_stock_and_plus_once_the_last_one_is_used()
     {
         var host = new HeadlessHost();
-        for (var i = 0; i < 11; i++) { ApplicationModel.levels[i].locked = false; ApplicationModel.levels[i].starGet = 3; }
+        Progress.GiveStars(33);
         ApplicationModel.SetPropertyCnt(PropertyType.Revive, 1);
         var (_, button, badge, count) = Build(host, PropertyType.Revive);
         Assert.Same(Active, button.sprite);

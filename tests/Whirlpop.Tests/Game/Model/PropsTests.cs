@@ -9,17 +9,6 @@ public sealed class PropsTests
 
     static HeadlessHost Launch() => new(wallClock: new ManualWallClock(Now));
 
-    static void GiveStars(int stars)
-    {
-        for (var i = 0; stars > 0; i++)
-        {
-            var l = ApplicationModel.levels[i];
-            l.locked = false;
-            l.starGet = Math.Min(3, stars);
-            stars -= l.starGet;
-        }
-    }
-
     [Theory]
     [InlineData(10, PropertyType.NONE)]
     [InlineData(20, PropertyType.Laser)]
@@ -27,7 +16,7 @@ public sealed class PropsTests
     public void Awards_below_the_revive_gate_do_not_walk_the_list(int stars, PropertyType award)
     {
         Launch();
-        GiveStars(stars);
+        Progress.GiveStars(stars);
         Assert.Equal(award, ApplicationModel.GetNextProperty());
         Assert.Equal(0, ApplicationModel.CurrentPropertyGenerateIndex);
     }
@@ -36,7 +25,7 @@ public sealed class PropsTests
     public void Four_awards_at_35_stars_follow_the_list()
     {
         Launch();
-        GiveStars(35);
+        Progress.GiveStars(35);
         var awards = new[] { ApplicationModel.GetNextProperty(), ApplicationModel.GetNextProperty(), ApplicationModel.GetNextProperty(), ApplicationModel.GetNextProperty() };
         Assert.Equal(new[] { PropertyType.Laser, PropertyType.Revive, PropertyType.Laser, PropertyType.Laser }, awards);
         Assert.Equal(4, ApplicationModel.CurrentPropertyGenerateIndex);
@@ -46,7 +35,7 @@ public sealed class PropsTests
     public void The_last_entry_wraps_to_the_circle_index_and_the_cycle_repeats()
     {
         Launch();
-        GiveStars(40);
+        Progress.GiveStars(40);
         ApplicationModel.CurrentPropertyGenerateIndex = 16;
         Assert.Equal(PropertyType.Laser, ApplicationModel.GetNextProperty());
         Assert.Equal(6, ApplicationModel.CurrentPropertyGenerateIndex);
@@ -69,7 +58,7 @@ public sealed class PropsTests
         var host = Launch();
         host.Engine.Prefs.SetString("propertygenlist", stored);
         host.Engine.Prefs.SetInt("currpropertyindex", 2);
-        GiveStars(40);
+        Progress.GiveStars(40);
         Assert.Equal(17, ApplicationModel.PropertyGenerateList.Count);
         Assert.Equal(stored, host.Engine.Prefs.GetString("propertygenlist.corrupt"));
         for (var i = 0; i < 40; i++) ApplicationModel.GetNextProperty();
@@ -80,7 +69,7 @@ public sealed class PropsTests
     {
         var host = Launch();
         host.Engine.Prefs.SetInt("currpropertyindex", 99);
-        GiveStars(40);
+        Progress.GiveStars(40);
         Assert.Equal(PropertyType.Revive, ApplicationModel.GetNextProperty());
         Assert.Equal(7, ApplicationModel.CurrentPropertyGenerateIndex);
     }
