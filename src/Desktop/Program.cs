@@ -20,7 +20,7 @@ public static class Program
         {
             Console.Error.WriteLine($"whirlpop: {parsed.Error}");
             Console.Error.Write(CommandLine.Usage());
-            return 2;
+            return WindowMode.BadArguments;
         }
         return Runners[parsed.Options.Mode](parsed.Options);
     }

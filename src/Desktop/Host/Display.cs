@@ -1,13 +1,44 @@
+using System.Runtime.InteropServices;
+
 namespace Whirlpop.Desktop.Host;
 
-/// <summary>Whether a window can open here at all, decided before the (slow, noisy) window system start.</summary>
-public static class Display
+/// <summary>
+/// Whether a window can open here, decided before the window system starts: Raylib's window
+/// start does not stop when the display refuses it and crashes instead, so the checks it
+/// would fail on are made first.
+/// </summary>
+public static unsafe class Display
 {
-    /// <summary>Null when a display is named; otherwise the one line to print.</summary>
+    /// <summary>Null when a window can open; otherwise the one line to print.</summary>
     public static string? Missing(Func<string, string?> environment)
     {
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
-        if (!string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))) return null;
-        return "whirlpop: no display (neither DISPLAY nor WAYLAND_DISPLAY is set), so the window cannot open; run it in a desktop session or under xvfb-run";
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var x11 = environment("DISPLAY");
+        if (string.IsNullOrEmpty(x11))
+        {
+            return string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))
+                ? "whirlpop: no display (neither DISPLAY nor WAYLAND_DISPLAY is set), so the window cannot open; run it in a desktop session or under xvfb-run"
+                : "whirlpop: the window needs X11 (XWayland), but only WAYLAND_DISPLAY is set; enable XWayland or run under xvfb-run";
+        }
+        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl))
+            return "whirlpop: OpenGL is missing (libGL.so.1 not found), so the window cannot open; install Mesa (libgl1, libglx-mesa0, libgl1-mesa-dri)";
+        NativeLibrary.Free(gl);
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var lib))
+            return "whirlpop: the X11 library (libX11.so.6) is missing, so the window cannot open; install libx11-6";
+        try
+        {
+            var open = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(lib, "XOpenDisplay");
+            var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(lib, "XCloseDisplay");
+            var name = System.Text.Encoding.UTF8.GetBytes(x11 + "\0");
+            nint connection;
+            fixed (byte* n = name) connection = open(n);
+            if (connection == 0) return $"whirlpop: cannot connect to the X display \"{x11}\", so the window cannot open";
+            close(connection);
+            return null;
+        }
+        finally
+        {
+            NativeLibrary.Free(lib);
+        }
     }
 }

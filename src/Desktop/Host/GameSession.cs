@@ -13,9 +13,12 @@ public static class GameSession
         DesktopSettings.LoadInBackground(Path.Combine(AppContext.BaseDirectory, DesktopSettings.FileName),
             Environment.GetEnvironmentVariables(), options.Settings, log);
 
+    /// <summary>Where this run keeps its saves.</summary>
+    public static string DataDir(LaunchOptions options) => SaveLocation.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+
     public static Engine Create(LaunchOptions options, ISettings settings, ISpriteFactory sprites, IAudioOutput audio, ILogSink log)
     {
-        var dataDir = SaveLocation.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+        var dataDir = DataDir(options);
         var engine = new Engine(new EngineOptions
         {
             Seed = options.Seed ?? Environment.TickCount,

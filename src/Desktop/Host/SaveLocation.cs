@@ -13,4 +13,18 @@ public static class SaveLocation
         if (string.IsNullOrWhiteSpace(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         return Path.Combine(home, ".local", "share", "whirlpop");
     }
+
+    /// <summary>Creates the folder if needed; null when saves can live there, else the line to print.</summary>
+    public static string? Prepare(string dir)
+    {
+        try
+        {
+            Directory.CreateDirectory(dir);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"whirlpop: cannot keep saves in {dir} ({e.Message}); choose another folder with --data-dir";
+        }
+    }
 }

@@ -9,6 +9,7 @@ namespace Whirlpop.Desktop.Host;
 public static class WindowMode
 {
     public const int NoDisplay = 3;
+    public const int BadArguments = 2;
 
     public static int Run(LaunchOptions options)
     {
@@ -17,6 +18,12 @@ public static class WindowMode
         {
             Console.Error.WriteLine(missing);
             return NoDisplay;
+        }
+        var saves = SaveLocation.Prepare(GameSession.DataDir(options));
+        if (saves != null)
+        {
+            Console.Error.WriteLine(saves);
+            return BadArguments;
         }
         var log = new ConsoleLogSink();
         var sprites = new ProceduralSpriteFactory(log);

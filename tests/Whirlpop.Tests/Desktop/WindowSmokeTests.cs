@@ -23,10 +23,15 @@ public sealed class WindowSmokeTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
-    (int code, string stderr) RunGame(string[] args)
+    (int code, string stderr) RunGame(string[] args, bool withoutDisplay = false)
     {
         var exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "whirlpop.exe" : "whirlpop");
         var psi = new ProcessStartInfo(exe) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        if (withoutDisplay)
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(Path.Combine(dir, "data"));
@@ -87,6 +92,20 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(File.Exists(path), $"no screenshot at {path}: {stderr}");
         Assert.False(stderr.Contains("[error]", StringComparison.Ordinal), $"the game logged errors: {stderr}");
         return ReadPng(path);
+    }
+
+    [Theory]
+    [InlineData(3, "--level", "3", "--frames", "1")]
+    [InlineData(2, "--level", "0")]
+    [InlineData(2, "--frames")]
+    public void Without_a_window_or_with_bad_options_the_program_says_so_and_fails(int expectedCode, params string[] args)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var (code, stderr) = RunGame(args, withoutDisplay: true);
+        Assert.True(code == expectedCode, $"exit code {code}, expected {expectedCode}: {stderr}");
+        Assert.StartsWith("whirlpop: ", stderr);
+        if (expectedCode == 3) Assert.Single(stderr.Trim().Split('\n'));
+        else Assert.Contains("usage: whirlpop", stderr);
     }
 
     [NeedsDisplayFact]
