@@ -120,7 +120,8 @@ public sealed partial class GameController
 
     void OnShooterArrived()
     {
-        shootLock = false;
+        // A surface ball can touch a wall while the shooter slides in: a level lost that way stays locked.
+        unlockShoot();
         gameStar = true;
     }
 

@@ -119,7 +119,7 @@ public sealed partial class BallController
     {
         if (ballStatusType != BallStatusType.Outer)
         {
-            Engine.Log.Debug("collision enter but not a outer ball just pass");
+            Engine.Log.Info("collision enter but not a outer ball just pass");
             return;
         }
         var other = collision.gameObject;

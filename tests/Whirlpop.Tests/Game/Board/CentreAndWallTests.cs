@@ -8,10 +8,10 @@ namespace Whirlpop.Tests.Game.Board;
 
 public class CentreAndWallTests
 {
-    static Node SurfaceBall(BoardScene board, Vector3 local)
+    static Node SurfaceBall(BoardScene board, Vector3 local, BallStatusType status = BallStatusType.Outer)
     {
         var gc = board.Controller;
-        var ball = gc.CreateOneBall(1, gc.centerTrans, BallStatusType.Outer)!;
+        var ball = gc.CreateOneBall(1, gc.centerTrans, status)!;
         ball.tag = "ball";
         ball.localPosition = local;
         ball.localRotationZ = 0;
@@ -19,16 +19,36 @@ public class CentreAndWallTests
         return ball;
     }
 
-    [Fact]
-    public void A_wall_contact_during_a_revive_does_not_fail_the_level()
+    [Theory]
+    // A surface ball during a revive.
+    [InlineData(BallStatusType.Outer, true, "I am hitting the wall")]
+    // A ball with a live collider that is not on the surface (a diamond cell).
+    [InlineData(BallStatusType.InDiamond, false, "collision enter but not a outer ball just pass")]
+    public void A_wall_contact_that_does_not_fail_the_level_is_still_written_to_the_console(BallStatusType status, bool reviving, string line)
     {
         var board = new BoardScene(1);
         board.PlayOpening();
         var gc = board.Controller;
-        gc.Reviving = true;
-        SurfaceBall(board, Vector3.Zero).position = new Vector3(2.7f, 0, 0);
+        gc.Reviving = reviving;
+        SurfaceBall(board, Vector3.Zero, status).position = new Vector3(2.7f, 0, 0);
         board.Host.Step(3);
-        Assert.False(gc.gameOver, "a contact while reviving must not fail the level");
+        Assert.False(gc.gameOver, $"a wall contact of a {status} ball (reviving: {reviving}) must not fail the level");
+        Assert.True(board.Host.Log.Contains(line), $"the console should read \"{line}\"");
+    }
+
+    [Fact]
+    public void A_level_lost_while_the_shooter_slides_in_keeps_the_shooter_locked()
+    {
+        var board = new BoardScene(1);
+        var gc = board.Controller;
+        // The surface balls get their colliders at 2.5 s; the shooter arrives 0.4 s later.
+        Assert.True(board.Host.RunUntil(() => board.Balls().Any(d => d.ColorType > 0 && d.BallController!.circleCollider.enabled), 200),
+            "the opening should give the surface balls colliders");
+        SurfaceBall(board, Vector3.Zero).position = new Vector3(2.7f, 0, 0);
+        board.Host.Step(2);
+        Assert.True(gc.gameOver, "a surface ball at the wall should fail the level");
+        board.Host.StepSeconds(1f);
+        Assert.True(gc.shootLock, "the end of the opening must not hand the shooter back on a lost level");
     }
 
     [Fact]
