@@ -43,6 +43,4 @@ public sealed class BallDesc
 
     /// <summary>−1 when the cell holds no ball; otherwise the ball's colour (−2 for diamond cells).</summary>
     public int ColorType => _go == null || ballController == null ? -1 : ballController.colorIndex;
-
-    public BallPos Pos => new(row, col);
 }
