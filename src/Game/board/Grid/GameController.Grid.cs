@@ -11,8 +11,7 @@ public sealed partial class GameController
     /// <summary>Local position of the cell at column <paramref name="col"/>, row <paramref name="row"/> (column first).</summary>
     public Vector3 getLocalPosFromColAndRow(int col, int row)
     {
-        var odd = ((row - centerLine) & 1) != 0;
-        var x = ball_diamter * (col - 20 - (odd ? 0.5f : 0f));
+        var x = ball_diamter * (col - 20 - (IsOddRow(row) ? 0.5f : 0f));
         var y = sin60 * (ball_diamter * (row - 20));
         return new Vector3(x, y, 0);
     }
@@ -61,7 +60,7 @@ public sealed partial class GameController
             Engine.Log.Warning("origin ball desc is null, this should never happen");
             return result;
         }
-        var offsets = ((origin.row - centerLine) & 1) != 0 ? oddAppend : evenAppend;
+        var offsets = IsOddRow(origin.row) ? oddAppend : evenAppend;
         var here = new BallPos(origin.row, origin.col);
         for (var i = 0; i < offsets.Count; i++) result.Add(here + offsets[i]);
         return result;
@@ -101,6 +100,9 @@ public sealed partial class GameController
         return row;
     }
 
+    /// <summary>Odd rows, counted from the centre line, sit half a ball to the left.</summary>
+    bool IsOddRow(int row) => ((row - centerLine) & 1) != 0;
+
     static bool InGrid(int row, int col) => row >= 0 && row < maxR && col >= 0 && col < maxC;
 
     BallDesc CellOrEmpty(int row, int col)
@@ -121,7 +123,7 @@ public sealed partial class GameController
         int row = d.row, col = d.col;
         if (col > 0) into.Add(balldesc[row, col - 1]);
         if (col < maxC - 1) into.Add(balldesc[row, col + 1]);
-        if ((row & 1) != 0)
+        if (IsOddRow(row))
         {
             if (row > 0)
             {

@@ -13,9 +13,6 @@ public static class LevelValueAdapter
     /// after one console line naming the file and its fault. Level files are data: a broken one
     /// must never bring the game down.
     /// </summary>
-    public static LevelValue? getLevelValue(Engine engine, string level) => getLevelValue(engine, level, out _);
-
-    /// <inheritdoc cref="getLevelValue(Engine, string)"/>
     public static LevelValue? getLevelValue(Engine engine, string level, out string fault)
     {
         var value = Load(engine.Resources, level, out fault);

@@ -29,10 +29,7 @@ public abstract class ObjectPool : Component
     public InitType initType = InitType.Child;
     public readonly List<Node> pooledObjectLst = new();
 
-    /// <summary>True when <paramref name="pool"/> is live and belongs to this pool's engine (tests run one engine per case).</summary>
-    protected bool IsLiveIn(ObjectPool? pool) => IsLive(pool) && pool!.Engine == Engine;
-
-    /// <summary>True when this pool became its class's live instance and filled itself.</summary>
+    /// <summary>True when this pool became its class's live instance, so it fills itself.</summary>
     protected abstract bool ClaimInstance();
 
     protected override void Awake()
@@ -89,41 +86,34 @@ public abstract class ObjectPool : Component
     }
 }
 
-/// <summary>Ball nodes, taken by the level set-up and the queue.</summary>
-public sealed class BubblePool : ObjectPool
+/// <summary>
+/// A pool class with one live instance per scene: the first pool of the class to wake takes over
+/// from one left by an earlier scene (or another engine of the process: tests run one per case);
+/// a second pool of the class in the same scene stays empty.
+/// </summary>
+public abstract class ObjectPool<TSelf> : ObjectPool where TSelf : ObjectPool<TSelf>
 {
-    public static BubblePool? Instance;
+    public static TSelf? Instance;
 
-    protected override bool ClaimInstance()
+    protected sealed override bool ClaimInstance()
     {
-        if (IsLiveIn(Instance)) return false;
-        Instance = this;
+        if (IsLive(Instance) && Instance!.Engine == Engine) return false;
+        Instance = (TSelf)this;
         return true;
     }
+}
+
+/// <summary>Ball nodes, taken by the level set-up and the queue.</summary>
+public sealed class BubblePool : ObjectPool<BubblePool>
+{
 }
 
 /// <summary>Trail sprites of flying shots.</summary>
-public sealed class TrailPool : ObjectPool
+public sealed class TrailPool : ObjectPool<TrailPool>
 {
-    public static TrailPool? Instance;
-
-    protected override bool ClaimInstance()
-    {
-        if (IsLiveIn(Instance)) return false;
-        Instance = this;
-        return true;
-    }
 }
 
 /// <summary>Pop effects of removed and falling balls.</summary>
-public sealed class BubbleDestoryEffPool : ObjectPool
+public sealed class BubbleDestoryEffPool : ObjectPool<BubbleDestoryEffPool>
 {
-    public static BubbleDestoryEffPool? Instance;
-
-    protected override bool ClaimInstance()
-    {
-        if (IsLiveIn(Instance)) return false;
-        Instance = this;
-        return true;
-    }
 }
