@@ -100,11 +100,11 @@ public class LevelFileTests
     }
 
     [Fact]
-    public void Stones_are_built_but_neither_counted_nor_weighed()
+    public void Stones_are_neither_counted_weighed_nor_offered_to_the_queue_while_ice_balls_are()
     {
         using var folder = new LevelFolder();
         var rows = LevelFolder.Layout();
-        rows[10][12] = 3;     // a normal ball of colour 3
+        rows[10][12] = 203;   // an ice ball of colour 3: counted, weighed and offered like a normal one
         rows[10][13] = 100;   // a random stone, colour from the pool [4]
         rows[10][14] = 305;   // beyond the used kinds: a normal ball of colour 5
         folder.Write(1, LevelFolder.Json(rows, colorType: "[4]"));
@@ -115,6 +115,7 @@ public class LevelFileTests
         Assert.Equal(BallType.Stone, stone.BallType);
         Assert.Equal(4, stone.ColorType);
         Assert.Equal(BallStatusType._NONE, stone.BallController!.ballStatusType);
+        Assert.Equal(BallType.Ice, gc.balldesc[20, 22].BallType);
         Assert.Equal(BallType.Normal, gc.balldesc[20, 24].BallType);
         Assert.Equal(5, gc.balldesc[20, 24].ColorType);
         Assert.Equal(2, gc.totalNumOfBallOnStart);
