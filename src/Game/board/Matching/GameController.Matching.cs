@@ -53,9 +53,16 @@ public sealed partial class GameController
         var p = getTargetInsertPos(origin, inserted);
         if (!p.posLegal)
         {
+            Engine.Log.Error("insert pos is not legal");
+            // Only the player's own shot is given back; a supplement ball is discarded as when
+            // it is refused near the walls, so it neither joins the queue nor frees the shooter.
+            if (status == BallStatusType.Supply)
+            {
+                ball.DoRemoveTTLReached();
+                return false;
+            }
             unlockShoot();
             ball.TTLReached();
-            Engine.Log.Error("insert pos is not legal");
             return false;
         }
 

@@ -216,4 +216,31 @@ public class AttachAndMatchTests
     {
         Assert.Equal(near, GameController.tooNearWall(new Vector3(x, y, 0)));
     }
+
+    [Theory]
+    [InlineData(BallStatusType.WaitBall, 1)]
+    [InlineData(BallStatusType.Supply, 0)]
+    public void A_ball_that_reaches_a_ball_with_no_free_cell_around_it_is_refused_and_only_a_shot_comes_back(
+        BallStatusType status, int queueGain)
+    {
+        // (24,20) with all six neighbours taken: nothing can stick to it.
+        var level = new FixtureLevel().Set(24, 20, Normal2)
+            .SetAll(new[] { (24, 19), (24, 21), (23, 20), (23, 21), (25, 20), (25, 21) }, Stone2);
+        using var play = PlayedLevel.Start(level);
+        var gc = play.Gc;
+        var origin = play.Cell(24, 20)._go!;
+        var parent = status == BallStatusType.Supply ? gc.centerTrans : gc.shootPoint;
+        var arriving = gc.CreateOneBall(Normal2, parent, status)!;
+        arriving.position = origin.position - new Vector3(0, 0.6f, 0);
+        var queued = gc.waitingList.Count;
+        // As if the player's shot were in flight.
+        gc.shootLock = true;
+
+        Assert.False(gc.insertBall(origin, arriving), "a ball with no free cell to go to joined the board");
+        Assert.Equal(queued + queueGain, gc.waitingList.Count);
+        Assert.Equal(status == BallStatusType.Supply, gc.shootLock);
+        Assert.DoesNotContain(arriving, gc.waitingList);
+        play.Host.StepSeconds(1.2f);
+        Assert.False(arriving.activeSelf, "the refused ball did not go back to its pool");
+    }
 }
