@@ -12,14 +12,18 @@ public sealed partial class GameController
     const float ShooterLeaveSeconds = 0.8f;
     /// <summary>The hit-the-wall effect of a failure stays this long unless a revive clears it first.</summary>
     const float FailEffectSeconds = 10f;
+    /// <summary>The diamond's glass clears this fast as it breaks.</summary>
+    const float GlassFadeSeconds = 0.2f;
 
     /// <summary>A shot reached the diamond: the lines go, the cluster explodes and the shooter leaves.</summary>
     public void WinGame()
     {
+        HideAimingAids();
         // Listeners (the HUD, the autoplayer) hear of the win as its sequence starts.
         RaiseGameWin();
-        HideAimingAids();
         gameOver = true;
+        centerTrans.GetComponent<SpriteRenderer>()?.DOFade(0f, GlassFadeSeconds);
+        // Not yet here: the glass and star shard bursts of the breaking diamond.
         for (var r = 0; r < maxR; r++)
             for (var c = 0; c < maxC; c++)
             {
@@ -27,8 +31,14 @@ public sealed partial class GameController
                 if (d == null || d.ColorType == -1 || d._go == null) continue;
                 AnimaOnBallRemove(d._go);
             }
+        // Not yet here: the reward text and title, unlocking the next level, counting the
+        // effective shot, the win-star display.
+        ApplicationModel.PlaySoundByName(SoundName.GLASS_SHATTER);
+        ApplicationModel.PlaySoundByName(SoundName.LEVEL_COMPLETED2);
+        // Not yet here: the win flash.
         shootLock = true;
         ShooterLeaves();
+        // Not yet here: saving, the player's totals for the analytics hub, the finish report.
     }
 
     /// <summary>
@@ -46,8 +56,10 @@ public sealed partial class GameController
         centerRgbd2d.angularVelocity = 0;
         centerRgbd2d.velocity = Vector2.Zero;
         centerRgbd2d.constraints = RigidbodyConstraints2D.FreezeAll;
+        ApplicationModel.PlaySoundByName(SoundName.GAMEOVER2);
         ShooterLeaves();
         if (failBallEff != null) StartCoroutine(DestroyAfter(failBallEff, FailEffectSeconds));
+        // Not yet here: the revive offer or the fail window.
     }
 
     static System.Collections.IEnumerator DestroyAfter(Node effect, float seconds)

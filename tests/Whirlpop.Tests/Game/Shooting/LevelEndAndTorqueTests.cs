@@ -1,4 +1,5 @@
 using System.Numerics;
+using Whirlpop.Game;
 using Whirlpop.Game.Board;
 using Whirlpop.Platform;
 
@@ -27,8 +28,13 @@ public class LevelEndAndTorqueTests
         Assert.True(play.Host.RunUntil(() => gc.gameOver, 60), "the shot into the diamond did not win");
         Assert.True(gc.shootLock, "the shooter is free after the win");
         Assert.False(gc.shootingLine.activeSelf);
+        var played = ((NullAudioOutput)play.Engine.Audio).Played;
+        var shatter = played.ToList().LastIndexOf(SoundName.GLASS_SHATTER);
+        Assert.True(shatter >= 0 && shatter + 1 < played.Count && played[shatter + 1] == SoundName.LEVEL_COMPLETED2,
+            $"the win should play the glass shatter, then the level-completed sound; played: {string.Join(", ", played)}");
 
         play.Host.StepSeconds(0.3f);
+        Assert.Equal(0f, gc.centerTrans.GetComponent<SpriteRenderer>()!.color.a, 3);
         Assert.All(cluster, n => Assert.Equal(RigidbodyType2D.Dynamic, n.GetComponent<BallController>()!.rgbd.bodyType));
         Assert.All(cluster, n => Assert.False(n.GetComponent<BallController>()!.IsClusterMember, "an exploding ball is still a cluster member"));
         play.Host.StepSeconds(1.2f);
@@ -51,6 +57,7 @@ public class LevelEndAndTorqueTests
         Assert.True(gc.shootLock);
         Assert.Equal(RigidbodyConstraints2D.FreezeAll, gc.centerRgbd2d.constraints);
         Assert.Equal(0f, gc.centerRgbd2d.angularVelocity);
+        Assert.Contains(SoundName.GAMEOVER2, ((NullAudioOutput)play.Engine.Audio).Played);
         var effect = gc.failBallEff;
         Assert.NotNull(effect);
         Assert.True(Math.Abs(effect!.position.X) > 2f, $"the hit effect is at {effect.position}, not at the wall");
