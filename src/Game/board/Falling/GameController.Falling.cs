@@ -13,19 +13,21 @@ public sealed partial class GameController
     // PERF: the link search walks with its own stack and scratch list instead of recursing.
     readonly Stack<BallDesc> linkStack = new();
     readonly List<BallDesc> linkNeighbours = new(6);
+    readonly List<BallDesc> roots = new(19);
 
     /// <summary>Marks what is linked to the middle and lets the rest fall.</summary>
     public void removeUnConnectedBalls()
     {
-        var roots = getAttachedBallDesc();
+        getAttachedBallDesc(roots);
         for (var i = 0; i < roots.Count; i++) rootSearch(roots[i]);
+        roots.Clear();
         newDoRemoveBallNotConnected();
     }
 
-    /// <summary>The roots, row by row: balls within 2.1 diameters of the centre, whatever their kind.</summary>
-    public List<BallDesc> getAttachedBallDesc()
+    /// <summary>Fills <paramref name="roots"/> (cleared first) with the roots, row by row: balls within 2.1 diameters of the centre, whatever their kind.</summary>
+    public void getAttachedBallDesc(List<BallDesc> roots)
     {
-        var roots = new List<BallDesc>(19);
+        roots.Clear();
         var limit = RootRadiusInDiameters * ball_diamter;
         for (var r = 0; r < maxR; r++)
             for (var c = 0; c < maxC; c++)
@@ -35,7 +37,6 @@ public sealed partial class GameController
                 var p = d._go.localPosition;
                 if (Math.Sqrt((double)p.X * p.X + (double)p.Y * p.Y + (double)p.Z * p.Z) <= limit) roots.Add(d);
             }
-        return roots;
     }
 
     /// <summary>Marks <paramref name="start"/> and every ball linked to it as connected. Every kind of ball passes the link on.</summary>
@@ -55,10 +56,10 @@ public sealed partial class GameController
         }
     }
 
-    /// <summary>The records, row by row, that hold a ball and were not reached by the link search.</summary>
-    public List<BallDesc> getUnConnectedBalls()
+    /// <summary>Fills <paramref name="loose"/> (cleared first) with the records, row by row, that hold a ball and were not reached by the link search.</summary>
+    public void getUnConnectedBalls(List<BallDesc> loose)
     {
-        var loose = new List<BallDesc>();
+        loose.Clear();
         for (var r = 0; r < maxR; r++)
             for (var c = 0; c < maxC; c++)
             {
@@ -66,10 +67,14 @@ public sealed partial class GameController
                 if (d == null || d._go == null || d.ColorType == -1 || d.connected) continue;
                 loose.Add(d);
             }
-        return loose;
     }
 
-    public void newDoRemoveBallNotConnected() => StartCoroutine(removeUnConnectBallCor(getUnConnectedBalls()));
+    public void newDoRemoveBallNotConnected()
+    {
+        var loose = RentRecordList();
+        getUnConnectedBalls(loose);
+        StartCoroutine(removeUnConnectBallCor(loose));
+    }
 
     /// <summary>
     /// Whether the fall routine waits a frame after the i-th of <paramref name="n"/> loose balls:
@@ -92,6 +97,7 @@ public sealed partial class GameController
             d.go = null;
             if (FallWaitsAfter(i, n)) yield return null;
         }
+        ReturnRecordList(loose);
 
         resetUnConnectedCheckTag();
         updateBallCountAndInertia();

@@ -16,6 +16,8 @@ public sealed partial class GameController
     readonly List<BallDesc> matchNeighbours = new(6);
     readonly List<BallDesc> surfaceNeighbours = new(6);
     readonly List<BallPos> insertCandidates = new(6);
+    // PERF: the lists a pop or fall routine walks over its frames, handed back when it ends.
+    readonly Stack<List<BallDesc>> spareRecordLists = new();
 
     /// <summary>
     /// Joins <paramref name="inserted"/> (a shot or a supplement ball that reached
@@ -93,7 +95,8 @@ public sealed partial class GameController
         {
             waitToCheck.Clear();
             waitToCheck.Enqueue(desc);
-            var group = new List<BallDesc> { desc };
+            var group = RentRecordList();
+            group.Add(desc);
             FindAndMarkRemoveBall(colour, group);
             if (group.Count >= 3)
             {
@@ -103,6 +106,7 @@ public sealed partial class GameController
             }
             else
             {
+                ReturnRecordList(group);
                 resetRemoveCheckTag();
                 if (nearWall)
                 {
@@ -142,15 +146,8 @@ public sealed partial class GameController
             .OnComplete(() => ball.localPosition = cellLocal);
     }
 
-    /// <summary>The positions among <paramref name="positions"/> whose cell inside the grid holds no ball.</summary>
-    public List<BallPos> getAllowedPossibleInsertPos(List<BallPos> positions)
-    {
-        var result = new List<BallPos>(positions.Count);
-        CollectFreeCells(positions, result);
-        return result;
-    }
-
-    void CollectFreeCells(List<BallPos> positions, List<BallPos> into)
+    /// <summary>Fills <paramref name="into"/> (cleared first) with the positions among <paramref name="positions"/> whose cell inside the grid holds no ball.</summary>
+    public void getAllowedPossibleInsertPos(List<BallPos> positions, List<BallPos> into)
     {
         into.Clear();
         for (var i = 0; i < positions.Count; i++)
@@ -170,7 +167,7 @@ public sealed partial class GameController
     /// </summary>
     public BallPos getTargetInsertPos(Node origin, Node inserted)
     {
-        CollectFreeCells(getPossiblePos(origin), insertCandidates);
+        getAllowedPossibleInsertPos(getPossiblePos(origin), insertCandidates);
         if (insertCandidates.Count == 0)
         {
             Engine.Log.Warning("allowedPos cnt is 0 this should never happen");
@@ -224,8 +221,16 @@ public sealed partial class GameController
             }
     }
 
-    /// <summary>Pops the group one ball after another, then lets cut-off balls fall.</summary>
+    /// <summary>Pops the group one ball after another, then lets cut-off balls fall. The routine keeps the list and recycles it when done.</summary>
     public void newDoRemoveBall(List<BallDesc> group) => StartCoroutine(removeBallCor(group));
+
+    List<BallDesc> RentRecordList() => spareRecordLists.Count > 0 ? spareRecordLists.Pop() : new List<BallDesc>();
+
+    void ReturnRecordList(List<BallDesc> list)
+    {
+        list.Clear();
+        spareRecordLists.Push(list);
+    }
 
     /// <summary>Frames to wait after the i-th pop: quick at first, a burst for big groups.</summary>
     public static int PopSpacingFrames(int i) => i <= 2 ? 3 : i <= 11 ? 2 : i <= 29 ? 1 : 0;
@@ -247,6 +252,7 @@ public sealed partial class GameController
             ApplicationModel.PlaySoundByName(i <= 2 ? SoundName.BUBBLEPOP : SoundName.BUBBLEPOP2);
             for (var f = PopSpacingFrames(i); f > 0; f--) yield return null;
         }
+        ReturnRecordList(group);
         removeUnConnectedBalls();
     }
 

@@ -18,29 +18,30 @@ public sealed partial class GameController
     {
         var w = warningAngle;
         var m = pos.Length() + ball_diamter * 0.5f;
+        var reachesTop = m > _wallDistance.top;
+        var reachesSide = m > _wallDistance.left;
+        var reachesBottom = m > _wallDistance.Buttom;
+        // Most attached balls stay clear of every wall: they get no record at all.
+        if (!reachesTop && !reachesSide && !reachesBottom) return;
+
         var record = new DangerousAngle { dangerousBall = ball };
-        var any = false;
-        if (m > _wallDistance.top)
+        if (reachesTop)
         {
             var a = BandHalfWidth(_wallDistance.top, m);
             record.dangerousAngles[TopBand] = new Vector2(90 - w - a, 90 + w + a);
-            any = true;
         }
-        if (m > _wallDistance.left)
+        if (reachesSide)
         {
             var b = BandHalfWidth(_wallDistance.left, m);
             record.dangerousAngles[RightBand] = new Vector2(360 - w - b, w + b);
             record.dangerousAngles[LeftBand] = new Vector2(180 - w - b, 180 + w + b);
-            any = true;
         }
-        if (m > _wallDistance.Buttom)
+        if (reachesBottom)
         {
             var c = BandHalfWidth(_wallDistance.Buttom, m);
             // The margin widens the bottom band on its lower side only.
             record.dangerousAngles[BottomBand] = new Vector2(270 - w - c, 270 + c);
-            any = true;
         }
-        if (!any) return;
         Engine.Log.Warning("Add a dangerous ball!!");
         var angle = Angles.SignedAngle(Vector2.UnitX, pos);
         record.localAngle = angle < 0 ? angle + 360 : angle;
