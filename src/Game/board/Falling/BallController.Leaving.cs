@@ -21,7 +21,7 @@ public sealed partial class BallController
     /// <summary>A ball of a removed group: a punch, a burst, then thrown up and fading.</summary>
     public void DoRemoveAndDestoryWithEff()
     {
-        warningWidget.SetActive(false);
+        Dangerous = false;
         circleCollider.enabled = false;
         node.DOPunchScale(new Vector3(0.5f, 0.5f, 0.5f), 0.06f, 0, 0).OnComplete(popAndThrow ??= PopAndThrow);
     }
@@ -43,7 +43,7 @@ public sealed partial class BallController
     /// <summary>A ball cut off from the middle: it sags, then bursts and is thrown off.</summary>
     public void DoRemoveBallNotConnected()
     {
-        warningWidget.SetActive(false);
+        Dangerous = false;
         circleCollider.enabled = false;
         rgbd.bodyType = RigidbodyType2D.Dynamic;
         rgbd.gravityScale = LeaveGravity;
