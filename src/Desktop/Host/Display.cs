@@ -9,9 +9,13 @@ namespace Whirlpop.Desktop.Host;
 /// </summary>
 public static unsafe class Display
 {
+    static nint heldConnection;
+    static delegate* unmanaged<nint, int> closeDisplay;
+
     /// <summary>Null when a window can open; otherwise the one line to print.</summary>
     public static string? Missing(Func<string, string?> environment)
     {
+        Release();
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         var x11 = environment("DISPLAY");
         if (string.IsNullOrEmpty(x11))
@@ -20,25 +24,27 @@ public static unsafe class Display
                 ? "whirlpop: no display (neither DISPLAY nor WAYLAND_DISPLAY is set), so the window cannot open; run it in a desktop session or under xvfb-run"
                 : "whirlpop: the window needs X11 (XWayland), but only WAYLAND_DISPLAY is set; enable XWayland or run under xvfb-run";
         }
-        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl))
+        // Both libraries stay loaded: the window system loads them next anyway.
+        if (!NativeLibrary.TryLoad("libGL.so.1", out _))
             return "whirlpop: OpenGL is missing (libGL.so.1 not found), so the window cannot open; install Mesa (libgl1, libglx-mesa0, libgl1-mesa-dri)";
-        NativeLibrary.Free(gl);
         if (!NativeLibrary.TryLoad("libX11.so.6", out var lib))
             return "whirlpop: the X11 library (libX11.so.6) is missing, so the window cannot open; install libx11-6";
-        try
-        {
-            var open = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(lib, "XOpenDisplay");
-            var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(lib, "XCloseDisplay");
-            var name = System.Text.Encoding.UTF8.GetBytes(x11 + "\0");
-            nint connection;
-            fixed (byte* n = name) connection = open(n);
-            if (connection == 0) return $"whirlpop: cannot connect to the X display \"{x11}\", so the window cannot open";
-            close(connection);
-            return null;
-        }
-        finally
-        {
-            NativeLibrary.Free(lib);
-        }
+        var open = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(lib, "XOpenDisplay");
+        closeDisplay = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(lib, "XCloseDisplay");
+        var name = System.Text.Encoding.UTF8.GetBytes(x11 + "\0");
+        fixed (byte* n = name) heldConnection = open(n);
+        if (heldConnection == 0) return $"whirlpop: cannot connect to the X display \"{x11}\", so the window cannot open";
+        return null;
+    }
+
+    /// <summary>
+    /// Closes the test connection, once the window has its own: an X server whose last client
+    /// leaves resets itself (Xvfb does), and the window would wait for that reset.
+    /// </summary>
+    public static void Release()
+    {
+        if (heldConnection == 0) return;
+        closeDisplay(heldConnection);
+        heldConnection = 0;
     }
 }

@@ -54,6 +54,7 @@ public static class WindowMode
             }
         }) { IsBackground = true, Name = "game start-up" }.Start();
         using var window = GameWindow.Open("Whirlpop");
+        Display.Release();
         if (window == null)
         {
             Console.Error.WriteLine("whirlpop: the window could not open (no usable display or OpenGL); see the line above");
