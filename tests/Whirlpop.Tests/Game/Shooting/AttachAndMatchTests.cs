@@ -1,6 +1,7 @@
 using System.Numerics;
 using Whirlpop.Game;
 using Whirlpop.Game.Board;
+using Whirlpop.Platform;
 
 namespace Whirlpop.Tests.Game.Shooting;
 
@@ -125,6 +126,31 @@ public class AttachAndMatchTests
         Assert.Equal(expected, fallFrames);
 
         Assert.True(play.WaitUntilReady(), "the shooter was not unlocked after the falls");
+        Assert.Equal(0, play.Gc.CurrentTotalNumOfBall);
+    }
+
+    [Fact]
+    public void A_second_match_in_the_same_level_pops_only_its_own_group()
+    {
+        // Two pairs held by the diamond: one under it, with a stone hanging from it, and one on its left.
+        var level = new FixtureLevel().Set(HitRow, HitCol, Normal2).Set(X.Item1, X.Item2, Normal2).Set(17, 19, Stone2)
+            .Set(20, 18, Normal2).Set(20, 17, Normal2);
+        using var play = PlayedLevel.Start(level);
+        var played = ((NullAudioOutput)play.Engine.Audio).Played;
+        int Pops() => played.Count(n => n == SoundName.BUBBLEPOP || n == SoundName.BUBBLEPOP2);
+
+        play.Shoot(new Vector2(0, 0));
+        Assert.True(play.WaitUntilReady(), "the shooter was not unlocked after the first match");
+        // Three pops, and the burst of the stone that fell.
+        Assert.Equal(4, Pops());
+        Assert.Null(play.Cell(HitRow, HitCol)._go);
+        Assert.Null(play.Cell(17, 19)._go);
+
+        play.Shoot(play.World(20, 17));
+        Assert.True(play.WaitUntilReady(), "the shooter was not unlocked after the second match");
+        Assert.Equal(7, Pops());
+        Assert.Null(play.Cell(20, 18)._go);
+        Assert.Null(play.Cell(20, 17)._go);
         Assert.Equal(0, play.Gc.CurrentTotalNumOfBall);
     }
 
