@@ -13,6 +13,8 @@ public sealed partial class GameController
     const float ReplaceRiseSeconds = 0.4f;
     /// <summary>Where a ball that rises into the queue starts: far below the screen.</summary>
     const float FarBelow = -200f;
+    // PERF: a wait holds only its length, so every match can yield the same one.
+    static readonly WaitForSeconds ColourCheckDelay = new(0.1f);
 
     /// <summary>The level being played (the model's current level).</summary>
     int CurrentLevelId => ApplicationModel.currentLevel.levelId;
@@ -166,7 +168,7 @@ public sealed partial class GameController
     {
         var shots = shoot_ball_quantity;
         fillOneBallToWaitLst();
-        yield return new WaitForSeconds(0.1f);
+        yield return ColourCheckDelay;
         CheckWaitingList(shots);
     }
 }
