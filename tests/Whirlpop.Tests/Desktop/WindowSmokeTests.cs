@@ -109,7 +109,7 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [NeedsDisplayFact]
-    public void The_window_shows_the_level_cluster_and_a_scripted_shot_changes_it()
+    public void The_window_shows_the_level_cluster_growing_in_and_a_scripted_shot_changes_it()
     {
         var still = Screenshot("level3", "--level", "3", "--seed", "7", "--frames", "240");
         Assert.Equal((540, 960), (still.w, still.h));
@@ -119,6 +119,11 @@ public sealed class WindowSmokeTests : IDisposable
         var balls = BallPixelsNearCentre(still);
         // A ball is about 60 px across here; its lit part alone is well over 1000 pixels.
         Assert.True(balls > 8000, $"only {balls} ball-coloured pixels near the centre: the cluster is not drawn");
+
+        // Early in the opening the cluster is still growing from the middle.
+        var early = Screenshot("level3-early", "--level", "3", "--seed", "7", "--frames", "30");
+        var earlyBalls = BallPixelsNearCentre(early);
+        Assert.True(earlyBalls < balls / 3, $"after 30 frames the cluster already shows {earlyBalls} ball pixels of {balls}: it did not grow in");
 
         // The same start with one shot after the opening: the board must look different.
         var shot = Screenshot("level3-shot", "--level", "3", "--seed", "7", "--shoot", "180:0.3,1.5", "--frames", "240");
