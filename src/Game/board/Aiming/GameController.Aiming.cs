@@ -192,6 +192,8 @@ public sealed partial class GameController
         if (ball == null) return;
 
         shootLock = true;
+        // A move of the row that is still running (from rest to rest) must not hold the shot back.
+        front.DOKill();
         ball.SetDir(new Vector3(d.X, d.Y, 0));
         ball.startFlying();
         ApplicationModel.PlaySoundByName(laserOn ? SoundName.LASER_SHOOT : SoundName.SHOOT);

@@ -173,6 +173,24 @@ public class QueueAndSupplyTests
     }
 
     [Fact]
+    public void A_shot_fired_as_a_supplement_ball_lands_leaves_the_shooter_at_once()
+    {
+        using var play = PlayedLevel.Start(StoneShelf(startCnt: 3, suppCnt: 1));
+        var gc = play.Gc;
+        gc.NewSuppleBallsOnNoWaitBall();
+        Assert.True(play.Host.RunUntil(() => BubblePool.Instance!.pooledObjectLst.Any(n =>
+            n.activeSelf && n.GetComponent<BallController>() is { supplyball: true, flying: false, ballStatusType: BallStatusType.Outer }), 120),
+            "the supplement ball never landed");
+
+        // The landing moved the resting row again; the shot must not be held back by that move.
+        var shot = gc.waitingList[0];
+        play.Shoot(play.Shooter + new Vector2(0, 3f));
+        play.Host.Step(3);
+        var travelled = Vector3.Distance(shot.position, gc.shootPoint.position);
+        Assert.True(travelled > 0.5f, $"five frames after the release the shot is only {travelled} from the shooter");
+    }
+
+    [Fact]
     public void A_crowded_circle_ends_the_offset_search_with_the_best_draw()
     {
         using var play = PlayedLevel.Start(StoneShelf(3));
