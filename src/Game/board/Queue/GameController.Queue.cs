@@ -13,6 +13,8 @@ public sealed partial class GameController
     const float ReplaceRiseSeconds = 0.4f;
     /// <summary>Where a ball that rises into the queue starts: far below the screen.</summary>
     const float FarBelow = -200f;
+    /// <summary>Squared distance within which a waiting ball counts as resting in its slot.</summary>
+    const float AtSlotSq = 1e-8f;
     // PERF: a wait holds only its length, so every match can yield the same one.
     static readonly WaitForSeconds ColourCheckDelay = new(0.1f);
 
@@ -58,9 +60,19 @@ public sealed partial class GameController
         {
             var ball = waitingList[i];
             var slot = waitBallPosAndScale[Math.Min(i, waitBallPosAndScale.Length - 1)];
+            var scale = new Vector3(slot.Y, slot.Y, 1f);
+            var place = new Vector3(slot.X, 0, 0);
             ball.right = Vector3.UnitX;
-            ball.DOScale(new Vector3(slot.Y, slot.Y, 1f), QueueMoveSeconds).SetEase(Ease.OutSine);
-            ball.DOLocalMove(new Vector3(slot.X, 0, 0), QueueMoveSeconds).SetEase(Ease.OutSine);
+            // PERF: a ball already resting in its slot (the row after a supplement ball lands, all
+            // but the newest after a free ball) is set there instead of being given two tweens.
+            if (Vector3.DistanceSquared(ball.localPosition, place) < AtSlotSq && Vector3.DistanceSquared(ball.localScale, scale) < AtSlotSq)
+            {
+                ball.localPosition = place;
+                ball.localScale = scale;
+                continue;
+            }
+            ball.DOScale(scale, QueueMoveSeconds).SetEase(Ease.OutSine);
+            ball.DOLocalMove(place, QueueMoveSeconds).SetEase(Ease.OutSine);
         }
     }
 
