@@ -17,6 +17,12 @@ public sealed class AutoPlayer
     /// <summary>Distances along the aim at which the finger may be lifted, nearest first.</summary>
     static readonly float[] AimReaches = { 1.2f, 1.6f, 2.0f, 0.8f, 2.5f, 3.0f };
     const int MaxWaitFrames = 6;
+    /// <summary>
+    /// Frames the queue must keep its front ball and length before a shot: every change starts
+    /// 0.2 s slot tweens, and a ball shot while its (even zero-length) tween runs is held at the
+    /// shooter until the tween ends, so the shot would leave later than planned.
+    /// </summary>
+    const int QueueTweenFrames = 13;
     /// <summary>Below this spin (degrees per second) the frame-to-frame slowing is too noisy to read.</summary>
     const float MinSpinForDecay = 5f;
     /// <summary>
@@ -53,6 +59,9 @@ public sealed class AutoPlayer
             ShotChoice? pending = null;
             var leftBefore = 0;
             var stars = 1;
+            Node? lastFront = null;
+            var lastQueueCount = -1;
+            var queueSettled = 0;
             while (frames < maxFrames)
             {
                 var gc = GameController.Instance;
@@ -69,7 +78,11 @@ public sealed class AutoPlayer
                 lastAngle = angle;
                 lastSpin = spin;
                 var shooter = new Vector2(gc.shootPoint.position.X, gc.shootPoint.position.Y);
-                if (ReadyToShoot(gc))
+                var front = gc.waitingList.Count > 0 ? gc.waitingList[0] : null;
+                if (front != lastFront || gc.waitingList.Count != lastQueueCount) queueSettled = 0;
+                else queueSettled++;
+                (lastFront, lastQueueCount) = (front, gc.waitingList.Count);
+                if (ReadyToShoot(gc) && queueSettled >= QueueTweenFrames)
                 {
                     if (pending is ShotChoice done)
                     {
@@ -205,6 +218,7 @@ public sealed class AutoPlayer
                     _ => CellKind.Normal,
                 };
                 v.Colour[r, c] = ball.colorIndex;
+                v.Collider[r, c] = ball.ballStatusType is BallStatusType.Outer or BallStatusType.InDiamond;
             }
         var centre = gc.centerTrans;
         var body = centre.GetComponent<Rigidbody2D>();

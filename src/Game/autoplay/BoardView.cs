@@ -17,6 +17,8 @@ public sealed class BoardView
 
     public readonly CellKind[,] Kind = new CellKind[Size, Size];
     public readonly int[,] Colour = new int[Size, Size];
+    /// <summary>Whether the cell's ball has a live collider (surface balls and the diamond): shots see only those.</summary>
+    public readonly bool[,] Collider = new bool[Size, Size];
 
     /// <summary>World position of the centre of rotation.</summary>
     public Vector2 CentrePos;

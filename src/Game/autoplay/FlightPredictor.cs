@@ -1,5 +1,6 @@
 using System.Numerics;
 using Whirlpop.Game.Board;
+using Whirlpop.Game.Scenes;
 using Whirlpop.Platform;
 
 namespace Whirlpop.Game.Autoplay;
@@ -10,10 +11,11 @@ public enum ShotEnd : byte { Lost, Ball, Diamond }
 public readonly record struct Flight(ShotEnd End, int Row, int Col, Vector2 World, Vector2 Local, float Seconds, int Bounces, Vector2 Dir);
 
 /// <summary>
-/// Replays a shot the way the ball flies it: one step of speed × frame time per frame, attaching to
-/// the first ball whose centre comes within the attach distance, mirrored at the side and top walls
-/// (at most four bounces), lost outside the field band. The cluster turns on at its present spin
-/// while the shot flies.
+/// Replays a shot the way the ball flies it, frame by frame: each frame the shot's thin cast looks
+/// ahead for the first collider (a surface ball, a diamond cell or a wall); it attaches once its
+/// centre is within the attach distance of the ball it looks at, is mirrored at the side and top
+/// walls (at most four bounces), and is lost outside the field band. The cluster turns on at its
+/// present spin, slowing with its drag, while the shot flies.
 /// </summary>
 public sealed class FlightPredictor
 {
@@ -26,21 +28,18 @@ public sealed class FlightPredictor
     const float FieldHalfHeight = 4f;
 
     readonly List<(int row, int col, Vector2 pos, bool diamond)> balls = new();
-    float reach;
 
-    /// <summary>Takes the occupied cells of the view; call again after the board changed.</summary>
+    /// <summary>Takes the balls with colliders from the view; call again after the board changed.</summary>
     public void Load(BoardView view)
     {
         balls.Clear();
-        reach = 0;
         for (var r = 0; r < BoardView.Size; r++)
             for (var c = 0; c < BoardView.Size; c++)
             {
                 var k = view.Kind[r, c];
-                if (k == CellKind.Empty) continue;
+                if (k == CellKind.Empty || !view.Collider[r, c]) continue;
                 var p = BoardView.LocalPos(r, c);
                 balls.Add((r, c, p, k == CellKind.Diamond));
-                reach = MathF.Max(reach, p.Length());
             }
     }
 
@@ -50,30 +49,13 @@ public sealed class FlightPredictor
         var p = view.Shooter;
         var t = delaySeconds + view.LaunchLatency;
         var bounces = 0;
-        var attach = AttachDistance / view.CentreScale;
-        var attach2 = attach * attach;
-        var near = (reach + attach) * view.CentreScale;
+        var scale = view.CentreScale;
+        var attach = AttachDistance / scale;
+        var hitRadius = (BallTemplate.ColliderRadius + CastRadius) / scale;
+        var hitRadius2 = hitRadius * hitRadius;
         var step = Speed * FrameTime;
         for (var frame = 0; frame < 400; frame++)
         {
-            var angle = view.AngleAt(t);
-            if (Vector2.DistanceSquared(p, view.CentrePos) < near * near)
-            {
-                var local = view.ToLocal(p, angle);
-                var best = -1;
-                var bestD = attach2;
-                for (var i = 0; i < balls.Count; i++)
-                {
-                    var d = Vector2.DistanceSquared(local, balls[i].pos);
-                    if (d < bestD) { bestD = d; best = i; }
-                }
-                if (best >= 0)
-                {
-                    var b = balls[best];
-                    return new Flight(b.diamond ? ShotEnd.Diamond : ShotEnd.Ball, b.row, b.col, p, local, t, bounces, dir);
-                }
-            }
-
             var toWall = float.MaxValue;
             var side = false;
             if (dir.X > 1e-6f) { toWall = (view.WallX - CastRadius - p.X) / dir.X; side = true; }
@@ -83,7 +65,37 @@ public sealed class FlightPredictor
                 var top = (view.WallTop - CastRadius - p.Y) / dir.Y;
                 if (top < toWall) { toWall = top; side = false; }
             }
-            if (toWall < step + 0.01f)
+
+            // The first ball along the cast, in the centre's frame at this moment.
+            var angle = view.AngleAt(t);
+            var local = view.ToLocal(p, angle);
+            var localDir = Rotate(dir, -angle);
+            var target = -1;
+            var targetDistance = toWall / scale;
+            for (var i = 0; i < balls.Count; i++)
+            {
+                var rel = balls[i].pos - local;
+                var along = Vector2.Dot(rel, localDir);
+                var d2 = rel.LengthSquared();
+                float hit;
+                if (d2 < hitRadius2) hit = 0;
+                else
+                {
+                    var across2 = d2 - along * along;
+                    if (along <= 0 || across2 >= hitRadius2) continue;
+                    hit = along - MathF.Sqrt(hitRadius2 - across2);
+                }
+                if (hit < targetDistance) { targetDistance = hit; target = i; }
+            }
+
+            if (target >= 0)
+            {
+                var b = balls[target];
+                if (Vector2.DistanceSquared(local, b.pos) < attach * attach)
+                    return new Flight(b.diamond ? ShotEnd.Diamond : ShotEnd.Ball, b.row, b.col, p, local, t, bounces, dir);
+                p += dir * step;
+            }
+            else if (toWall < step + 0.01f)
             {
                 if (bounces >= MaxBounces) return new Flight(ShotEnd.Lost, -1, -1, p, default, t, bounces, dir);
                 bounces++;
@@ -97,5 +109,11 @@ public sealed class FlightPredictor
             t += FrameTime;
         }
         return new Flight(ShotEnd.Lost, -1, -1, p, default, t, bounces, dir);
+    }
+
+    static Vector2 Rotate(Vector2 v, float degrees)
+    {
+        var (s, c) = MathF.SinCos(degrees * MathF.PI / 180f);
+        return new Vector2(c * v.X - s * v.Y, s * v.X + c * v.Y);
     }
 }

@@ -20,15 +20,23 @@ public sealed class ShotPlanner
     const float AimStepDeg = 0.5f;
     /// <summary>A spinning cluster is hard to aim at and swings stray balls into walls: calm is worth a little.</summary>
     const float SpinPenaltyPerDeg = 0.02f;
-    /// <summary>A sticking-out ball this close to its wall band (degrees), or this soon at the present spin, ends the level soon.</summary>
-    const float ImminentMarginDeg = 25f;
-    const float ImminentSeconds = 1.5f;
-    static readonly float[] SpinningDelays = { 0f, 0.1f, 0.2f, 0.35f, 0.5f, 0.75f };
+    /// <summary>
+    /// A sticking-out ball that reaches its wall within this many seconds at the present spin, or
+    /// lies this close (degrees) to its wall band, where the next push may carry it, ends the level soon.
+    /// </summary>
+    const float ImminentSeconds = 2f;
+    const float ImminentMarginDeg = 10f;
+    /// <summary>A diamond shot must land this much before the wall contact (seconds).</summary>
+    const float WallTimeMargin = 0.1f;
+    static readonly float[] BandCentres = { 0f, 180f };
+    static readonly float[] SpinningDelays = { 0f, 0.1f, 0.2f, 0.35f, 0.5f, 0.75f, 1.1f, 1.5f };
     static readonly float[] StillDelays = { 0f };
     const int RobustChecks = 10;
     const int AlmostClear = 6;
     /// <summary>Errors the robustness check tries: centre angle off by degrees, spin off by a factor.</summary>
     static readonly (float angle, float spin)[] Perturbations = { (2f, 1.2f), (-2f, 0.8f) };
+    /// <summary>Growth of the angle error per degree per second of spin.</summary>
+    const float PerturbationPerSpin = 0.02f;
 
     readonly FlightPredictor predictor = new();
     readonly BoardRules rules = new();
@@ -54,7 +62,8 @@ public sealed class ShotPlanner
         predictor.Load(v);
         var safe = v.WallX / v.CentreScale - BallTemplate.ColliderRadius;
         inertia = Inertia(v);
-        var danger = Danger(v, safe);
+        var wallTime = TimeToWall(v, safe);
+        var danger = wallTime < ImminentSeconds || NearestMargin(v, safe) < ImminentMarginDeg;
         var delays = MathF.Abs(v.AngularVelocityDeg) > 2f ? SpinningDelays : StillDelays;
         candidates.Clear();
 
@@ -72,6 +81,8 @@ public sealed class ShotPlanner
             for (var i = 0; i < flights.Length; i++)
             {
                 var s = flights[i].End == ShotEnd.Diamond ? win : scores[i];
+                // Against a ball about to touch a wall, only a diamond reached before it counts.
+                if (flights[i].End == ShotEnd.Diamond && flights[i].Seconds + WallTimeMargin > wallTime) s = -20f;
                 // A shot whose neighbours end elsewhere hangs on the prediction being exact.
                 if (!Same(i - 1, i) || !Same(i + 1, i)) s -= MathF.Abs(s) * 0.4f + 1f;
                 s -= delay * 4f;
@@ -88,10 +99,12 @@ public sealed class ShotPlanner
         {
             var (choice, win) = candidates[k];
             var worst = choice.Score;
+            // The faster the cluster turns, the less the prediction is worth.
+            var errorScale = 1f + MathF.Abs(v.AngularVelocityDeg) * PerturbationPerSpin;
             foreach (var (angleError, spinScale) in Perturbations)
             {
                 var (angle, spin) = (v.AngleDeg, v.AngularVelocityDeg);
-                v.AngleDeg += angleError;
+                v.AngleDeg += angleError * errorScale;
                 v.AngularVelocityDeg *= spinScale;
                 var f = predictor.Fly(v, choice.Dir, choice.DelaySeconds);
                 var alt = f.End == ShotEnd.Diamond ? win : Landing(v, f, safe, out _);
@@ -203,20 +216,55 @@ public sealed class ShotPlanner
         return v.StarCount >= 2 && !almostClear ? -1f : -7.5f;
     }
 
-    /// <summary>True when a ball of the cluster is about to swing into a side wall.</summary>
-    static bool Danger(BoardView v, float safe)
+    /// <summary>
+    /// Seconds until the first ball sticking out past the safe radius reaches a side wall at the
+    /// present spin, which the drag slows down (infinite if the spin dies away first).
+    /// </summary>
+    static float TimeToWall(BoardView v, float safe)
     {
+        var best = float.PositiveInfinity;
+        var w = MathF.Abs(v.AngularVelocityDeg);
+        var dirSign = MathF.Sign(v.AngularVelocityDeg);
+        var travel = v.AngularDrag > 1e-4f ? w / v.AngularDrag : float.PositiveInfinity;
         for (var r = 0; r < BoardView.Size; r++)
             for (var c = 0; c < BoardView.Size; c++)
             {
                 var k = v.Kind[r, c];
                 if (k == CellKind.Empty || k == CellKind.Diamond) continue;
                 var local = BoardView.LocalPos(r, c);
-                if (local.Length() <= safe) continue;
-                var margin = WallMargin(local, v.AngleDeg, safe);
-                if (margin < ImminentMarginDeg || margin < MathF.Abs(v.AngularVelocityDeg) * ImminentSeconds) return true;
+                var d = local.Length();
+                if (d <= safe) continue;
+                var band = MathF.Acos(safe / d) * 180f / MathF.PI;
+                var world = MathF.Atan2(local.Y, local.X) * 180f / MathF.PI + v.AngleDeg;
+                var ahead = float.PositiveInfinity;
+                foreach (var centre in BandCentres)
+                {
+                    var offset = Wrap180(world - centre);
+                    if (MathF.Abs(offset) <= band) return 0f;
+                    if (dirSign == 0) continue;
+                    // Degrees to turn, in the spin's direction, until the ball enters this band.
+                    var toEdge = dirSign > 0 ? Wrap360(-band - offset) : Wrap360(offset - band);
+                    ahead = MathF.Min(ahead, toEdge);
+                }
+                if (ahead >= travel) continue;
+                var t = v.AngularDrag > 1e-4f ? -MathF.Log(1f - ahead * v.AngularDrag / w) / v.AngularDrag : ahead / w;
+                best = MathF.Min(best, t);
             }
-        return false;
+        return best;
+    }
+
+    /// <summary>Smallest margin (degrees, either way) of any ball sticking out past the safe radius.</summary>
+    static float NearestMargin(BoardView v, float safe)
+    {
+        var best = 360f;
+        for (var r = 0; r < BoardView.Size; r++)
+            for (var c = 0; c < BoardView.Size; c++)
+            {
+                var k = v.Kind[r, c];
+                if (k == CellKind.Empty || k == CellKind.Diamond) continue;
+                best = MathF.Min(best, WallMargin(BoardView.LocalPos(r, c), v.AngleDeg, safe));
+            }
+        return best;
     }
 
     /// <summary>
@@ -232,6 +280,12 @@ public sealed class ShotPlanner
         var fromHorizontal = MathF.Abs(Wrap180(world));
         fromHorizontal = MathF.Min(fromHorizontal, 180f - fromHorizontal);
         return MathF.Max(0f, fromHorizontal - band);
+    }
+
+    static float Wrap360(float a)
+    {
+        a %= 360f;
+        return a < 0 ? a + 360f : a;
     }
 
     static float Wrap180(float a)

@@ -16,6 +16,13 @@ public class ShotPlannerTests
         {
             v.Kind[r, c] = k;
             v.Colour[r, c] = col;
+        }
+        // As on level 1, every ball (and diamond cell) has a live collider.
+        for (var r = 0; r < BoardView.Size; r++)
+            for (var c = 0; c < BoardView.Size; c++)
+                v.Collider[r, c] = v.Kind[r, c] != CellKind.Empty;
+        foreach (var (_, _, k, _) in balls)
+        {
             if (k != CellKind.Stone) v.BallsLeft++;
         }
         v.BallsOnStart = v.BallsLeft;
@@ -79,7 +86,7 @@ public class ShotPlannerTests
         Assert.True(choice.Flight.Bounces >= 1, "the diamond is open only from above: the shot must bank off a wall");
     }
 
-    /// <summary>Stones under the diamond and beside it, out to 1.5 from the centre.</summary>
+    /// <summary>Two rings of stones under the diamond and beside it, out to 1.75 from the centre.</summary>
     static (int, int, CellKind, int)[] LowerHalfShield()
     {
         var list = new List<(int, int, CellKind, int)>();
@@ -87,7 +94,7 @@ public class ShotPlannerTests
             for (var c = 14; c <= 26; c++)
             {
                 var d = BoardView.LocalPos(r, c).Length();
-                if (d > 0.7f && d < 1.5f) list.Add((r, c, CellKind.Stone, 1));
+                if (d > 0.7f && d < 1.75f) list.Add((r, c, CellKind.Stone, 1));
             }
         return list.ToArray();
     }
