@@ -8,7 +8,7 @@ public static class Program
     /// <summary>One runner per mode; a headless mode adds its row here and its option in <see cref="CommandLine"/>.</summary>
     static readonly Dictionary<string, Func<LaunchOptions, int>> Runners = new()
     {
-        [Modes.Help] = _ => { Console.Out.Write(CommandLine.Usage()); return 0; },
+        [Modes.Help] = _ => { Console.Out.Write(CommandLine.Usage()); return ExitCodes.Ok; },
         [Modes.Window] = WindowMode.Run,
         [Modes.Autoplay] = AutoplayMode.Run,
     };
@@ -20,7 +20,7 @@ public static class Program
         {
             Console.Error.WriteLine($"whirlpop: {parsed.Error}");
             Console.Error.Write(CommandLine.Usage());
-            return WindowMode.BadArguments;
+            return ExitCodes.BadArguments;
         }
         return Runners[parsed.Options.Mode](parsed.Options);
     }

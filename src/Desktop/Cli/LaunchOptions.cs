@@ -31,7 +31,7 @@ public sealed record ScriptedShot(int Frame, float X, float Y)
     public const int HoldFrames = 5;
 }
 
-/// <summary>Mode names; a mode that needs no window (a headless runner) says so in <see cref="Program"/>'s table.</summary>
+/// <summary>Mode names; each has its runner in <see cref="Program"/>'s table.</summary>
 public static class Modes
 {
     public const string Window = "window";

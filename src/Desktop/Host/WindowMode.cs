@@ -8,22 +8,19 @@ namespace Whirlpop.Desktop.Host;
 /// <summary>The windowed game, and the screenshot run that tests use under Xvfb.</summary>
 public static class WindowMode
 {
-    public const int NoDisplay = 3;
-    public const int BadArguments = 2;
-
     public static int Run(LaunchOptions options)
     {
         var missing = Display.Missing(Environment.GetEnvironmentVariable);
         if (missing != null)
         {
             Console.Error.WriteLine(missing);
-            return NoDisplay;
+            return ExitCodes.NoDisplay;
         }
         var saves = SaveLocation.Prepare(GameSession.DataDir(options));
         if (saves != null)
         {
             Console.Error.WriteLine(saves);
-            return BadArguments;
+            return ExitCodes.BadArguments;
         }
         var log = new ConsoleLogSink();
         var sprites = new ProceduralSpriteFactory(log);
@@ -58,14 +55,14 @@ public static class WindowMode
         if (window == null)
         {
             Console.Error.WriteLine("whirlpop: the window could not open (no usable display or OpenGL); see the line above");
-            return NoDisplay;
+            return ExitCodes.NoDisplay;
         }
         var (audio, loop) = boot.Task.GetAwaiter().GetResult();
         using var audioOwner = audio;
         using var loopOwner = loop;
         var error = loop.Run(options.Frames, options.Screenshot);
-        if (error == null) return 0;
+        if (error == null) return ExitCodes.Ok;
         Console.Error.WriteLine($"whirlpop: {error}");
-        return 1;
+        return ExitCodes.Failed;
     }
 }
