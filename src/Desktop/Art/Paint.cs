@@ -4,6 +4,11 @@ using System.Numerics;
 namespace Whirlpop.Desktop.Art;
 
 /// <summary>Small painting helpers shared by the art: colours, coverage and value noise.</summary>
+/// <remarks>
+/// PERF: these helpers and every shader are compiled fully optimised at once
+/// (AggressiveOptimization): start-up art calls them hundreds of thousands of times, all before
+/// tiered compilation would have promoted them from their slow first version.
+/// </remarks>
 public static class Paint
 {
     /// <summary>Premultiplied colour from straight RGB and alpha.</summary>
