@@ -40,6 +40,7 @@ public sealed class AutoPlayer
     {
         // A controller left by an earlier engine in this process is not this level's.
         GameController.Instance = null;
+        ShotsJudged = ShotsAsPredicted = 0;
         var host = new HeadlessHost(seed, log: new TraceSink(Trace), contentRoot: contentRoot);
         GameBootstrap.Install(host.Engine);
         ApplicationModel.currentLevel = ApplicationModel.levels[level - 1];
@@ -86,7 +87,7 @@ public sealed class AutoPlayer
                 {
                     if (pending is ShotChoice done)
                     {
-                        TraceResult(gc, done, leftBefore);
+                        JudgeShot(gc, done, leftBefore);
                         pending = null;
                     }
                     if (!holding)
@@ -129,7 +130,7 @@ public sealed class AutoPlayer
                 host.Step();
                 frames++;
             }
-            if (pending is ShotChoice last && GameController.Instance is GameController final) TraceResult(final, last, leftBefore, won);
+            if (pending is ShotChoice last && GameController.Instance is GameController final) JudgeShot(final, last, leftBefore, won);
 
             var end = GameController.Instance;
             var outcome = won ? AutoplayOutcome.Won : end != null && end.gameOver ? AutoplayOutcome.Failed : AutoplayOutcome.Stuck;
@@ -148,10 +149,14 @@ public sealed class AutoPlayer
         public void Write(LogLevel level, string message) => trace?.WriteLine($"  {level}: {message}");
     }
 
-    /// <summary>What the last shot did against what the planner expected (trace only).</summary>
-    void TraceResult(GameController gc, ShotChoice choice, int leftBefore, bool won = false)
+    /// <summary>Shots of the last game whose outcome was compared with the planner's prediction.</summary>
+    public int ShotsJudged { get; private set; }
+    /// <summary>Of those, the shots that did what the planner expected (same cell, same count cleared, or the win).</summary>
+    public int ShotsAsPredicted { get; private set; }
+
+    /// <summary>What the last shot did against what the planner expected.</summary>
+    void JudgeShot(GameController gc, ShotChoice choice, int leftBefore, bool won = false)
     {
-        if (Trace == null) return;
         var e = choice.Effect;
         var got = won ? "diamond"
             : gc.currentTotalNumOfBall < leftBefore ? $"cleared {leftBefore - gc.currentTotalNumOfBall}"
@@ -159,7 +164,9 @@ public sealed class AutoPlayer
             : gc.gameOver ? "failed" : "elsewhere";
         var expected = choice.Why.StartsWith("pop", StringComparison.Ordinal) ? $"cleared {e.Popped + e.Fallen}"
             : choice.Why == "place" ? $"placed ({e.Row},{e.Col})" : choice.Why;
-        Trace.WriteLine($"  result: expected {expected}, got {got}{(expected == got ? "" : "  MISS")}");
+        ShotsJudged++;
+        if (expected == got) ShotsAsPredicted++;
+        Trace?.WriteLine($"  result: expected {expected}, got {got}{(expected == got ? "" : "  MISS")}");
     }
 
     /// <summary>

@@ -59,3 +59,19 @@ public class AutoplayTableTests
         Assert.Contains("1: 22/18 pass; 2: 44/40 pass; 3: 66/69 short", table);
     }
 }
+
+public class FlightPredictionTests
+{
+    [Theory]
+    [InlineData(5, 1)]
+    [InlineData(20, 1)]
+    [InlineData(38, 2)]
+    public void Planned_shots_land_where_the_planner_said_in_the_real_game(int level, int seed)
+    {
+        var player = new AutoPlayer();
+        var result = player.Play(level, seed);
+        Assert.True(player.ShotsJudged >= 3, $"too few shots to judge: {result.Line()}");
+        var share = (double)player.ShotsAsPredicted / player.ShotsJudged;
+        Assert.True(share >= 0.9, $"only {player.ShotsAsPredicted} of {player.ShotsJudged} shots landed as predicted ({result.Line()})");
+    }
+}
