@@ -10,6 +10,8 @@ namespace Whirlpop.Platform;
 public sealed class TweenManager
 {
     const int PoolLimit = 1024;
+    /// <summary>Cores made up front: a pop cascade with its falls runs a few hundred tweens at once.</summary>
+    const int WarmPoolSize = 384;
 
     readonly Engine engine;
     // PERF: cores are recycled; the lists keep their capacity, so a warm frame allocates nothing.
@@ -18,7 +20,14 @@ public sealed class TweenManager
     readonly Stack<TweenCore> pool = new();
     bool stepping;
 
-    internal TweenManager(Engine engine) => this.engine = engine;
+    internal TweenManager(Engine engine)
+    {
+        this.engine = engine;
+        // PERF: filled once at start-up (a few microseconds) so the first big cascade of a
+        // session does not allocate its tween state in the middle of play.
+        for (var i = 0; i < WarmPoolSize; i++) pool.Push(new TweenCore { pooled = true });
+        active.Capacity = added.Capacity = WarmPoolSize;
+    }
 
     internal Engine Engine => engine;
 
