@@ -17,12 +17,6 @@ public sealed class AutoPlayer
     /// <summary>Distances along the aim at which the finger may be lifted, nearest first.</summary>
     static readonly float[] AimReaches = { 1.2f, 1.6f, 2.0f, 0.8f, 2.5f, 3.0f };
     const int MaxWaitFrames = 6;
-    /// <summary>
-    /// Frames the queue must keep its front ball and length before a shot: every change starts
-    /// 0.2 s slot tweens, and a ball shot while its (even zero-length) tween runs is held at the
-    /// shooter until the tween ends, so the shot would leave later than planned.
-    /// </summary>
-    const int QueueTweenFrames = 13;
     /// <summary>Below this spin (degrees per second) the frame-to-frame slowing is too noisy to read.</summary>
     const float MinSpinForDecay = 5f;
     /// <summary>
@@ -60,9 +54,6 @@ public sealed class AutoPlayer
             ShotChoice? pending = null;
             var leftBefore = 0;
             var stars = 1;
-            Node? lastFront = null;
-            var lastQueueCount = -1;
-            var queueSettled = 0;
             while (frames < maxFrames)
             {
                 var gc = GameController.Instance;
@@ -79,11 +70,7 @@ public sealed class AutoPlayer
                 lastAngle = angle;
                 lastSpin = spin;
                 var shooter = new Vector2(gc.shootPoint.position.X, gc.shootPoint.position.Y);
-                var front = gc.waitingList.Count > 0 ? gc.waitingList[0] : null;
-                if (front != lastFront || gc.waitingList.Count != lastQueueCount) queueSettled = 0;
-                else queueSettled++;
-                (lastFront, lastQueueCount) = (front, gc.waitingList.Count);
-                if (ReadyToShoot(gc) && queueSettled >= QueueTweenFrames)
+                if (ReadyToShoot(gc))
                 {
                     if (pending is ShotChoice done)
                     {
