@@ -130,7 +130,7 @@ public sealed unsafe class UIRenderer
         }
         else if (sweep != 0f)
         {
-            var n = PieOutline(start, sweep);
+            var n = PieOutline(start, sweep, arc);
             var centre = new Vector2(0.5f, 0.5f);
             for (var k = 1; k < n; k++) Triangle(q, centre, arc[k - 1], arc[k], cos, sin);
         }
@@ -142,7 +142,7 @@ public sealed unsafe class UIRenderer
     /// Points where the slice's edge meets the rectangle, from the start angle through every
     /// corner it passes to the end: the slice is of the rectangle, as a clock hand sweeps it.
     /// </summary>
-    int PieOutline(float start, float sweep)
+    internal static int PieOutline(float start, float sweep, Span<Vector2> arc)
     {
         var n = 0;
         arc[n++] = EdgePoint(start);
@@ -159,7 +159,7 @@ public sealed unsafe class UIRenderer
         return n;
     }
 
-    static Vector2 EdgePoint(float degrees)
+    internal static Vector2 EdgePoint(float degrees)
     {
         var r = degrees * MathF.PI / 180f;
         var d = new Vector2(MathF.Cos(r), MathF.Sin(r));
