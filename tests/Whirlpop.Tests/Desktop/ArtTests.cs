@@ -67,9 +67,17 @@ public class ArtTests
             Assert.True(corner > 0.99f && farCorner > 0.99f, $"{path} should fill its picture, corner alpha {corner}");
         else if (path != SpritePaths.ProgressBack && path != SpritePaths.ProgressFill)
             Assert.True(corner < 0.05f && farCorner < 0.05f, $"{path} should fade out at its corners, alpha {corner}/{farCorner}");
-        // Straight-alpha bytes keep the colour of half-transparent pixels (no dark fringes).
+    }
+
+    [Fact]
+    public void Texture_bytes_keep_the_colour_of_half_transparent_pixels()
+    {
+        // Painting is premultiplied; the bytes are straight alpha, so a soft edge is not darkened.
+        var img = new PixelImage(2, 2);
+        img.Paint((float x, float y, in ShadeContext _) => x < 0 ? Paint.Rgba(1f, 0.5f, 0f, 0.5f) : Vector4.Zero);
         var bytes = img.ToRgba8();
-        Assert.Equal(img.Width * img.Height * 4, bytes.Length);
+        Assert.Equal([255, 128, 0, 128], bytes[0..4]);
+        Assert.Equal([0, 0, 0, 0], bytes[4..8]);
     }
 
     [Fact]
