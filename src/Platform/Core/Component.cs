@@ -101,10 +101,11 @@ public abstract class Component
     internal void DestroyNow()
     {
         if (!IsAlive) return;
-        Engine.Routines.StopAll(this);
         if (enabledCalled) CallDisable();
         if (awoken) OnDestroy();
         IsAlive = false;
+        // After the last callbacks, so a routine they started dies with the component too.
+        Engine.Routines.StopAll(this);
         owner!.RemoveComponent(this);
     }
 

@@ -15,6 +15,8 @@ public sealed class Node
     float rot; // degrees, not wrapped: tweens may turn beyond a full turn
     Vector3 scale = Vector3.One;
     bool selfActive = true;
+    bool destroying;
+    int childrenVersion; // bumped when a child comes or goes, so a walk over them sees it
 
     public string name;
     public string tag = "Untagged";
@@ -42,7 +44,8 @@ public sealed class Node
 
     public bool activeSelf => selfActive;
 
-    public bool activeInHierarchy => activeSelf && (parent == null || parent.activeInHierarchy) && IsAlive;
+    /// <summary>Active itself and in every parent; false from the moment the node's destruction begins.</summary>
+    public bool activeInHierarchy => activeSelf && !destroying && IsAlive && (parent == null || parent.activeInHierarchy);
 
     public bool CompareTag(string t) => tag == t;
 
@@ -66,10 +69,10 @@ public sealed class Node
             worldRot = rotationZ;
             worldScale = lossyScale;
         }
-        if (parent != null) parent.children.Remove(this);
+        if (parent != null) parent.RemoveChild(this);
         else Engine.Scenes.RemoveRoot(this);
         parent = newParent;
-        if (parent != null) parent.children.Add(this);
+        if (parent != null) { parent.children.Add(this); parent.childrenVersion++; }
         else Engine.Scenes.AddRoot(this);
         if (worldPositionStays)
         {
@@ -80,6 +83,12 @@ public sealed class Node
         }
         var isActive = activeInHierarchy;
         if (wasActive != isActive) PropagateActive(isActive);
+    }
+
+    void RemoveChild(Node child)
+    {
+        children.Remove(child);
+        childrenVersion++;
     }
 
     static float Div(float a, float b) => b == 0 ? 0 : a / b;
@@ -110,15 +119,24 @@ public sealed class Node
 
     void PropagateActive(bool nowActive)
     {
-        // Children that are switched off themselves do not change state.
+        // A callback may switch the node back (SetActive from OnEnable or OnDisable): the nested
+        // pass has then brought everything to the newer state, and this one stops. Every step is
+        // idempotent, so a walk over children that a callback re-parented simply starts again.
         for (var i = 0; i < components.Count; i++)
         {
+            if (activeInHierarchy != nowActive) return;
             var c = components[i];
             if (nowActive) c.NotifyActivated();
             else c.NotifyDeactivated();
         }
+        var version = childrenVersion;
         for (var i = 0; i < children.Count; i++)
+        {
+            if (activeInHierarchy != nowActive) return;
+            // Children that are switched off themselves do not change state.
             if (children[i].activeSelf) children[i].PropagateActive(nowActive);
+            if (version != childrenVersion) { version = childrenVersion; i = -1; }
+        }
     }
 
     // ---- components ------------------------------------------------------------------------
@@ -240,10 +258,12 @@ public sealed class Node
 
     internal void DestroyNow()
     {
-        if (!IsAlive) return;
-        if (activeInHierarchy) PropagateActive(false);
+        if (!IsAlive || destroying) return;
+        var wasActive = activeInHierarchy;
+        destroying = true;
+        if (wasActive) PropagateActive(false);
         DestroyTree();
-        if (parent != null) parent.children.Remove(this);
+        if (parent != null) parent.RemoveChild(this);
         else Engine.Scenes.RemoveRoot(this);
         parent = null;
     }

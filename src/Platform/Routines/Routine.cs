@@ -2,13 +2,16 @@ using System.Collections;
 
 namespace Whirlpop.Platform;
 
-/// <summary>A running iterator routine owned by a component. Yield null to wait one frame.</summary>
+/// <summary>
+/// A running iterator routine owned by a component. Yield null to wait one frame. Each start
+/// gets its own handle, so a handle kept after its routine ended never reaches another routine.
+/// </summary>
 public sealed class Routine
 {
-    internal readonly Stack<IEnumerator> stack = new();
+    internal Stack<IEnumerator> stack = null!;
     internal Component owner = null!;
-    internal float resumeAtScaled = float.NegativeInfinity;
-    internal float resumeAtReal = float.NegativeInfinity;
+    internal double resumeAtScaled = double.NegativeInfinity;
+    internal double resumeAtReal = double.NegativeInfinity;
     internal Func<bool>? waitUntil;
     internal Routine? waitingFor;
     internal int startedFrame;
@@ -24,10 +27,11 @@ public sealed class Routine
 public sealed class RoutineRunner
 {
     // Waits are compared with a little slack so that 6 frames of 1/60 s meet a wait of 0.1 s.
-    const float Slack = 1e-4f;
+    const double Slack = 1e-4;
     readonly Engine engine;
     readonly List<Routine> running = new();
-    readonly Stack<Routine> pool = new();
+    // PERF: the iterator stacks are recycled; the handle itself is new per start (see Routine).
+    readonly Stack<Stack<IEnumerator>> stackPool = new();
 
     internal RoutineRunner(Engine engine) => this.engine = engine;
 
@@ -35,15 +39,18 @@ public sealed class RoutineRunner
 
     internal Routine Start(Component owner, IEnumerator body)
     {
-        var r = pool.Count > 0 ? pool.Pop() : new Routine();
-        r.owner = owner;
-        r.stack.Clear();
+        var r = new Routine { owner = owner };
+        // As in the engine the game was written for: a switched-off or destroyed object runs no
+        // routines, so one started from OnDisable or OnDestroy cannot outlive its component.
+        if (!owner.IsAlive || !owner.node.activeInHierarchy)
+        {
+            engine.Log.Error($"routine of {owner.GetType().Name} on '{owner.node.name}' not started: its node is inactive or destroyed");
+            return r;
+        }
+        r.stack = stackPool.Count > 0 ? stackPool.Pop() : new Stack<IEnumerator>();
         r.stack.Push(body);
         r.IsRunning = true;
         r.startedFrame = engine.Time.frameCount;
-        r.resumeAtScaled = r.resumeAtReal = float.NegativeInfinity;
-        r.waitUntil = null;
-        r.waitingFor = null;
         running.Add(r);
         Advance(r);
         return r;
@@ -75,16 +82,16 @@ public sealed class RoutineRunner
             if (r.IsRunning) continue;
             running.RemoveAt(i);
             r.stack.Clear();
-            r.owner = null!;
-            pool.Push(r);
+            stackPool.Push(r.stack);
+            r.stack = null!;
         }
     }
 
     bool IsReady(Routine r)
     {
         var t = engine.Time;
-        if (t.time + Slack < r.resumeAtScaled) return false;
-        if (t.unscaledTime + Slack < r.resumeAtReal) return false;
+        if (t.TimeD + Slack < r.resumeAtScaled) return false;
+        if (t.UnscaledTimeD + Slack < r.resumeAtReal) return false;
         if (r.waitingFor != null && r.waitingFor.IsRunning) return false;
         if (r.waitUntil != null && !r.waitUntil()) return false;
         return true;
@@ -92,7 +99,7 @@ public sealed class RoutineRunner
 
     void Advance(Routine r)
     {
-        r.resumeAtScaled = r.resumeAtReal = float.NegativeInfinity;
+        r.resumeAtScaled = r.resumeAtReal = double.NegativeInfinity;
         r.waitUntil = null;
         r.waitingFor = null;
         while (r.IsRunning && r.stack.Count > 0)
@@ -120,10 +127,10 @@ public sealed class RoutineRunner
                 case null:
                     return;
                 case WaitForSeconds w:
-                    r.resumeAtScaled = engine.Time.time + w.Seconds;
+                    r.resumeAtScaled = engine.Time.TimeD + w.Seconds;
                     return;
                 case WaitForSecondsRealtime w:
-                    r.resumeAtReal = engine.Time.unscaledTime + w.Seconds;
+                    r.resumeAtReal = engine.Time.UnscaledTimeD + w.Seconds;
                     return;
                 case WaitUntil w:
                     r.waitUntil = w.Predicate;

@@ -157,4 +157,69 @@ public class NodeAndComponentTests
         Assert.Equal(1f, host.Engine.Time.realtimeSinceStartup, 3);
         Assert.Equal(60, host.Engine.Time.frameCount);
     }
+
+    sealed class Looper : Component
+    {
+        public int Frames;
+        public bool StartOnDisable, StartOnDestroy;
+        public IEnumerator Count()
+        {
+            while (true) { Frames++; yield return null; }
+        }
+        protected override void OnDisable() { if (StartOnDisable) StartCoroutine(Count()); }
+        protected override void OnDestroy() { if (StartOnDestroy) StartCoroutine(Count()); }
+    }
+
+    [Theory]
+    [InlineData("switch off", true, false)]
+    [InlineData("destroy node", true, true)]
+    [InlineData("destroy component", true, true)]
+    [InlineData("destroy component", false, true)]
+    public void A_routine_started_by_OnDisable_or_OnDestroy_does_not_outlive_its_component(string how, bool fromDisable, bool fromDestroy)
+    {
+        var host = new HeadlessHost();
+        var node = host.Engine.CreateNode("n");
+        var looper = node.AddComponent<Looper>();
+        looper.StartOnDisable = fromDisable;
+        looper.StartOnDestroy = fromDestroy;
+        host.Step();
+        if (how == "switch off") node.SetActive(false);
+        else if (how == "destroy node") node.Destroy();
+        else looper.Destroy();
+        host.Step();
+        var frames = looper.Frames;
+        host.Step(5);
+        Assert.True(frames == looper.Frames && host.Engine.Routines.Count == 0, $"after \"{how}\" a routine kept running");
+    }
+
+    [Fact]
+    public void A_routine_handle_kept_after_its_routine_ended_does_not_stop_a_later_one()
+    {
+        var host = new HeadlessHost();
+        var looper = host.Engine.CreateNode("n").AddComponent<Looper>();
+        host.Step();
+        var first = looper.StartCoroutine(Once());
+        host.Step(2);
+        Assert.False(first.IsRunning);
+        var second = looper.StartCoroutine(looper.Count());
+        looper.StopCoroutine(first);
+        host.Step(3);
+        Assert.True(second.IsRunning, "stopping an ended routine's handle stopped another routine");
+        Assert.Equal(4, looper.Frames);
+
+        static IEnumerator Once() { yield return null; }
+    }
+
+    [Fact]
+    public void A_wait_takes_the_same_frames_forty_minutes_into_a_session()
+    {
+        var host = new HeadlessHost();
+        var w = host.Engine.CreateNode("w").AddComponent<Waiter>();
+        host.Step(60 * 60 * 40);
+        Assert.True(Math.Abs(host.Engine.Time.time - 2400f) < 0.01f, $"game time after 40 minutes of frames reads {host.Engine.Time.time}");
+        w.StartCoroutine(w.Body());
+        host.Step(40);
+        var start = w.Marks[0].Item2;
+        Assert.Equal(new[] { 0, 1, 7, 37 }, w.Marks.Take(4).Select(m => m.Item2 - start));
+    }
 }
