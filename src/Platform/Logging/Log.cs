@@ -13,7 +13,9 @@ public sealed class ConsoleLogSink : ILogSink
     public void Write(LogLevel level, string message)
     {
         var tag = level switch { LogLevel.Debug => "debug", LogLevel.Info => "info", LogLevel.Warning => "warn", _ => "error" };
+#pragma warning disable RS0030 // the one place console lines are written
         Console.Error.WriteLine($"[{tag}] {message}");
+#pragma warning restore RS0030
     }
 }
 
