@@ -16,6 +16,8 @@ public sealed class PreferenceStore
     readonly string? path;
     readonly Log log;
     readonly object gate = new();
+    // Off when the file on disk could be neither read nor kept aside: writing would replace it.
+    bool writeThrough = true;
 
     PreferenceStore(string? path, Log log)
     {
@@ -89,9 +91,10 @@ public sealed class PreferenceStore
         {
             text = File.ReadAllText(path);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"preference store {path} could not be read ({e.Message}); starting from defaults");
+            writeThrough = false;
+            log.Error($"preference store {path} could not be read ({e.Message}); starting from defaults, and this session's changes will not be saved over it");
             return;
         }
         try
@@ -111,9 +114,10 @@ public sealed class PreferenceStore
                 File.Move(path, aside);
                 log.Error($"preference store {path} is unreadable ({e.Message}); kept it as {aside} and started from defaults");
             }
-            catch (IOException io)
+            catch (Exception io) when (io is IOException or UnauthorizedAccessException)
             {
-                log.Error($"preference store {path} is unreadable ({e.Message}) and could not be kept aside ({io.Message}); started from defaults");
+                writeThrough = false;
+                log.Error($"preference store {path} is unreadable ({e.Message}) and could not be kept aside ({io.Message}); started from defaults, and this session's changes will not be saved over it");
             }
         }
     }
@@ -125,7 +129,7 @@ public sealed class PreferenceStore
 
     void Save()
     {
-        if (path == null) return;
+        if (path == null || !writeThrough) return;
         var tmp = path + ".tmp";
         try
         {

@@ -58,4 +58,20 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetInt("stars", 1);
         Assert.Equal(broken, File.ReadAllText(kept[0]));
     }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_not_written_over()
+    {
+        var a = Open();
+        a.SetInt("stars", 12);
+        var file = Path.Combine(dir, PreferenceStore.FileName);
+        PreferenceStore b;
+        // Another program holding the file shut: the read fails, the file is fine.
+        using (new FileStream(file, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            b = Open();
+        Assert.True(sink.Contains("could not be read"), "the failed read is reported");
+        b.SetInt("stars", 0);
+        Assert.Equal(0, b.GetInt("stars"));
+        Assert.True(Open().GetInt("stars") == 12, "a store that could not read its file wrote defaults over the player's progress");
+    }
 }
