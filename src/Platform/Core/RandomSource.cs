@@ -15,7 +15,7 @@ public sealed class RandomSource
     public int Range(int minInclusive, int maxExclusive) =>
         maxExclusive <= minInclusive ? minInclusive : random.Next(minInclusive, maxExclusive);
 
-    /// <summary>Real in [min, max].</summary>
+    /// <summary>Real in [min, max) (min when they are equal).</summary>
     public float Range(float min, float max) => min + (float)random.NextDouble() * (max - min);
 
     /// <summary>Real in [0, 1).</summary>

@@ -5,16 +5,6 @@ namespace Whirlpop.Tests.Platform;
 /// <summary>Callbacks that change the hierarchy while it is being switched on or off.</summary>
 public class ActivationTests
 {
-    sealed class Probe : Component
-    {
-        public readonly List<string> Calls = new();
-        protected override void Awake() => Calls.Add("Awake");
-        protected override void OnEnable() => Calls.Add("OnEnable");
-        protected override void Start() => Calls.Add("Start");
-        protected internal override void Update() => Calls.Add("Update");
-        protected override void OnDisable() => Calls.Add("OnDisable");
-    }
-
     sealed class OnEnableAction : Component
     {
         public Action<Node>? Run;
@@ -33,8 +23,8 @@ public class ActivationTests
         var host = new HeadlessHost();
         var node = host.Engine.CreateNode("n");
         var reviver = node.AddComponent<OnDisableAction>();
-        var probe = node.AddComponent<Probe>();
-        var childProbe = host.Engine.CreateNode("child", node).AddComponent<Probe>();
+        var probe = node.AddComponent<LifeProbe>();
+        var childProbe = host.Engine.CreateNode("child", node).AddComponent<LifeProbe>();
         var once = true;
         reviver.Run = n => { if (once) { once = false; n.SetActive(true); } };
         host.Step();
@@ -58,8 +48,8 @@ public class ActivationTests
         var node = host.Engine.CreateNode("n");
         node.SetActive(false);
         node.AddComponent<OnEnableAction>().Run = n => n.SetActive(false);
-        var probe = node.AddComponent<Probe>();
-        var childProbe = host.Engine.CreateNode("child", node).AddComponent<Probe>();
+        var probe = node.AddComponent<LifeProbe>();
+        var childProbe = host.Engine.CreateNode("child", node).AddComponent<LifeProbe>();
 
         node.SetActive(true);
         host.Step();
@@ -77,7 +67,7 @@ public class ActivationTests
         parent.SetActive(false);
         var leaver = host.Engine.CreateNode("leaver", parent);
         leaver.AddComponent<OnEnableAction>().Run = n => n.SetParent(null);
-        var sibling = host.Engine.CreateNode("sibling", parent).AddComponent<Probe>();
+        var sibling = host.Engine.CreateNode("sibling", parent).AddComponent<LifeProbe>();
 
         parent.SetActive(true);
         host.Step();

@@ -6,23 +6,12 @@ namespace Whirlpop.Tests.Platform;
 
 public class NodeAndComponentTests
 {
-    sealed class Probe : Component
-    {
-        public readonly List<string> Calls = new();
-        protected override void Awake() => Calls.Add("Awake");
-        protected override void OnEnable() => Calls.Add("OnEnable");
-        protected override void Start() => Calls.Add("Start");
-        protected internal override void Update() => Calls.Add("Update");
-        protected override void OnDisable() => Calls.Add("OnDisable");
-        protected override void OnDestroy() => Calls.Add("OnDestroy");
-    }
-
     [Fact]
     public void Life_points_run_in_order_and_switched_off_nodes_get_no_update()
     {
         var host = new HeadlessHost();
         var node = host.Engine.CreateNode("n");
-        var p = node.AddComponent<Probe>();
+        var p = node.AddComponent<LifeProbe>();
         Assert.Equal(new[] { "Awake", "OnEnable" }, p.Calls);
         host.Step();
         Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update" }, p.Calls);
@@ -47,7 +36,7 @@ public class NodeAndComponentTests
         var parent = host.Engine.CreateNode("parent");
         parent.SetActive(false);
         var child = host.Engine.CreateNode("child", parent);
-        var p = child.AddComponent<Probe>();
+        var p = child.AddComponent<LifeProbe>();
         host.Step();
         Assert.Empty(p.Calls);
         Assert.True(child.activeSelf);
