@@ -9,7 +9,7 @@ namespace Whirlpop.Platform;
 public sealed class HeadlessHost
 {
     public const float FrameTime = 1f / 60f;
-    float realSeconds;
+    long framesRun; // the real clock is frames × FrameTime: a float sum would drift in long runs
 
     public HeadlessHost(int seed = 1, string? dataDir = null, ILogSink? log = null, IWallClock? wallClock = null,
         IAudioOutput? audio = null, IHttpClient? http = null, ISettings? settings = null, string? contentRoot = null)
@@ -25,7 +25,7 @@ public sealed class HeadlessHost
             Http = http,
             Settings = settings,
             ContentRoot = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content"),
-            RealClock = () => realSeconds,
+            RealClock = () => (float)(framesRun * (double)FrameTime),
         });
     }
 
@@ -37,7 +37,7 @@ public sealed class HeadlessHost
     {
         for (var i = 0; i < frames; i++)
         {
-            realSeconds += FrameTime;
+            framesRun++;
             Engine.Step(FrameTime);
         }
     }
