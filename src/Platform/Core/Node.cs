@@ -96,16 +96,21 @@ public sealed class Node
     /// <summary>The direct child with this name, or a path "a/b/c" of direct children.</summary>
     public Node? Find(string path)
     {
+        // PERF: walks the path as spans, so a lookup allocates nothing.
         var node = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Node? next = null;
             for (var i = 0; i < node.children.Count; i++)
-                if (node.children[i].name == part) { next = node.children[i]; break; }
+                if (part.SequenceEqual(node.children[i].name)) { next = node.children[i]; break; }
             if (next == null) return null;
+            if (slash < 0) return next;
             node = next;
+            rest = rest[(slash + 1)..];
         }
-        return node;
     }
 
     public void SetActive(bool value)

@@ -80,9 +80,6 @@ public sealed class PreferenceStore
         }
     }
 
-    /// <summary>Already written through; kept for callers that save explicitly.</summary>
-    public void Flush() { }
-
     void Load()
     {
         if (path == null || !File.Exists(path)) return;
