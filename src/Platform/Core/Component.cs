@@ -53,6 +53,8 @@ public abstract class Component
     protected virtual void OnDestroy() { }
     protected internal virtual void OnCollisionEnter2D(Collision2D collision) { }
 
+    internal bool IsAttached => owner != null;
+
     internal void Attach(Node to)
     {
         owner = to;

@@ -162,6 +162,8 @@ public sealed class Node
     void AttachComponent(Component c)
     {
         if (!IsAlive) throw new InvalidOperationException($"node '{name}' is destroyed");
+        // One node per component: a second owner would put it in two lists and two life cycles.
+        if (c.IsAttached) throw new InvalidOperationException($"{c.GetType().Name} is already attached to '{c.node.name}'");
         components.Add(c);
         c.Attach(this);
     }

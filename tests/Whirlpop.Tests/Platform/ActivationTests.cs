@@ -75,4 +75,15 @@ public class ActivationTests
         Assert.Null(leaver.Parent);
         Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update" }, sibling.Calls);
     }
+
+    [Fact]
+    public void A_component_belongs_to_one_node()
+    {
+        var host = new HeadlessHost();
+        var probe = host.Engine.CreateNode("a").AddComponent<LifeProbe>();
+        var other = host.Engine.CreateNode("b");
+        Assert.Throws<InvalidOperationException>(() => other.AddComponent(probe));
+        Assert.Empty(other.Components);
+        Assert.Equal(new[] { "Awake", "OnEnable" }, probe.Calls);
+    }
 }
