@@ -78,6 +78,26 @@ public class NodeAndComponentTests
         Assert.Equal(read, n.eulerZ, 3);
     }
 
+    [Theory]
+    [InlineData("up", -1f, 0f, 90f)]
+    [InlineData("up", 0f, -2f, 180f)]
+    [InlineData("right", 0f, -1f, 270f)]
+    [InlineData("right", 1f, 1f, 45f)]
+    public void Setting_right_or_up_turns_the_node_in_the_world(string axis, float x, float y, float eulerZ)
+    {
+        var host = new HeadlessHost();
+        var parent = host.Engine.CreateNode("p");
+        parent.localRotationZ = 30f;
+        var n = host.Engine.CreateNode("n", parent);
+        var dir = new Vector3(x, y, 0);
+        if (axis == "up") n.up = dir;
+        else n.right = dir;
+        Assert.Equal(eulerZ, n.eulerZ, 3);
+        Assert.Equal(Angles.Wrap360(eulerZ - 30f), n.localEulerZ, 3);
+        var read = axis == "up" ? n.up : n.right;
+        Assert.True(Vector3.Distance(read, Vector3.Normalize(dir)) < 1e-5f, $"{axis} reads {read} after being set to {dir}");
+    }
+
     [Fact]
     public void Scene_load_destroys_all_but_persistent_nodes()
     {
