@@ -19,9 +19,6 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
         return new Color(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t, a.a + (b.a - a.a) * t);
     }
 
-    public static Color LerpUnclamped(Color a, Color b, float t) =>
-        new(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t, a.a + (b.a - a.a) * t);
-
     /// <summary>Named colours of rich-text tags and "#rrggbb[aa]"; false when unknown.</summary>
     public static bool TryParse(string text, out Color color)
     {

@@ -189,13 +189,6 @@ public sealed class Node
         return null;
     }
 
-    public void GetComponentsInChildren<T>(List<T> into) where T : class
-    {
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is T t && components[i].IsAlive) into.Add(t);
-        for (var i = 0; i < children.Count; i++) children[i].GetComponentsInChildren(into);
-    }
-
     // ---- transform -------------------------------------------------------------------------
 
     public Vector3 localPosition { get => pos; set => pos = value; }

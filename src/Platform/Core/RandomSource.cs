@@ -5,11 +5,9 @@ namespace Whirlpop.Platform;
 /// <summary>The engine's one random source; seeded for tests, the autoplayer and replays.</summary>
 public sealed class RandomSource
 {
-    Random random;
+    readonly Random random;
 
     public RandomSource(int seed) => random = new Random(seed);
-
-    public void Reseed(int seed) => random = new Random(seed);
 
     /// <summary>Integer in [minInclusive, maxExclusive); returns min when the range is empty.</summary>
     public int Range(int minInclusive, int maxExclusive) =>

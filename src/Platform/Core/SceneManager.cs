@@ -15,11 +15,7 @@ public sealed class SceneManager
 
     internal SceneManager(Engine engine) => this.engine = engine;
 
-    public string ActiveSceneName { get; private set; } = "";
     public IReadOnlyList<Node> Roots => roots;
-
-    /// <summary>Raised after a scene has been built (name of the scene).</summary>
-    public event Action<string>? SceneLoaded;
 
     public void Register(string name, Action<Engine> build) => builders[name] = build;
 
@@ -48,10 +44,8 @@ public sealed class SceneManager
         for (var i = roots.Count - 1; i >= 0; i--)
             if (i < roots.Count && !roots[i].Persistent) roots[i].DestroyNow();
         engine.Tweens.KillOrphans();
-        ActiveSceneName = name;
         engine.Time.MarkLevelLoad();
         build(engine);
-        SceneLoaded?.Invoke(name);
     }
 
     /// <summary>Marks a node (moved to the root) to survive scene loads.</summary>

@@ -21,8 +21,6 @@ public sealed class Animator : Component
 
     public void Map(string name, Action action) => actions[name] = action;
 
-    public bool HasTrigger(string name) => actions.ContainsKey(name);
-
     /// <summary>True while the trigger is set and not yet fired.</summary>
     public bool IsSet(string name) => pending.Contains(name);
 
