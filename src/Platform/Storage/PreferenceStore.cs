@@ -29,7 +29,15 @@ public sealed class PreferenceStore
     public static PreferenceStore Open(string? dataDir, Log log)
     {
         if (dataDir == null) return new PreferenceStore(null, log);
-        Directory.CreateDirectory(dataDir);
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"save folder {dataDir} cannot be made ({e.Message}); this session's progress is kept in memory only");
+            return new PreferenceStore(null, log);
+        }
         var store = new PreferenceStore(Path.Combine(dataDir, FileName), log);
         store.Load();
         return store;

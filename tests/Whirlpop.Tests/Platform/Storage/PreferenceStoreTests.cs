@@ -74,4 +74,17 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(0, b.GetInt("stars"));
         Assert.True(Open().GetInt("stars") == 12, "a store that could not read its file wrote defaults over the player's progress");
     }
+
+    [Fact]
+    public void A_save_folder_that_cannot_be_made_leaves_a_store_in_memory()
+    {
+        Directory.CreateDirectory(dir);
+        var blocker = Path.Combine(dir, "not-a-folder");
+        File.WriteAllText(blocker, "a file where the save folder should be");
+        var store = PreferenceStore.Open(blocker, new Log(sink));
+        store.SetInt("stars", 3);
+        Assert.Equal(3, store.GetInt("stars"));
+        Assert.True(sink.Contains("kept in memory only"), "the missing save folder is reported");
+        Assert.Equal("a file where the save folder should be", File.ReadAllText(blocker));
+    }
 }
