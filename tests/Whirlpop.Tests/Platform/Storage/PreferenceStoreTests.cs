@@ -87,4 +87,20 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(sink.Contains("kept in memory only"), "the missing save folder is reported");
         Assert.Equal("a file where the save folder should be", File.ReadAllText(blocker));
     }
+
+    [Fact]
+    public void Writes_from_two_threads_all_land()
+    {
+        var store = Open();
+        // The game writes on the main thread while work handed over from other threads may too.
+        var writers = new[] { "main", "worker" }.Select(key => new Thread(() =>
+        {
+            for (var i = 1; i <= 40; i++) store.SetInt(key, i);
+        })).ToList();
+        writers.ForEach(t => t.Start());
+        writers.ForEach(t => t.Join());
+        Assert.True(!sink.Lines.Exists(l => l.Level == LogLevel.Error), "a write failed: " + string.Join(" | ", sink.Lines.Select(l => l.Message)));
+        var reopened = Open();
+        Assert.Equal((40, 40), (reopened.GetInt("main"), reopened.GetInt("worker")));
+    }
 }
