@@ -231,4 +231,37 @@ public class NodeAndComponentTests
         var start = w.Marks[0].Item2;
         Assert.Equal(new[] { 0, 1, 7, 37 }, w.Marks.Take(4).Select(m => m.Item2 - start));
     }
+
+    [Fact]
+    public void A_routine_may_stop_and_start_routines_while_routines_run()
+    {
+        var host = new HeadlessHost();
+        var looper = host.Engine.CreateNode("n").AddComponent<Looper>();
+        host.Step();
+        var marks = new List<string>();
+        Routine? victim = null;
+        looper.StartCoroutine(Boss());
+        victim = looper.StartCoroutine(Mark("victim"));
+        host.Step(2);
+        // The victim, after the stopper in the list, does not run again; the new one runs at once, then once a frame.
+        Assert.Equal(new[] { "victim 1", "started 1", "started 2" }, marks);
+        Assert.False(victim.IsRunning);
+        Assert.Equal(1, host.Engine.Routines.Count);
+
+        IEnumerator Boss()
+        {
+            yield return null;
+            looper.StopCoroutine(victim);
+            looper.StartCoroutine(Mark("started"));
+        }
+
+        IEnumerator Mark(string name)
+        {
+            for (var i = 1; ; i++)
+            {
+                marks.Add($"{name} {i}");
+                yield return null;
+            }
+        }
+    }
 }
