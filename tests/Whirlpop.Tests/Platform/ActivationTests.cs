@@ -86,4 +86,28 @@ public class ActivationTests
         Assert.Empty(other.Components);
         Assert.Equal(new[] { "Awake", "OnEnable" }, probe.Calls);
     }
+
+    sealed class Spawner : Component
+    {
+        public LifeProbe? Kept, Dropped;
+        protected internal override void Update()
+        {
+            if (Kept != null) return;
+            Kept = node.AddComponent<LifeProbe>();
+            Dropped = Engine.CreateNode("brief").AddComponent<LifeProbe>();
+            Dropped.node.Destroy();
+        }
+    }
+
+    [Fact]
+    public void Components_made_in_an_update_start_next_frame_and_one_destroyed_at_once_never_starts()
+    {
+        var host = new HeadlessHost();
+        var spawner = host.Engine.CreateNode("s").AddComponent<Spawner>();
+        host.Step(); // the spawner's first update makes both
+        Assert.Equal(new[] { "Awake", "OnEnable" }, spawner.Kept!.Calls);
+        Assert.Equal(new[] { "Awake", "OnEnable", "OnDisable", "OnDestroy" }, spawner.Dropped!.Calls);
+        host.Step();
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update" }, spawner.Kept.Calls);
+    }
 }
