@@ -13,15 +13,7 @@ public static class MipChain
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static byte[] Build(byte[] level0, int width, int height, out int levels)
     {
-        if (!IsPowerOfTwo(width) || !IsPowerOfTwo(height)) throw new ArgumentException($"mipmaps need power-of-two sides, not {width} × {height}");
-        var total = 0;
-        levels = 0;
-        for (int w = width, h = height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
-        {
-            total += w * h * 4;
-            levels++;
-            if (w == 1 && h == 1) break;
-        }
+        var total = Length(width, height, out levels);
         var data = new byte[total];
         Array.Copy(level0, data, level0.Length);
         var src = 0;
@@ -61,6 +53,21 @@ public static class MipChain
             h = nh;
         }
         return data;
+    }
+
+    /// <summary>Bytes of the whole chain for a <paramref name="width"/> × <paramref name="height"/> texture, and its level count.</summary>
+    public static int Length(int width, int height, out int levels)
+    {
+        if (!IsPowerOfTwo(width) || !IsPowerOfTwo(height)) throw new ArgumentException($"mipmaps need power-of-two sides, not {width} × {height}");
+        var total = 0;
+        levels = 0;
+        for (int w = width, h = height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            total += w * h * 4;
+            levels++;
+            if (w == 1 && h == 1) break;
+        }
+        return total;
     }
 
     public static bool IsPowerOfTwo(int v) => v > 0 && (v & (v - 1)) == 0;

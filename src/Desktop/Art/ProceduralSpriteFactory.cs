@@ -11,9 +11,15 @@ public sealed class ProceduralSpriteFactory : ISpriteFactory
 {
     readonly Dictionary<string, Sprite> cache = new(StringComparer.Ordinal);
     readonly ILogSink log;
+    readonly ArtCache? artCache;
     readonly object gate = new();
 
-    public ProceduralSpriteFactory(ILogSink log) => this.log = log;
+    /// <param name="cache">Where texture bytes of earlier starts are kept; null paints every sprite.</param>
+    public ProceduralSpriteFactory(ILogSink log, ArtCache? cache = null)
+    {
+        this.log = log;
+        artCache = cache;
+    }
 
     public Sprite? Load(string path)
     {
@@ -26,7 +32,7 @@ public sealed class ProceduralSpriteFactory : ISpriteFactory
                 log.Write(LogLevel.Warning, $"no art for sprite \"{path}\"; drawing a placeholder");
                 recipe = ArtCatalog.Placeholder;
             }
-            var sprite = new Sprite(path, recipe.WorldSize) { HostData = new SpriteArt(path, recipe) };
+            var sprite = new Sprite(path, recipe.WorldSize) { HostData = new SpriteArt(path, recipe, artCache) };
             cache[path] = sprite;
             return sprite;
         }

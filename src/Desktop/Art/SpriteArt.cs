@@ -10,7 +10,7 @@ public sealed class SpriteArt
     readonly Lazy<PixelImage> pixels;
     readonly Lazy<byte[]> texels;
 
-    public SpriteArt(string path, ArtRecipe recipe)
+    public SpriteArt(string path, ArtRecipe recipe, ArtCache? cache = null)
     {
         Path = path;
         Recipe = recipe;
@@ -22,7 +22,13 @@ public sealed class SpriteArt
         }, LazyThreadSafetyMode.ExecutionAndPublication);
         texels = new Lazy<byte[]>(() =>
         {
-            var chain = MipChain.Build(Pixels.ToRgba8(), recipe.PixelWidth, recipe.PixelHeight, out var levels);
+            var length = MipChain.Length(recipe.PixelWidth, recipe.PixelHeight, out var levels);
+            var chain = cache?.TryRead(path, length);
+            if (chain == null)
+            {
+                chain = MipChain.Build(Pixels.ToRgba8(), recipe.PixelWidth, recipe.PixelHeight, out levels);
+                cache?.Write(path, chain);
+            }
             Mipmaps = levels;
             return chain;
         }, LazyThreadSafetyMode.ExecutionAndPublication);

@@ -23,7 +23,7 @@ public static class WindowMode
             return ExitCodes.BadArguments;
         }
         var log = new ConsoleLogSink();
-        var sprites = new ProceduralSpriteFactory(log);
+        var sprites = new ProceduralSpriteFactory(log, ArtCache.ForUser(Environment.GetEnvironmentVariable));
         var settings = GameSession.Settings(options, log);
         // The game, its art, its first frame and the draw code's JIT are done on other threads
         // while the window system starts: start-up costs the longer of the two, not their sum.
