@@ -22,28 +22,16 @@ public static class WindowMode
             Console.Error.WriteLine(saves);
             return ExitCodes.BadArguments;
         }
-        var log = new ConsoleLogSink();
-        var sprites = new ProceduralSpriteFactory(log, ArtCache.ForUser(Environment.GetEnvironmentVariable));
-        var settings = GameSession.Settings(options, log);
-        // The game, its art, its first frame and the draw code's JIT are done on other threads
-        // while the window system starts: start-up costs the longer of the two, not their sum.
-        // The game gets a thread of its own at once rather than waiting for the pool to grow.
-        var boot = new TaskCompletionSource<(RaylibAudioOutput, FrameLoop)>();
-        using var fonts = FontSource.Start(log);
-        var warm = Task.Run(() => JitWarmup.Prepare(typeof(FrameLoop), typeof(SceneRenderer), typeof(UIRenderer), typeof(TextureStore), typeof(TextLayout), typeof(Screenshot)));
+        // The window system's start is the longest step, so the main thread goes there at once;
+        // the game, its art, its first frame and the draw code's JIT are made on other threads
+        // meanwhile: start-up costs the longer of the two, not their sum. The game gets a thread
+        // of its own rather than waiting for the pool to grow.
+        var boot = new TaskCompletionSource<Booted>();
         new Thread(() =>
         {
             try
             {
-                var audio = RaylibAudioOutput.Open(log);
-                var engine = GameSession.Create(options, settings, sprites, audio, log);
-                var paint = Task.Run(sprites.PaintLoaded); // the scene's art, while its first frame runs
-                var loop = new FrameLoop(engine, new SceneRenderer(new TextureStore(sprites), fonts), options.Shot);
-                loop.StepFirstFrame();
-                paint.GetAwaiter().GetResult();
-                sprites.PaintLoaded(); // whatever the first frame asked for besides
-                warm.GetAwaiter().GetResult();
-                boot.SetResult((audio, loop));
+                boot.SetResult(Boot(options));
             }
             catch (Exception e)
             {
@@ -57,12 +45,39 @@ public static class WindowMode
             Console.Error.WriteLine("whirlpop: the window could not open (no usable display or OpenGL); see the line above");
             return ExitCodes.NoDisplay;
         }
-        var (audio, loop) = boot.Task.GetAwaiter().GetResult();
-        using var audioOwner = audio;
-        using var loopOwner = loop;
-        var error = loop.Run(options.Frames, options.Screenshot);
+        using var booted = boot.Task.GetAwaiter().GetResult();
+        var error = booted.Loop.Run(options.Frames, options.Screenshot);
         if (error == null) return ExitCodes.Ok;
         Console.Error.WriteLine($"whirlpop: {error}");
         return ExitCodes.Failed;
+    }
+
+    /// <summary>What the start-up thread hands the window: the game at its first frame and what it owns.</summary>
+    sealed record Booted(RaylibAudioOutput Audio, FontSource Fonts, FrameLoop Loop) : IDisposable
+    {
+        public void Dispose()
+        {
+            Loop.Dispose();
+            Audio.Dispose();
+            Fonts.Dispose();
+        }
+    }
+
+    static Booted Boot(LaunchOptions options)
+    {
+        var log = new ConsoleLogSink();
+        var sprites = new ProceduralSpriteFactory(log, ArtCache.ForUser(Environment.GetEnvironmentVariable));
+        var settings = GameSession.Settings(options, log);
+        var fonts = FontSource.Start(log);
+        var warm = Task.Run(() => JitWarmup.Prepare(typeof(FrameLoop), typeof(SceneRenderer), typeof(UIRenderer), typeof(TextureStore), typeof(TextLayout), typeof(Screenshot)));
+        var audio = RaylibAudioOutput.Open(log);
+        var engine = GameSession.Create(options, settings, sprites, audio, log);
+        var paint = Task.Run(sprites.PaintLoaded); // the scene's art, while its first frame runs
+        var loop = new FrameLoop(engine, new SceneRenderer(new TextureStore(sprites), fonts), options.Shot);
+        loop.StepFirstFrame();
+        paint.GetAwaiter().GetResult();
+        sprites.PaintLoaded(); // whatever the first frame asked for besides
+        warm.GetAwaiter().GetResult();
+        return new Booted(audio, fonts, loop);
     }
 }
