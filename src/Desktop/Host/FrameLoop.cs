@@ -108,7 +108,9 @@ public sealed class FrameLoop : IDisposable
         {
             // The mouse is the first touch; the engine's screen has its origin bottom-left.
             var m = Raylib.GetMousePosition();
-            engine.Input.SetPointer(new Vector2(m.X, cam.ScreenHeight - m.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+            // A click shorter than a frame is still a press this frame and a release the next.
+            var down = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
+            engine.Input.SetPointer(new Vector2(m.X, cam.ScreenHeight - m.Y), down);
         }
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) engine.Input.PressEscape();
     }
