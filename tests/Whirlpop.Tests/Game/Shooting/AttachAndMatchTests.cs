@@ -172,16 +172,7 @@ public class AttachAndMatchTests
     {
         // Every cell within reach of the walls' safe radius, all of colour 2: one group.
         var level = new FixtureLevel();
-        var cells = new List<(int, int)>();
-        for (var r = 14; r <= 26; r++)
-            for (var c = 14; c <= 26; c++)
-            {
-                if (FixtureLevel.DiamondCells.Contains((r, c))) continue;
-                var odd = (r & 1) != 0;
-                var x = 0.64 * (c - 20 - (odd ? 0.5 : 0));
-                var y = 0.866 * 0.64 * (r - 20);
-                if (Math.Sqrt(x * x + y * y) <= 2.48) cells.Add((r, c));
-            }
+        var cells = FixtureLevel.CellsWithin(14, 26, 2.48);
         level.SetAll(cells, Normal2);
         using var play = PlayedLevel.Start(level);
         var gone = ShootUpAndWatch(play, cells, 120);

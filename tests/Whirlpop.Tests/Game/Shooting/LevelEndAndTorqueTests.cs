@@ -82,22 +82,7 @@ public class LevelEndAndTorqueTests
     }
 
     // Rows 19 and above (the diamond excluded), within the safe radius: where the ice goes.
-    static readonly (int row, int col)[] Upper = UpperCells();
-
-    static (int, int)[] UpperCells()
-    {
-        var cells = new List<(int, int)>();
-        for (var r = 19; r <= 26; r++)
-            for (var c = 14; c <= 26; c++)
-            {
-                if (FixtureLevel.DiamondCells.Contains((r, c))) continue;
-                var odd = (r & 1) != 0;
-                var x = 0.64 * (c - 20 - (odd ? 0.5 : 0));
-                var y = 0.866 * 0.64 * (r - 20);
-                if (Math.Sqrt(x * x + y * y) <= 2.48) cells.Add((r, c));
-            }
-        return cells.ToArray();
-    }
+    static readonly (int row, int col)[] Upper = FixtureLevel.CellsWithin(19, 26, 2.48).ToArray();
 
     /// <summary>
     /// The same off-centre shot into a cluster of <paramref name="coloured"/> balls: one normal ball

@@ -29,6 +29,22 @@ sealed class FixtureLevel
     public static readonly (int row, int col)[] DiamondCells =
         { (20, 20), (21, 20), (19, 20), (21, 21), (19, 21), (20, 19), (20, 21) };
 
+    /// <summary>Grid cells of rows <paramref name="fromRow"/> … <paramref name="toRow"/>, off the diamond, whose centre lies within <paramref name="radius"/> of the middle.</summary>
+    public static List<(int row, int col)> CellsWithin(int fromRow, int toRow, double radius)
+    {
+        var cells = new List<(int, int)>();
+        for (var r = fromRow; r <= toRow; r++)
+            for (var c = 14; c <= 26; c++)
+            {
+                if (DiamondCells.Contains((r, c))) continue;
+                var odd = (r & 1) != 0;
+                var x = 0.64 * (c - 20 - (odd ? 0.5 : 0));
+                var y = 0.866 * 0.64 * (r - 20);
+                if (Math.Sqrt(x * x + y * y) <= radius) cells.Add((r, c));
+            }
+        return cells;
+    }
+
     public FixtureLevel Set(int row, int col, int value)
     {
         cells[row - 10, col - 10] = value;
