@@ -22,14 +22,17 @@ public sealed class FrameLoop : IDisposable
     readonly Engine engine;
     readonly SceneRenderer renderer;
     readonly ScriptedShot? shot;
+    readonly Action? firstPictureShown;
     bool firstFrameStepped;
     ulong firstPicture;
 
-    public FrameLoop(Engine engine, SceneRenderer renderer, ScriptedShot? shot = null)
+    /// <param name="firstPictureShown">Runs once the first frame is on screen: the place for work the first picture does not need.</param>
+    public FrameLoop(Engine engine, SceneRenderer renderer, ScriptedShot? shot = null, Action? firstPictureShown = null)
     {
         this.engine = engine;
         this.renderer = renderer;
         this.shot = shot;
+        this.firstPictureShown = firstPictureShown;
     }
 
     /// <summary>
@@ -76,6 +79,7 @@ public sealed class FrameLoop : IDisposable
                 if (lastFrame && screenshot != null) error = Screenshot.Save(screenshot);
                 Raylib.EndDrawing();
                 if (error != null) return error;
+                if (frame == 0) firstPictureShown?.Invoke();
                 lastPicture = picture;
                 lastDraw = now;
             }

@@ -1,6 +1,7 @@
 using Whirlpop.Desktop.Art;
 using Whirlpop.Desktop.Cli;
 using Whirlpop.Desktop.Rendering;
+using Whirlpop.Desktop.Sounds;
 using Whirlpop.Platform;
 
 namespace Whirlpop.Desktop.Host;
@@ -73,7 +74,7 @@ public static class WindowMode
         var audio = RaylibAudioOutput.Open(log);
         var engine = GameSession.Create(options, settings, sprites, audio, log);
         var paint = Task.Run(sprites.PaintLoaded); // the scene's art, while its first frame runs
-        var loop = new FrameLoop(engine, new SceneRenderer(new TextureStore(sprites), fonts), options.Shot);
+        var loop = new FrameLoop(engine, new SceneRenderer(new TextureStore(sprites), fonts), options.Shot, () => SoundLibrary.RenderAllInBackground());
         loop.StepFirstFrame();
         paint.GetAwaiter().GetResult();
         sprites.PaintLoaded(); // whatever the first frame asked for besides

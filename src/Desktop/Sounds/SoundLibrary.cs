@@ -14,9 +14,9 @@ public static class SoundLibrary
 
     /// <summary>
     /// Makes every sound of <see cref="SoundName.All"/> available to the game through the
-    /// <see cref="SoundBank"/>, and returns how many. Start-up does not wait for the synthesis:
-    /// it runs on worker threads at once, and each sound goes onto the engine's audio device on the
-    /// main thread when the game first preloads or plays it (rendered then if still missing).
+    /// <see cref="SoundBank"/>, and returns how many. Nothing is rendered here: each sound goes
+    /// onto the engine's audio device on the main thread when the game first preloads or plays
+    /// it, rendered then unless <see cref="RenderAllInBackground"/> got to it first.
     /// </summary>
     public static int RegisterAll()
     {
@@ -26,8 +26,19 @@ public static class SoundLibrary
             var name = names[i];
             SoundBank.Add(name, () => Clip(name));
         }
-        _ = Task.Run(() => Parallel.For(0, names.Count, i => Clip(names[i])));
         return names.Count;
+    }
+
+    /// <summary>
+    /// Renders every sound on worker threads, so no first play waits for its synthesis. The window
+    /// starts this once its first picture is up: before that, the work would only compete with
+    /// the window system's own start. Half the cores at most, so the renderer keeps the rest.
+    /// </summary>
+    public static Task RenderAllInBackground()
+    {
+        var names = SoundName.All;
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+        return Task.Run(() => Parallel.For(0, names.Count, options, i => Clip(names[i])));
     }
 
     /// <summary>The clip of a sound name (rendered on first use); throws for a name the game does not have.</summary>
