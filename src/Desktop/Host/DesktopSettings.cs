@@ -31,24 +31,10 @@ public static class DesktopSettings
 
     /// <summary>
     /// Reads the settings on a worker thread; the result answers once they are read (the game
-    /// asks for them well after start-up, so start-up does not wait for the file).
+    /// asks for them while its first scene is built, so start-up does not wait for the file).
     /// </summary>
     public static ISettings LoadInBackground(string? jsonPath, IDictionary environment, IEnumerable<KeyValuePair<string, string>> overrides, ILogSink log) =>
-        new Pending(Task.Run(() =>
-        {
-            var settings = Load(jsonPath, environment, overrides, log);
-            JsonWarmup();
-            return settings;
-        }));
-
-    sealed record Probe(int[] cells);
-
-    /// <summary>
-    /// The game reads its level and saves with System.Text.Json right after start-up; its
-    /// first use compiles a lot of shared code, done here on the side instead.
-    /// </summary>
-    static void JsonWarmup() =>
-        _ = System.Text.Json.JsonSerializer.Deserialize<Probe>("""{"cells":[1,2]}""", new JsonSerializerOptions { IncludeFields = true });
+        new Pending(Task.Run(() => Load(jsonPath, environment, overrides, log)));
 
     sealed class Pending(Task<DictionarySettings> loading) : ISettings
     {

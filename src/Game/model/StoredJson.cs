@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Whirlpop.Platform;
 
 namespace Whirlpop.Game;
@@ -9,7 +10,12 @@ namespace Whirlpop.Game;
 /// </summary>
 public static class StoredJson
 {
-    public static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
+    /// <summary>The stored records' compiled contracts first; anything else (event values) by reflection.</summary>
+    public static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(GameJsonContext.Default, new DefaultJsonTypeInfoResolver()),
+    };
 
     public static string Write<T>(T value) => JsonSerializer.Serialize(value, Options);
 

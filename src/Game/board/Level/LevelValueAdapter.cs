@@ -6,7 +6,7 @@ namespace Whirlpop.Game.Board;
 /// <summary>Reads level files ("levels/" + level number) from the resource store.</summary>
 public static class LevelValueAdapter
 {
-    static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
+    static readonly JsonSerializerOptions Json = new() { IncludeFields = true, TypeInfoResolver = GameJsonContext.Default };
 
     /// <summary>
     /// The level file of <paramref name="level"/> (the level number in decimal), checked; or null
