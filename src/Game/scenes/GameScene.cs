@@ -22,6 +22,8 @@ public static class GameScene
     public const float WallBottom = -4.05f;
     const float WallThickness = 1f;
     const float WallSpan = 12f;
+    /// <summary>Wide enough to reach the window's edge even at 32 : 9.</summary>
+    const float FieldEdgeShadeWidth = 20f;
 
     public const float ShooterY = -3.7f;
     /// <summary>The shooter's parent sits here so that the opening's local moves (−12 → −6.6) end at <see cref="ShooterY"/>.</summary>
@@ -69,6 +71,7 @@ public static class GameScene
         whirl.SetActive(false);
 
         BuildWalls(engine);
+        BuildFieldEdges(engine);
 
         var shooterRoot = engine.CreateNode("shooter");
         shooterRoot.localPosition = new Vector3(0, ShooterY - ShooterLocalY, 0);
@@ -160,6 +163,27 @@ public static class GameScene
         wall.tag = "wall";
         wall.localPosition = new Vector3(at, 0);
         wall.AddComponent<BoxCollider2D>().size = size;
+    }
+
+    /// <summary>
+    /// Shade beyond the side walls. A window wider than the field's 9 : 16 shows background past
+    /// the walls, and shots bounce there; the shade shows the player where the field ends. It starts
+    /// at the edge of a 9 : 16 window (a hair outside the walls), so a portrait window shows none of it.
+    /// </summary>
+    static void BuildFieldEdges(Engine engine)
+    {
+        var edges = engine.CreateNode("fieldEdges");
+        var sprite = engine.Resources.LoadSprite(SpritePaths.White);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var edge = engine.CreateNode(side < 0 ? "left" : "right", edges);
+            edge.localPosition = new Vector3(side * (PlayFieldCamera.VisibleWidth / 2 + FieldEdgeShadeWidth / 2), 0, 0);
+            var look = edge.AddComponent<SpriteRenderer>();
+            look.sprite = sprite;
+            look.color = new Color(0f, 0f, 0f, 0.45f);
+            look.size = new Vector2(FieldEdgeShadeWidth, 31f);
+            look.sortingOrder = -60;
+        }
     }
 
     static Node BuildAimLine(Engine engine, string name, string dots, string head)

@@ -6,6 +6,8 @@ namespace Whirlpop.Game.Scenes;
 public sealed class PlayFieldCamera : Component
 {
     public const float VisibleWidth = 5.625f;
+    /// <summary>The field's height at the portrait 9 : 16 it is laid out for: progress bar to queue.</summary>
+    public const float VisibleHeight = 10f;
 
     int width = -1;
     int height = -1;
@@ -21,6 +23,8 @@ public sealed class PlayFieldCamera : Component
         width = cam.ScreenWidth;
         height = cam.ScreenHeight;
         if (width <= 0 || height <= 0) return;
-        cam.orthographicSize = VisibleWidth * 0.5f * height / width;
+        // The whole field stays on screen: a window taller than 9 : 16 shows exactly the field's
+        // width, a wider one (landscape too) its whole height with more background at the sides.
+        cam.orthographicSize = MathF.Max(VisibleWidth * 0.5f * height / width, VisibleHeight * 0.5f);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Whirlpop.Game;
 using Whirlpop.Game.Board;
+using Whirlpop.Game.Scenes;
 using Whirlpop.Platform;
 
 namespace Whirlpop.Tests.Game.Board;
@@ -72,18 +73,25 @@ public class OpeningTests
         Assert.True(GameController.Instance!.totalNumOfBallOnStart > 0, "level 1 should have been built");
     }
 
-    [Fact]
-    public void The_camera_shows_the_play_field_width_at_any_window_size()
+    [Theory]
+    [InlineData(540, 960, 5.625f, 10f)]
+    [InlineData(540, 1200, 5.625f, 12.5f)]
+    [InlineData(700, 960, 7.292f, 10f)]
+    [InlineData(800, 600, 13.333f, 10f)]
+    [InlineData(1920, 1080, 17.778f, 10f)]
+    public void The_camera_keeps_the_whole_play_field_on_screen_at_any_window_size(int w, int h, float width, float height)
     {
         var board = new BoardScene(1);
         var cam = board.Engine.Camera;
-        Assert.Equal(5f, cam.orthographicSize, 3);
-        cam.ScreenWidth = 800;
-        cam.ScreenHeight = 600;
+        cam.ScreenWidth = w;
+        cam.ScreenHeight = h;
         board.Host.Step();
-        var left = cam.ScreenToWorldPoint(new Vector3(0, 300, 0)).X;
-        var right = cam.ScreenToWorldPoint(new Vector3(800, 300, 0)).X;
-        Assert.Equal(5.625f, right - left, 3);
+        var bottomLeft = cam.ScreenToWorldPoint(new Vector3(0, 0, 0));
+        var topRight = cam.ScreenToWorldPoint(new Vector3(w, h, 0));
+        Assert.Equal(width, topRight.X - bottomLeft.X, 2);
+        Assert.Equal(height, topRight.Y - bottomLeft.Y, 2);
+        var shooter = cam.WorldToScreenPoint(new Vector3(0, GameScene.ShooterY - 0.32f, 0));
+        Assert.InRange(shooter.Y, 0, h);
     }
 
     [Fact]
