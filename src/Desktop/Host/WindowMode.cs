@@ -24,9 +24,9 @@ public static class WindowMode
             return ExitCodes.BadArguments;
         }
         // The window system's start is the longest step, so the main thread goes there at once;
-        // the game, its art, its first frame and the draw code's JIT are made on other threads
-        // meanwhile: start-up costs the longer of the two, not their sum. The game gets a thread
-        // of its own rather than waiting for the pool to grow.
+        // the game, its art and its first frame are made on other threads meanwhile: start-up
+        // costs the longer of the two, not their sum. The game gets a thread of its own rather
+        // than waiting for the pool to grow.
         var boot = new TaskCompletionSource<Booted>();
         new Thread(() =>
         {
@@ -70,7 +70,6 @@ public static class WindowMode
         var sprites = new ProceduralSpriteFactory(log, ArtCache.ForUser(Environment.GetEnvironmentVariable));
         var settings = GameSession.Settings(options, log);
         var fonts = FontSource.Start(log);
-        var warm = Task.Run(() => JitWarmup.Prepare(typeof(FrameLoop), typeof(SceneRenderer), typeof(UIRenderer), typeof(TextureStore), typeof(TextLayout), typeof(Screenshot)));
         var audio = RaylibAudioOutput.Open(log);
         var engine = GameSession.Create(options, settings, sprites, audio, log);
         var paint = Task.Run(sprites.PaintLoaded); // the scene's art, while its first frame runs
@@ -78,7 +77,6 @@ public static class WindowMode
         loop.StepFirstFrame();
         paint.GetAwaiter().GetResult();
         sprites.PaintLoaded(); // whatever the first frame asked for besides
-        warm.GetAwaiter().GetResult();
         return new Booted(audio, fonts, loop);
     }
 }
