@@ -11,11 +11,11 @@ public static class MipChain
 {
     /// <summary>All levels down to 1 × 1 (sides must be powers of two); returns the level count.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static byte[] Build(byte[] level0, int width, int height, out int levels)
+    public static byte[] Build(ReadOnlySpan<byte> level0, int width, int height, out int levels)
     {
         var total = Length(width, height, out levels);
         var data = new byte[total];
-        Array.Copy(level0, data, level0.Length);
+        level0.CopyTo(data);
         var src = 0;
         var dst = level0.Length;
         for (int w = width, h = height; w > 1 || h > 1;)

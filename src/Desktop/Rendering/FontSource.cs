@@ -113,18 +113,17 @@ public sealed unsafe class FontSource : IDisposable
         g.Recs = recs;
         // RGBA with mipmaps built here, like every other texture: one way of sampling for all.
         Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
-        var bytes = new byte[atlas.Width * atlas.Height * 4];
-        new ReadOnlySpan<byte>(atlas.Data, bytes.Length).CopyTo(bytes);
-        Raylib.UnloadImage(atlas);
+        var rgba = new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 4);
         g.AtlasWidth = atlas.Width;
         g.AtlasHeight = atlas.Height;
         if (MipChain.IsPowerOfTwo(atlas.Width) && MipChain.IsPowerOfTwo(atlas.Height))
-            g.Atlas = MipChain.Build(bytes, atlas.Width, atlas.Height, out g.AtlasLevels);
+            g.Atlas = MipChain.Build(rgba, atlas.Width, atlas.Height, out g.AtlasLevels);
         else
         {
-            g.Atlas = bytes;
+            g.Atlas = rgba.ToArray();
             g.AtlasLevels = 1;
         }
+        Raylib.UnloadImage(atlas);
         return g;
     }
 
