@@ -1,16 +1,14 @@
 using System.Text.Json.Serialization;
-using Whirlpop.Game.Board;
 
 namespace Whirlpop.Game;
 
 /// <summary>
-/// JSON contracts of the level files and the stored records, made by the compiler: the
-/// reflection-built ones cost tens of milliseconds of start-up the first time each type is read.
+/// JSON contracts of the stored records, made by the compiler: the reflection-built ones cost
+/// tens of milliseconds of start-up the first time each type is read.
 /// Metadata only, so writing goes through the same converters as before and every stored text
 /// keeps its exact form.
 /// </summary>
 [JsonSourceGenerationOptions(IncludeFields = true, GenerationMode = JsonSourceGenerationMode.Metadata)]
-[JsonSerializable(typeof(LevelValue))]
 [JsonSerializable(typeof(List<Level>))]
 [JsonSerializable(typeof(List<int>))]
 [JsonSerializable(typeof(Dictionary<PropertyType, int>))]

@@ -6,8 +6,6 @@ namespace Whirlpop.Game.Board;
 /// <summary>Reads level files ("levels/" + level number) from the resource store.</summary>
 public static class LevelValueAdapter
 {
-    static readonly JsonSerializerOptions Json = new() { IncludeFields = true, TypeInfoResolver = GameJsonContext.Default };
-
     /// <summary>
     /// The level file of <paramref name="level"/> (the level number in decimal), checked; or null
     /// after one console line naming the file and its fault. Level files are data: a broken one
@@ -38,7 +36,7 @@ public static class LevelValueAdapter
         LevelValue? value;
         try
         {
-            value = JsonSerializer.Deserialize<LevelValue>(text, Json);
+            value = LevelFileReader.Read(text);
         }
         catch (JsonException e)
         {
