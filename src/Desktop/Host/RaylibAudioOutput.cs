@@ -23,25 +23,34 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     readonly Dictionary<string, Voice> voices = new(StringComparer.Ordinal);
     readonly ILogSink log;
-    readonly Task<bool> device;
+    readonly Lazy<Task<bool>> device;
 
     RaylibAudioOutput(ILogSink log)
     {
         this.log = log;
-        // The device opens on a worker: start-up does not wait for it, the first sound does.
-        device = Task.Run(() =>
-        {
-            AlsaQuiet.Apply();
-            Raylib.InitAudioDevice();
-            bool ready = Raylib.IsAudioDeviceReady();
-            if (!ready) log.Write(LogLevel.Info, "no audio device found: the game runs silently");
-            return ready;
-        });
+        device = new Lazy<Task<bool>>(() => Task.Run(OpenDevice), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
-    public bool Available => device.GetAwaiter().GetResult();
+    /// <summary>An output whose device is not opened yet (see <see cref="StartOpening"/>).</summary>
+    public static RaylibAudioOutput Create(ILogSink log) => new(log);
 
-    public static RaylibAudioOutput Open(ILogSink log) => new(log);
+    /// <summary>
+    /// Starts opening the device on a worker. The window does this once its first picture is up,
+    /// since no sound plays before then and the device's start would only compete with the window's;
+    /// a sound asked for sooner opens it then.
+    /// </summary>
+    public void StartOpening() => _ = device.Value;
+
+    public bool Available => device.Value.GetAwaiter().GetResult();
+
+    bool OpenDevice()
+    {
+        AlsaQuiet.Apply();
+        Raylib.InitAudioDevice();
+        var ready = Raylib.IsAudioDeviceReady();
+        if (!ready) log.Write(LogLevel.Info, "no audio device found: the game runs silently");
+        return ready;
+    }
 
     public void Register(string name, short[] samples, int sampleRate)
     {
@@ -86,7 +95,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void Dispose()
     {
-        if (!device.IsCompleted || !Available) return;
+        // A device still opening is left to the process's end.
+        if (!device.IsValueCreated || !device.Value.IsCompleted || !Available) return;
         foreach (var v in voices.Values) Unload(v);
         voices.Clear();
         Raylib.CloseAudioDevice();

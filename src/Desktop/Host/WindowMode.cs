@@ -70,10 +70,14 @@ public static class WindowMode
         var sprites = new ProceduralSpriteFactory(log, ArtCache.ForUser(Environment.GetEnvironmentVariable));
         var settings = GameSession.Settings(options, log);
         var fonts = FontSource.Start(log);
-        var audio = RaylibAudioOutput.Open(log);
+        var audio = RaylibAudioOutput.Create(log);
         var engine = GameSession.Create(options, settings, sprites, audio, log);
         var paint = Task.Run(sprites.PaintLoaded); // the scene's art, while its first frame runs
-        var loop = new FrameLoop(engine, new SceneRenderer(new TextureStore(sprites), fonts), options.Shot, () => SoundLibrary.RenderAllInBackground());
+        var loop = new FrameLoop(engine, new SceneRenderer(new TextureStore(sprites), fonts), options.Shot, () =>
+        {
+            audio.StartOpening();
+            SoundLibrary.RenderAllInBackground();
+        });
         loop.StepFirstFrame();
         paint.GetAwaiter().GetResult();
         sprites.PaintLoaded(); // whatever the first frame asked for besides
