@@ -47,6 +47,19 @@ public sealed class ArtCache
         }
     }
 
+    /// <summary>The cached bytes of <paramref name="path"/>, whatever their length (the reader checks them); else null.</summary>
+    public byte[]? TryReadAll(string path)
+    {
+        try
+        {
+            return File.ReadAllBytes(FileOf(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>Keeps <paramref name="texels"/> for the next start; written aside and renamed, so a reader never sees half a file.</summary>
     public void Write(string path, byte[] texels)
     {

@@ -67,9 +67,10 @@ public static class WindowMode
     static Booted Boot(LaunchOptions options)
     {
         var log = new ConsoleLogSink();
-        var sprites = new ProceduralSpriteFactory(log, ArtCache.ForUser(Environment.GetEnvironmentVariable));
+        var pictures = ArtCache.ForUser(Environment.GetEnvironmentVariable);
+        var sprites = new ProceduralSpriteFactory(log, pictures);
         var settings = GameSession.Settings(options, log);
-        var fonts = FontSource.Start(log);
+        var fonts = FontSource.Start(log, pictures);
         var audio = RaylibAudioOutput.Create(log);
         var engine = GameSession.Create(options, settings, sprites, audio, log);
         var paint = Task.Run(sprites.PaintLoaded); // the scene's art, while its first frame runs

@@ -7,23 +7,51 @@ namespace Whirlpop.Desktop.Rendering;
 
 /// <summary>
 /// The UI's TrueType font: a system sans font found through fontconfig, its glyphs rasterised
-/// on a worker thread while the window opens, uploaded on first use. Without fontconfig or a
-/// font, Raylib's built-in font with one console line.
+/// on a worker thread while the window opens (or read back from the picture cache, where an
+/// earlier start of this build left them for the same font file), uploaded on first use.
+/// Without fontconfig or a font, Raylib's built-in font with one console line.
 /// </summary>
 public sealed unsafe class FontSource : IDisposable
 {
     /// <summary>Glyph height the atlas is rasterised at; text is scaled from it.</summary>
     public const int BaseSize = 64;
 
-    sealed class Glyphs
+    internal sealed class Glyphs
     {
         public GlyphInfo* Info;
         public int Count;
-        /// <summary>The atlas as RGBA bytes with its mipmaps (see <see cref="MipChain"/>).</summary>
+        /// <summary>The atlas as RGBA bytes with its mipmaps (see <see cref="MipChain"/>), from <see cref="AtlasOffset"/> on.</summary>
         public byte[] Atlas = Array.Empty<byte>();
+        public int AtlasOffset;
         public int AtlasWidth, AtlasHeight, AtlasLevels;
         public Rectangle* Recs;
         public string File = "";
+        /// <summary>Read back from the picture cache rather than rasterised.</summary>
+        public bool FromCache;
+
+        public ReadOnlySpan<byte> AtlasBytes => Atlas.AsSpan(AtlasOffset);
+
+        /// <summary>Each glyph's codepoint, offsets, advance and place in the atlas.</summary>
+        public FontAtlasFile.Glyph[] Metrics()
+        {
+            var glyphs = new FontAtlasFile.Glyph[Count];
+            for (var i = 0; i < Count; i++)
+            {
+                var info = Info[i];
+                var rec = Recs[i];
+                glyphs[i] = new(info.Value, info.OffsetX, info.OffsetY, info.AdvanceX, rec.X, rec.Y, rec.Width, rec.Height);
+            }
+            return glyphs;
+        }
+
+        /// <summary>Frees the native glyph data of glyphs that never became a font (which frees them itself).</summary>
+        public void Free()
+        {
+            Raylib.UnloadFontData(Info, Count);
+            Raylib.MemFree(Recs);
+            Info = null;
+            Recs = null;
+        }
     }
 
     readonly Task<Glyphs?> pending;
@@ -39,7 +67,8 @@ public sealed unsafe class FontSource : IDisposable
     }
 
     /// <summary>Starts finding and rasterising the font in the background.</summary>
-    public static FontSource Start(ILogSink log) => new(Task.Run(() => Rasterise(log)), log);
+    /// <param name="cache">Where rasterised fonts of earlier starts are kept; null rasterises every time.</param>
+    public static FontSource Start(ILogSink log, ArtCache? cache = null) => new(Task.Run(() => Load(log, cache)), log);
 
     public Font Font
     {
@@ -60,8 +89,9 @@ public sealed unsafe class FontSource : IDisposable
             return;
         }
         Texture2D texture;
-        fixed (byte* data = g.Atlas)
+        fixed (byte* atlas = g.Atlas)
         {
+            var data = atlas + g.AtlasOffset;
             var image = new Raylib_cs.Image { Data = data, Width = g.AtlasWidth, Height = g.AtlasHeight, Mipmaps = g.AtlasLevels, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(image);
         }
@@ -78,7 +108,7 @@ public sealed unsafe class FontSource : IDisposable
 
     const int Padding = 4;
 
-    static Glyphs? Rasterise(ILogSink log)
+    internal static Glyphs? Load(ILogSink log, ArtCache? cache)
     {
         var file = FindSansFont();
         if (file == null)
@@ -86,6 +116,42 @@ public sealed unsafe class FontSource : IDisposable
             log.Write(LogLevel.Info, "no TrueType font found through fontconfig (fc-match); texts use the built-in font");
             return null;
         }
+        var codepoints = Codepoints();
+        var key = CacheKey(file);
+        if (key != null && cache?.TryReadAll(key) is { } kept && FromCache(file, kept, codepoints) is { } cached) return cached;
+        var g = Rasterise(file, codepoints, log);
+        if (g != null && key != null) cache?.Write(key, FontAtlasFile.Encode(g.Metrics(), g.AtlasWidth, g.AtlasHeight, g.AtlasLevels, g.AtlasBytes));
+        return g;
+    }
+
+    /// <summary>The cache entry of a font file: its path, size and time stamp, and how it is rasterised.</summary>
+    static string? CacheKey(string file)
+    {
+        var info = new FileInfo(file);
+        if (!info.Exists) return null;
+        var hash = 14695981039346656037UL; // FNV-1a: stable from run to run, unlike string hashes
+        foreach (var b in System.Text.Encoding.UTF8.GetBytes($"{file}|{info.Length}|{info.LastWriteTimeUtc.Ticks}|{BaseSize}|{Padding}"))
+            hash = (hash ^ b) * 1099511628211UL;
+        return "Font/" + hash.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    static Glyphs? FromCache(string file, byte[] bytes, int[] codepoints)
+    {
+        if (!FontAtlasFile.TryDecode(bytes, codepoints, out var read, out var width, out var height, out var levels, out var offset)) return null;
+        // Raylib frees these two arrays when the font is unloaded, so its allocator makes them.
+        var info = (GlyphInfo*)Raylib.MemAlloc((uint)(read.Length * sizeof(GlyphInfo)));
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(read.Length * sizeof(Rectangle)));
+        for (var i = 0; i < read.Length; i++)
+        {
+            var r = read[i];
+            info[i] = new GlyphInfo { Value = r.Codepoint, OffsetX = r.OffsetX, OffsetY = r.OffsetY, AdvanceX = r.AdvanceX };
+            recs[i] = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        }
+        return new Glyphs { File = file, Count = read.Length, Info = info, Recs = recs, Atlas = bytes, AtlasOffset = offset, AtlasWidth = width, AtlasHeight = height, AtlasLevels = levels, FromCache = true };
+    }
+
+    static Glyphs? Rasterise(string file, int[] codepoints, ILogSink log)
+    {
         byte[] data;
         try
         {
@@ -96,7 +162,6 @@ public sealed unsafe class FontSource : IDisposable
             log.Write(LogLevel.Info, $"font {file} could not be read ({e.Message}); texts use the built-in font");
             return null;
         }
-        var codepoints = Codepoints();
         var g = new Glyphs { File = file, Count = codepoints.Length };
         fixed (byte* d = data)
         fixed (int* cp = codepoints)

@@ -1,9 +1,11 @@
 using Whirlpop.Desktop.Art;
+using Whirlpop.Desktop.Rendering;
 using Whirlpop.Game;
+using Whirlpop.Platform;
 
 namespace Whirlpop.Tests.Desktop;
 
-/// <summary>Texture bytes kept from an earlier start: read back only when they are this build's and whole.</summary>
+/// <summary>Texture bytes and fonts kept from an earlier start: read back only when they are this build's and whole.</summary>
 public sealed class ArtCacheTests : IDisposable
 {
     readonly string root = Directory.CreateTempSubdirectory("whirlpop-art-cache-").FullName;
@@ -65,5 +67,73 @@ public sealed class ArtCacheTests : IDisposable
         File.WriteAllText(blocked, "a file where the cache folder should be");
         var path = SpritePaths.Ball(4);
         Assert.Equal(Texels(path, null), Texels(path, new ArtCache(blocked)));
+    }
+
+    /// <summary>The system font as the window loads it; CI installs fontconfig and a sans font.</summary>
+    FontSource.Glyphs LoadFont()
+    {
+        var g = FontSource.Load(new MemoryLogSink(), new ArtCache(root));
+        Assert.True(g != null, "no TrueType font through fontconfig (fc-match); the tests need one");
+        return g!;
+    }
+
+    string CachedFont() => Directory.GetFiles(root, "Font_*.rgba", SearchOption.AllDirectories).Single();
+
+    [Fact]
+    public void A_font_rasterised_once_is_read_back_exactly_at_the_next_start()
+    {
+        var first = LoadFont();
+        var second = LoadFont();
+        try
+        {
+            Assert.False(first.FromCache, "the first start found a font in an empty cache");
+            Assert.True(second.FromCache, "the second start rasterised again");
+            Assert.Equal(first.Metrics(), second.Metrics());
+            Assert.Equal((first.AtlasWidth, first.AtlasHeight, first.AtlasLevels), (second.AtlasWidth, second.AtlasHeight, second.AtlasLevels));
+            Assert.True(first.AtlasBytes.SequenceEqual(second.AtlasBytes), "the atlas read back differs");
+        }
+        finally
+        {
+            first.Free();
+            second.Free();
+        }
+    }
+
+    [Theory]
+    [InlineData("short")]
+    [InlineData("magic")]
+    [InlineData("codepoint")]
+    [InlineData("outside the atlas")]
+    [InlineData("atlas size")]
+    public void A_damaged_font_entry_is_rasterised_over(string damage)
+    {
+        var good = LoadFont();
+        var file = CachedFont();
+        var bytes = File.ReadAllBytes(file);
+        const int firstGlyph = 7 * 4;
+        switch (damage)
+        {
+            case "short": bytes = bytes[..^1]; break;
+            case "magic": bytes[0] ^= 0xFF; break;
+            case "codepoint": bytes[firstGlyph] ^= 1; break;
+            case "outside the atlas": BitConverter.GetBytes(1e6f).CopyTo(bytes, firstGlyph + 16); break;
+            case "atlas size": bytes[3 * 4] ^= 2; break;
+        }
+        File.WriteAllBytes(file, bytes);
+
+        var again = LoadFont();
+        var healed = LoadFont();
+        try
+        {
+            Assert.False(again.FromCache, $"a font entry with a bad {damage} was used");
+            Assert.Equal(good.Metrics(), again.Metrics());
+            Assert.True(healed.FromCache, "the damaged entry was not replaced by a sound one");
+        }
+        finally
+        {
+            good.Free();
+            again.Free();
+            healed.Free();
+        }
     }
 }
