@@ -70,13 +70,14 @@ public static class WindowMode
         var pictures = ArtCache.ForUser(Environment.GetEnvironmentVariable);
         var sprites = new ProceduralSpriteFactory(log, pictures);
         var settings = GameSession.Settings(options, log);
-        var fonts = FontSource.Start(log, pictures);
+        var fonts = FontSource.Create(log, pictures);
         var audio = RaylibAudioOutput.Create(log);
         var engine = GameSession.Create(options, settings, sprites, audio, log);
         var paint = Task.Run(sprites.PaintLoaded); // the scene's art, while its first frame runs
         var loop = new FrameLoop(engine, new SceneRenderer(new TextureStore(sprites), fonts), options.Shot, () =>
         {
             audio.StartOpening();
+            fonts.StartLoading();
             SoundLibrary.RenderAllInBackground();
         });
         loop.StepFirstFrame();

@@ -7,9 +7,11 @@ namespace Whirlpop.Desktop.Rendering;
 
 /// <summary>
 /// The UI's TrueType font: a system sans font found through fontconfig, its glyphs rasterised
-/// on a worker thread while the window opens (or read back from the picture cache, where an
-/// earlier start of this build left them for the same font file), uploaded on first use.
-/// Without fontconfig or a font, Raylib's built-in font with one console line.
+/// on a worker thread (or read back from the picture cache, where an earlier start of this
+/// build left them for the same font file), uploaded on first use. The work starts when a
+/// frame first has text, or once the first picture is up, whichever comes first: a first
+/// picture without text does not wait for it. Without fontconfig or a font, Raylib's built-in
+/// font with one console line.
 /// </summary>
 public sealed unsafe class FontSource : IDisposable
 {
@@ -54,21 +56,24 @@ public sealed unsafe class FontSource : IDisposable
         }
     }
 
-    readonly Task<Glyphs?> pending;
+    readonly Lazy<Task<Glyphs?>> pending;
     readonly ILogSink log;
     Font font;
     bool ready;
     bool own;
 
-    FontSource(Task<Glyphs?> pending, ILogSink log)
+    FontSource(Func<Glyphs?> load, ILogSink log)
     {
-        this.pending = pending;
+        pending = new Lazy<Task<Glyphs?>>(() => Task.Run(load), LazyThreadSafetyMode.ExecutionAndPublication);
         this.log = log;
     }
 
-    /// <summary>Starts finding and rasterising the font in the background.</summary>
+    /// <summary>A font source that has not started its work yet (see <see cref="StartLoading"/>).</summary>
     /// <param name="cache">Where rasterised fonts of earlier starts are kept; null rasterises every time.</param>
-    public static FontSource Start(ILogSink log, ArtCache? cache = null) => new(Task.Run(() => Load(log, cache)), log);
+    public static FontSource Create(ILogSink log, ArtCache? cache = null) => new(() => Load(log, cache), log);
+
+    /// <summary>Starts finding the font and its glyphs on a worker, once; cheap to call again.</summary>
+    public void StartLoading() => _ = pending.Value;
 
     public Font Font
     {
@@ -82,7 +87,7 @@ public sealed unsafe class FontSource : IDisposable
     void Finish()
     {
         ready = true;
-        var g = pending.GetAwaiter().GetResult();
+        var g = pending.Value.GetAwaiter().GetResult();
         if (g == null)
         {
             font = Raylib.GetFontDefault();

@@ -60,6 +60,7 @@ public sealed unsafe class UIRenderer
                     fingerprint.MixFraction(img.type == ImageType.Filled ? img.fillAmount : -1f);
                     break;
                 case Text t:
+                    fonts.StartLoading(); // text in this frame: the font's work starts before the draw needs it
                     fingerprint.Mix((ulong)(uint)t.text.GetHashCode(StringComparison.Ordinal));
                     fingerprint.MixPixels(t.fontSize * q.scale);
                     break;

@@ -12,7 +12,7 @@ public sealed class SceneRendererTests : IDisposable
 {
     readonly HeadlessHost host = new(seed: 1);
     readonly ProceduralSpriteFactory art = new(new MemoryLogSink());
-    readonly FontSource fonts = FontSource.Start(new MemoryLogSink());
+    readonly FontSource fonts = FontSource.Create(new MemoryLogSink());
     readonly SceneRenderer renderer;
 
     public SceneRendererTests() => renderer = new SceneRenderer(new TextureStore(art), fonts);
