@@ -22,8 +22,9 @@ public static class GameScene
     public const float WallBottom = -4.05f;
     const float WallThickness = 1f;
     const float WallSpan = 12f;
-    /// <summary>Wide enough to reach the window's edge even at 32 : 9.</summary>
+    /// <summary>Wide enough to reach the window's edge even at 32 : 9; as tall as the background.</summary>
     const float FieldEdgeShadeWidth = 20f;
+    const float FieldEdgeShadeHeight = 31f;
 
     public const float ShooterY = -3.7f;
     /// <summary>The shooter's parent sits here so that the opening's local moves (−12 → −6.6) end at <see cref="ShooterY"/>.</summary>
@@ -181,7 +182,7 @@ public static class GameScene
             var look = edge.AddComponent<SpriteRenderer>();
             look.sprite = sprite;
             look.color = new Color(0f, 0f, 0f, 0.45f);
-            look.size = new Vector2(FieldEdgeShadeWidth, 31f);
+            look.size = new Vector2(FieldEdgeShadeWidth, FieldEdgeShadeHeight);
             look.sortingOrder = -60;
         }
     }
