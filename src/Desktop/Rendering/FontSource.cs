@@ -46,7 +46,7 @@ public sealed unsafe class FontSource : IDisposable
             return glyphs;
         }
 
-        /// <summary>Frees the native glyph data of glyphs that never became a font (which frees them itself).</summary>
+        /// <summary>Frees the native glyph data of glyphs that do not become a font (a font frees its own).</summary>
         public void Free()
         {
             Raylib.UnloadFontData(Info, Count);
@@ -106,6 +106,8 @@ public sealed unsafe class FontSource : IDisposable
         if (!Raylib.IsFontValid(font))
         {
             log.Write(LogLevel.Warning, $"font {g.File} could not be used; using the built-in font");
+            if (texture.Id != 0) Raylib.UnloadTexture(texture);
+            g.Free();
             font = Raylib.GetFontDefault();
             own = false;
         }
