@@ -36,7 +36,7 @@ public static class CommandLine
         }),
         new("--frames", "N", "run N frames at a fixed 1/60 s step, then exit", (o, v) => Positive(v, "--frames", n => o.Frames = n)),
         new("--autoplay", null, "play headless with the autoplayer: --level N --seed S, or --all --seeds K", (o, _) => { o.Mode = Modes.Autoplay; return null; }),
-        new("--all", null, "with --autoplay: every level, one worker process per attempt", (o, _) => { o.AutoplayAll = true; return null; }),
+        new("--all", null, "with --autoplay: every level, the attempts side by side in this process", (o, _) => { o.AutoplayAll = true; return null; }),
         new("--seeds", "K", "with --autoplay: play seeds 1 … K", (o, v) => Positive(v, "--seeds", n => o.Seeds = n)),
         new("--shoot", "F:X,Y", "press at world point X,Y on frame F, release 5 frames later (window tests)", (o, v) =>
         {

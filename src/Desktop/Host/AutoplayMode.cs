@@ -9,19 +9,10 @@ public static class AutoplayMode
 {
     public static int Run(LaunchOptions o)
     {
-        if (o.AutoplayAll) return AutoplayCli.RunMany(Enumerable.Range(1, ApplicationModel.MAX_LEVEL_ID).ToList(), o.Seeds ?? 1, SelfCommand(), Console.Out);
-        if (o.Seeds is int k) return AutoplayCli.RunMany(new[] { o.Level }, k, SelfCommand(), Console.Out);
+        if (o.AutoplayAll) return AutoplayCli.RunMany(Enumerable.Range(1, ApplicationModel.MAX_LEVEL_ID).ToList(), o.Seeds ?? 1, Console.Out);
+        if (o.Seeds is int k) return AutoplayCli.RunMany(new[] { o.Level }, k, Console.Out);
         // WHIRLPOP_AUTOPLAY_TRACE=1 shows every decision and the game's console lines on stderr.
         var trace = Environment.GetEnvironmentVariable("WHIRLPOP_AUTOPLAY_TRACE") == "1" ? Console.Error : null;
         return AutoplayCli.RunOne(o.Level, o.Seed ?? 1, Console.Out, trace);
-    }
-
-    /// <summary>How to start this program again: the app host itself, or "dotnet" with our assembly.</summary>
-    static (string file, string[] args) SelfCommand()
-    {
-        var exe = Environment.ProcessPath ?? "dotnet";
-        var name = Path.GetFileNameWithoutExtension(exe);
-        if (!name.Equals("dotnet", StringComparison.OrdinalIgnoreCase)) return (exe, Array.Empty<string>());
-        return (exe, new[] { typeof(AutoplayMode).Assembly.Location });
     }
 }

@@ -14,7 +14,7 @@ public sealed class StatisticsController : Component
     public const string FIRST_HAPPEN_TIME_KEY = "first_happen_time";
     const string AggregateType = "event_aggregate_type";
 
-    static StatisticsController? instance;
+    static readonly EngineLocal<LiveSlot<StatisticsController>> live = new(nameof(StatisticsController), _ => new());
 
     /// <summary>First time each key was asked for, UTC seconds; persisted at every new key.</summary>
     public Dictionary<string, int> first_happen_time = new(StringComparer.Ordinal);
@@ -26,8 +26,7 @@ public sealed class StatisticsController : Component
     IStatisticsSink sink = DiscardingStatisticsSink.Shared;
 
     /// <summary>The live hub of the running engine, or null.</summary>
-    public static StatisticsController? Instance =>
-        IsLive(instance) && ReferenceEquals(instance!.Engine, Engine.Current) ? instance : null;
+    public static StatisticsController? Instance => live.Value.Live;
 
     /// <summary>Where events go. Safe to call from any thread.</summary>
     public IStatisticsSink Sink
@@ -41,9 +40,10 @@ public sealed class StatisticsController : Component
 
     protected override void Awake()
     {
-        if (Instance == null)
+        var slot = live.Of(Engine);
+        if (slot.Live == null)
         {
-            instance = this;
+            slot.Value = this;
             MainThreadDispatcher.Instance();
             mLastShowTime = new Dictionary<string, double>(StringComparer.Ordinal);
             first_happen_time = LoadFirstHappenTime();
@@ -215,7 +215,7 @@ public sealed class StatisticsController : Component
     /// <summary>Now since 1970-01-01 UTC: milliseconds when <paramref name="mill"/>, else seconds. The wall clock has whole seconds.</summary>
     public static double GetUTCCurrentTimeStamp(bool mill)
     {
-        double seconds = EngineBinding.Require(nameof(StatisticsController)).WallClock.UnixSeconds;
+        double seconds = EngineLocal.Require(nameof(StatisticsController)).WallClock.UnixSeconds;
         return mill ? seconds * 1000.0 : seconds;
     }
 

@@ -32,8 +32,6 @@ public sealed class AutoPlayer
 
     public AutoplayResult Play(int level, int seed, string? contentRoot = null, int maxFrames = DefaultMaxFrames)
     {
-        // A controller left by an earlier engine in this process is not this level's.
-        GameController.Instance = null;
         ShotsJudged = ShotsAsPredicted = 0;
         var host = new HeadlessHost(seed, log: new TraceSink(Trace), contentRoot: contentRoot);
         GameBootstrap.Install(host.Engine);

@@ -1,12 +1,8 @@
-using System.Diagnostics;
-using System.Globalization;
-
 namespace Whirlpop.Game.Autoplay;
 
 /// <summary>
-/// The autoplay command. One attempt runs in this process; several run in worker processes, one
-/// attempt each, as many at once as there are cores: the game's model, controller and pools are
-/// process-wide, so every attempt needs a process of its own.
+/// The autoplay command. Every attempt runs in this process on an engine of its own, so many
+/// attempts play at once, one per core, without seeing each other's state.
 /// </summary>
 public static class AutoplayCli
 {
@@ -19,16 +15,16 @@ public static class AutoplayCli
     }
 
     /// <summary>
-    /// Every pair of <paramref name="levels"/> and seeds 1 … <paramref name="seedCount"/> in worker
-    /// processes; prints the lines in level and seed order, then the table. <paramref name="worker"/>
-    /// is how to start this program again (file and leading arguments).
+    /// Every pair of <paramref name="levels"/> and seeds 1 … <paramref name="seedCount"/>, on
+    /// <paramref name="parallel"/> threads (default: one per core); prints the lines in level and
+    /// seed order, then the table. An attempt that throws is reported and makes the run fail.
     /// </summary>
-    public static int RunMany(IReadOnlyList<int> levels, int seedCount, (string file, string[] args) worker, TextWriter output, int? parallel = null)
+    public static int RunMany(IReadOnlyList<int> levels, int seedCount, TextWriter output, int? parallel = null)
     {
         foreach (var level in levels)
             if (!ValidLevel(level, output)) return 2;
         var jobs = new List<(int level, int seed)>();
-        // Late levels first: they play longest, so the last workers to finish are short ones.
+        // Late levels first: they play longest, so the last threads to finish have short ones.
         foreach (var level in levels.OrderByDescending(l => l))
             for (var seed = 1; seed <= seedCount; seed++) jobs.Add((level, seed));
         var results = new List<AutoplayResult>();
@@ -37,7 +33,16 @@ public static class AutoplayCli
         var options = new ParallelOptions { MaxDegreeOfParallelism = parallel ?? Environment.ProcessorCount };
         Parallel.ForEach(jobs, options, job =>
         {
-            var (result, error) = RunWorker(worker, job.level, job.seed);
+            AutoplayResult? result = null;
+            string? error = null;
+            try
+            {
+                result = new AutoPlayer().Play(job.level, job.seed);
+            }
+            catch (Exception e)
+            {
+                error = $"{e.GetType().Name}: {e.Message}";
+            }
             lock (gate)
             {
                 if (result != null) results.Add(result);
@@ -47,7 +52,7 @@ public static class AutoplayCli
         results.Sort((a, b) => a.Level != b.Level ? a.Level.CompareTo(b.Level) : a.Seed.CompareTo(b.Seed));
         foreach (var r in results) output.WriteLine(r.Line());
         output.Write(AutoplayTable.Format(results, levels));
-        foreach (var f in failures) output.WriteLine($"worker failed: {f}");
+        foreach (var f in failures) output.WriteLine($"attempt failed: {f}");
         return failures.Count == 0 ? 0 : 1;
     }
 
@@ -57,31 +62,4 @@ public static class AutoplayCli
         output.WriteLine($"autoplay: no level {level} (levels are 1 … {ApplicationModel.MAX_LEVEL_ID})");
         return false;
     }
-
-    static (AutoplayResult? result, string? error) RunWorker((string file, string[] args) worker, int level, int seed)
-    {
-        var psi = new ProcessStartInfo(worker.file)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in worker.args) psi.ArgumentList.Add(a);
-        foreach (var a in new[] { "--autoplay", "--level", Invariant(level), "--seed", Invariant(seed) }) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi);
-        if (p == null) return (null, "could not start");
-        var errTask = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        var err = errTask.Result;
-        AutoplayResult? result = null;
-        foreach (var line in output.Split('\n')) result ??= AutoplayResult.Parse(line.Trim());
-        if (p.ExitCode != 0 || result == null)
-            return (null, $"exit code {p.ExitCode}, no result{(err.Length > 0 ? ": " + FirstLines(err) : "")}");
-        return (result, null);
-    }
-
-    static string Invariant(int n) => n.ToString(CultureInfo.InvariantCulture);
-
-    static string FirstLines(string text) => string.Join(" | ", text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Take(3));
 }

@@ -19,9 +19,9 @@ public sealed partial class GameController
 
     protected override void Awake()
     {
-        // An earlier game scene's controller may linger as a dead reference, or belong to another
-        // engine of the process (tests run one per case): the new scene takes over.
-        if (!IsLive(Instance) || Instance!.Engine != Engine) Instance = this;
+        // An earlier game scene's controller may linger as a dead reference: the new scene takes over.
+        var slot = shared.Of(Engine).live;
+        if (slot.Live == null) slot.Value = this;
         // The hub keeps itself across scene loads, so it gets a node of its own: on this node it
         // would carry the level's controller into the next scene too.
         if (StatisticsController.Instance == null) Engine.CreateNode("StatisticsController").AddComponent<StatisticsController>();

@@ -15,10 +15,23 @@ public delegate void ItemCountHandler();
 /// </summary>
 public sealed partial class GameController : Component
 {
-    // ---- process-wide ------------------------------------------------------------------------
+    // ---- per engine ----------------------------------------------------------------------------
 
-    /// <summary>The live controller; every other component reaches the board through it.</summary>
-    public static GameController? Instance;
+    /// <summary>One engine's live controller and the listeners of its levels.</summary>
+    sealed class Shared
+    {
+        public readonly LiveSlot<GameController> live = new();
+        public ItemCountHandler? totalStarChanged;
+        public ItemCountHandler? gameWin;
+    }
+
+    static readonly EngineLocal<Shared> shared = new(nameof(GameController), _ => new Shared());
+
+    /// <summary>The running engine's live controller; every other component reaches the board through it.</summary>
+    public static GameController? Instance => shared.Value.live.Live;
+
+    /// <summary>The live controller of <paramref name="engine"/>.</summary>
+    public static GameController? Of(Engine engine) => shared.Of(engine).live.Live;
 
     public const int maxC = 41;
     public const int maxR = 41;
@@ -38,8 +51,19 @@ public sealed partial class GameController : Component
     /// <summary>Mass of one ball for the centre's physics.</summary>
     public const float MASS_PER_BALL = 0.05f;
 
-    public static event ItemCountHandler? TatolStarNumChangedEvent;
-    public static event ItemCountHandler? GameWinEvent;
+    /// <summary>The running engine's levels report a change of the total stars.</summary>
+    public static event ItemCountHandler? TatolStarNumChangedEvent
+    {
+        add => shared.Value.totalStarChanged += value;
+        remove => shared.Value.totalStarChanged -= value;
+    }
+
+    /// <summary>The running engine's levels report a win as its sequence starts.</summary>
+    public static event ItemCountHandler? GameWinEvent
+    {
+        add => shared.Value.gameWin += value;
+        remove => shared.Value.gameWin -= value;
+    }
 
     // ---- geometry and tuning (fixed at construction) -------------------------------------------
 
@@ -216,9 +240,9 @@ public sealed partial class GameController : Component
         if (!gameOver) shootLock = false;
     }
 
-    internal static void RaiseGameWin() => GameWinEvent?.Invoke();
+    internal void RaiseGameWin() => shared.Of(Engine).gameWin?.Invoke();
 
-    internal static void RaiseTatolStarNumChanged() => TatolStarNumChangedEvent?.Invoke();
+    internal void RaiseTatolStarNumChanged() => shared.Of(Engine).totalStarChanged?.Invoke();
 
     /// <summary>A watched ball and the rotation bands in which it would reach beyond a wall.</summary>
     public sealed class DangerousAngle

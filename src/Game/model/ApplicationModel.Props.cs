@@ -13,60 +13,51 @@ public static partial class ApplicationModel
     /// <summary>Generation symbols: 1 = Revive, 2 = Laser, anything else = nothing.</summary>
     public static readonly IReadOnlyList<int> DefaultPropertyGenerateList = [2, 1, 2, 2, 1, 1, 1, 1, 1, 2, 1, 1, 1, 2, 1, 1, 2];
 
-    static Dictionary<PropertyType, int> propertyDic = NewPropertyDic();
-    static List<int> generateList = new(DefaultPropertyGenerateList);
-    static int generateIndex;
-    static int lastWF;
-
-    static Action<PropertyType, int>? propertyCntChange;
-    static Action<bool>? wfStateChange;
-
     /// <summary>Raised after every change of a prop count, with the prop and its new count.</summary>
     public static event Action<PropertyType, int>? OnPropertyCntChange
     {
-        // Binding first: a listener added before the model's first use must survive its load.
-        add { _ = Model; propertyCntChange += value; }
-        remove { _ = Model; propertyCntChange -= value; }
+        add => S.propertyCntChange += value;
+        remove => S.propertyCntChange -= value;
     }
 
     /// <summary>Raised with false when the wheel is spun.</summary>
     public static event Action<bool>? OnWFStateChange
     {
-        add { _ = Model; wfStateChange += value; }
-        remove { _ = Model; wfStateChange -= value; }
+        add => S.wfStateChange += value;
+        remove => S.wfStateChange -= value;
     }
 
     /// <summary>Props in stock. Change counts through <see cref="SetPropertyCnt"/> so they are saved.</summary>
     public static Dictionary<PropertyType, int> PropertyDic
     {
-        get { _ = Model; return propertyDic; }
-        set { _ = Model; propertyDic = value; }
+        get => S.propertyDic;
+        set => S.propertyDic = value;
     }
 
     public static List<int> PropertyGenerateList
     {
-        get { _ = Model; return generateList; }
-        set { _ = Model; generateList = value; }
+        get => S.generateList;
+        set => S.generateList = value;
     }
 
     /// <summary>Index of the next generation symbol; saved with the next full save.</summary>
     public static int CurrentPropertyGenerateIndex
     {
-        get { _ = Model; return generateIndex; }
-        set { _ = Model; generateIndex = value; }
+        get => S.generateIndex;
+        set => S.generateIndex = value;
     }
 
     /// <summary>Seconds since 1970 UTC when the wheel was last spun; saved with the next full save.</summary>
     public static int lastWFTime
     {
-        get { _ = Model; return lastWF; }
-        set { _ = Model; lastWF = value; }
+        get => S.lastWF;
+        set => S.lastWF = value;
     }
 
-    static Dictionary<PropertyType, int> NewPropertyDic() => new() { [PropertyType.Laser] = 0, [PropertyType.Revive] = 0 };
+    internal static Dictionary<PropertyType, int> NewPropertyDic() => new() { [PropertyType.Laser] = 0, [PropertyType.Revive] = 0 };
 
     // The walk jumps back to the circle index, so a shorter list would run off its end.
-    static string? ValidGenerateList(List<int> list) =>
+    internal static string? ValidGenerateList(List<int> list) =>
         list.Count > PropertyGenerateCircleIndex ? null : $"it has {list.Count} entries, the cycle needs more than {PropertyGenerateCircleIndex}";
 
     public static bool IsPropertyUnLocked(PropertyType type) => type switch
@@ -81,10 +72,10 @@ public static partial class ApplicationModel
     /// <summary>Sets a stock and saves "propertydic" at once, so stocks survive a crash.</summary>
     public static void SetPropertyCnt(PropertyType type, int cnt)
     {
-        var e = Model;
-        propertyDic[type] = cnt;
-        e.Prefs.SetString(KEY_PROPERTY_DIC, StoredJson.Write(propertyDic));
-        propertyCntChange?.Invoke(type, cnt);
+        var s = S;
+        s.propertyDic[type] = cnt;
+        s.engine.Prefs.SetString(KEY_PROPERTY_DIC, StoredJson.Write(s.propertyDic));
+        s.propertyCntChange?.Invoke(type, cnt);
     }
 
     /// <summary>Adds props and reports "obtain_prop" with the reason ("wingame", "wheel").</summary>
@@ -118,15 +109,16 @@ public static partial class ApplicationModel
     /// <summary>The symbol at the current index; advances the index, from the last entry back to the circle index.</summary>
     public static int GetNextProperyTypeSymbol()
     {
-        var list = PropertyGenerateList;
+        var s = S;
+        var list = s.generateList;
         if (list.Count == 0) return 0;
         // A stored index outside the list resumes the cycle rather than failing the award.
-        if (generateIndex < 0 || generateIndex >= list.Count)
-            generateIndex = PropertyGenerateCircleIndex < list.Count ? PropertyGenerateCircleIndex : 0;
-        var symbol = list[generateIndex];
-        generateIndex = generateIndex == list.Count - 1
+        if (s.generateIndex < 0 || s.generateIndex >= list.Count)
+            s.generateIndex = PropertyGenerateCircleIndex < list.Count ? PropertyGenerateCircleIndex : 0;
+        var symbol = list[s.generateIndex];
+        s.generateIndex = s.generateIndex == list.Count - 1
             ? (PropertyGenerateCircleIndex < list.Count ? PropertyGenerateCircleIndex : 0)
-            : generateIndex + 1;
+            : s.generateIndex + 1;
         return symbol;
     }
 
@@ -154,7 +146,7 @@ public static partial class ApplicationModel
     public static void ResetWFCnt()
     {
         lastWFTime = Current();
-        wfStateChange?.Invoke(false);
+        S.wfStateChange?.Invoke(false);
     }
 
     /// <summary>Seconds until the wheel is ready again; zero or less when it is ready.</summary>

@@ -6,14 +6,14 @@ public static partial class ApplicationModel
     /// <summary>The sound switch. Setting it mutes or unmutes the mixer and saves "sound".</summary>
     public static bool MusicOn
     {
-        get { _ = Model; return musicOn; }
+        get => S.musicOn;
         set
         {
-            var e = Model;
-            musicOn = value;
+            var s = S;
+            s.musicOn = value;
             if (value) SoundMixer.UnmuteEverything();
             else SoundMixer.MuteEverything();
-            e.Prefs.SetInt(KEY_SOUND, value ? 1 : 0);
+            s.engine.Prefs.SetInt(KEY_SOUND, value ? 1 : 0);
         }
     }
 

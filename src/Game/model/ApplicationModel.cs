@@ -7,9 +7,9 @@ namespace Whirlpop.Game;
 /// inventory and its generation cycle, the lucky-wheel clock, the sound switch, and every key
 /// the game keeps in the engine's preference store.
 /// <para>
-/// It initialises itself on first use from <see cref="Engine.Current"/> and lives as long as that
-/// engine. A new engine (a test case, a restart inside a test) makes the model load afresh from
-/// the new engine's store and drops the listeners of the old one's scenes.
+/// Its static names read the state of the engine running on this thread (<see cref="Engine.Current"/>),
+/// loaded from that engine's store on first use and kept as long as that engine: every engine of
+/// the process has a model of its own.
 /// </para>
 /// Main thread only.
 /// </summary>
@@ -40,10 +40,18 @@ public static partial class ApplicationModel
     public const string CHALLENGE_TIMES_OF_LEVELS = "challengeTimesOfLevels";
     public static readonly int[] itemOrder = [2, 2, 2, 2, 1, 2, 2, 2, 1, 1, 2, 1, 1];
     public static readonly int[] unlockLevelStars = [22, 44, 99];
-    public static string? Language;
+    public static string? Language
+    {
+        get => S.language;
+        set => S.language = value;
+    }
 
     /// <summary>Width factor of the capsule casts of flying balls and of the laser, times the ball diameter.</summary>
-    public static float laserWidth = 0.2f;
+    public static float laserWidth
+    {
+        get => S.laserWidth;
+        set => S.laserWidth = value;
+    }
 
     /// <summary>Stages in order; the lock panel positions follow our level map's layout.</summary>
     public static readonly IReadOnlyList<Stage> lockPanelList =
@@ -56,215 +64,124 @@ public static partial class ApplicationModel
         new Stage(6, 198, 198, 12626),
     ];
 
-    static readonly EngineBinding binding = new();
-    static Engine engine = null!;
-    static List<Level> levelList = new();
-    static Level current = null!;
-    static bool musicOn = true;
-    static bool firstTime = true;
-    static int startTimes;
-    static float timeLastShowInter;
-    static bool remindCannotNext;
-    static AdInfo adInfo = new();
-    static CenterInertiaForDebug? centerInertia;
-    static SettingData? setting;
-    static bool debugFlag;
+    static readonly EngineLocal<State> state = new(nameof(ApplicationModel), State.Load);
 
-    /// <summary>Binds to the running engine, loading the store the first time (and after a new engine).</summary>
-    static Engine Model
-    {
-        get
-        {
-            if (binding.Rebind(nameof(ApplicationModel), out var e))
-            {
-                engine = e;
-                SetInitialValues();
-                loadOrInit();
-            }
-            return engine;
-        }
-    }
+    /// <summary>The running engine's model, loaded from its store on first use.</summary>
+    static State S => state.Value;
 
     /// <summary>Levels in id order: <c>levels[i].levelId</c> is i + 1.</summary>
     public static List<Level> levels
     {
-        get { _ = Model; return levelList; }
+        get => S.levelList;
         // Replaced as a whole by the content update of the level map; saved with the next save.
-        set { _ = Model; levelList = value; }
+        set => S.levelList = value;
     }
 
     /// <summary>The level being played or about to be played.</summary>
     public static Level currentLevel
     {
-        get { _ = Model; return current; }
-        set { _ = Model; current = value; }
+        get => S.current;
+        set => S.current = value;
     }
 
     /// <summary>True until the first save; a first-time player goes straight into a level.</summary>
     public static bool FIRST_TIME
     {
-        get { _ = Model; return firstTime; }
-        set { _ = Model; firstTime = value; }
+        get => S.firstTime;
+        set => S.firstTime = value;
     }
 
     public static int StartTimes
     {
-        get { _ = Model; return startTimes; }
-        set { _ = Model; startTimes = value; }
+        get => S.startTimes;
+        set => S.startTimes = value;
     }
 
     /// <summary>Engine real time when the last between-levels interstitial was shown.</summary>
     public static float TimeLastShowInter
     {
-        get { _ = Model; return timeLastShowInter; }
-        set { _ = Model; timeLastShowInter = value; }
+        get => S.timeLastShowInter;
+        set => S.timeLastShowInter = value;
     }
 
     /// <summary>Set when the stage gate refused the next level; the level map shows the reminder and clears it.</summary>
     public static bool remindUserCannotNext
     {
-        get { _ = Model; return remindCannotNext; }
-        set { _ = Model; remindCannotNext = value; }
+        get => S.remindCannotNext;
+        set => S.remindCannotNext = value;
     }
 
     public static AdInfo AdInfo
     {
-        get { _ = Model; return adInfo; }
-        set { _ = Model; adInfo = value; }
+        get => S.adInfo;
+        set => S.adInfo = value;
     }
 
     /// <summary>The centre tuning record; null until <see cref="GetMyCenterInertia"/> ran.</summary>
     public static CenterInertiaForDebug? mycenterInertia
     {
-        get { _ = Model; return centerInertia; }
-        set { _ = Model; centerInertia = value; }
+        get => S.centerInertia;
+        set => S.centerInertia = value;
     }
 
     public static SettingData? mySetting
     {
-        get { _ = Model; return setting; }
-        set { _ = Model; setting = value; }
+        get => S.setting;
+        set => S.setting = value;
     }
 
     /// <summary>The level map's debug switch.</summary>
     public static bool debug
     {
-        get { _ = Model; return debugFlag; }
-        set { _ = Model; debugFlag = value; }
+        get => S.debugFlag;
+        set => S.debugFlag = value;
     }
 
-    static void SetInitialValues()
-    {
-        laserWidth = 0.2f;
-        levelList = new List<Level>();
-        current = null!;
-        musicOn = true;
-        firstTime = true;
-        startTimes = 0;
-        timeLastShowInter = 0;
-        remindCannotNext = false;
-        lastWF = 0;
-        propertyDic = NewPropertyDic();
-        generateList = new List<int>(DefaultPropertyGenerateList);
-        generateIndex = 0;
-        propertyCntChange = null;
-        wfStateChange = null;
-        centerInertia = null;
-        // Created here rather than left empty so that saving the settings never writes "null".
-        setting = new SettingData();
-        debugFlag = false;
-        Language = null;
-    }
-
-    /// <summary>Reads every saved key, creating defaults for missing ones. Writes nothing for a readable store.</summary>
-    public static void loadOrInit()
-    {
-        var e = Model;
-        var prefs = e.Prefs;
-        adInfo = new AdInfo();
-        if (prefs.HasKey(KEY_FIRST_TIME)) firstTime = false;
-        startTimes = prefs.GetInt(KEY_START_TIMES, 0);
-        lastWF = prefs.GetInt(KEY_LAST_WF_TIME, 0);
-
-        generateList = StoredJson.Read<List<int>>(e, KEY_PROPERTY_GEN_LIST, ValidGenerateList)
-                       ?? new List<int>(DefaultPropertyGenerateList);
-        generateIndex = prefs.GetInt(KEY_CURR_PROPERTY_INDEX, 0);
-
-        propertyDic = StoredJson.Read<Dictionary<PropertyType, int>>(e, KEY_PROPERTY_DIC) ?? NewPropertyDic();
-
-        var stored = StoredJson.Read<List<Level>>(e, KEY_LEVELS, ValidLevels);
-        if (stored != null)
-        {
-            levelList = stored;
-            for (var id = levelList.Count + 1; id <= MAX_LEVEL_ID; id++) levelList.Add(new Level(id));
-        }
-        else
-        {
-            levelList = new List<Level>(MAX_LEVEL_ID);
-            for (var id = 1; id <= MAX_LEVEL_ID; id++) levelList.Add(new Level(id));
-        }
-        current = levelList[0];
-
-        // Any stored value but 1 means off.
-        if (prefs.HasKey(KEY_SOUND)) musicOn = prefs.GetInt(KEY_SOUND, 1) == 1;
-    }
-
-    static string? ValidLevels(List<Level> list)
-    {
-        for (var i = 0; i < list.Count; i++)
-            if (list[i] == null) return $"entry {i} is null";
-        return null;
-    }
+    /// <summary>Reads every saved key again, creating defaults for missing ones. Writes nothing for a readable store.</summary>
+    public static void loadOrInit() => S.ReadStore();
 
     /// <summary>Writes all progress: first_time, levels, sound, lastwftime, propertygenlist, propertydic, currpropertyindex.</summary>
-    public static void SaveAll()
-    {
-        var prefs = Model.Prefs;
-        prefs.SetInt(KEY_FIRST_TIME, 1);
-        firstTime = false;
-        prefs.SetString(KEY_LEVELS, StoredJson.Write(levelList));
-        prefs.SetInt(KEY_SOUND, musicOn ? 1 : 0);
-        prefs.SetInt(KEY_LAST_WF_TIME, lastWF);
-        prefs.SetString(KEY_PROPERTY_GEN_LIST, StoredJson.Write(generateList));
-        prefs.SetString(KEY_PROPERTY_DIC, StoredJson.Write(propertyDic));
-        prefs.SetInt(KEY_CURR_PROPERTY_INDEX, generateIndex);
-    }
+    public static void SaveAll() => S.SaveAll();
 
     /// <summary>Writes "levels" only.</summary>
-    public static void SaveLevelInfo() => Model.Prefs.SetString(KEY_LEVELS, StoredJson.Write(levelList));
+    public static void SaveLevelInfo()
+    {
+        var s = S;
+        s.engine.Prefs.SetString(KEY_LEVELS, StoredJson.Write(s.levelList));
+    }
 
     /// <summary>Loads the centre tuning record, or creates the default one.</summary>
     public static void GetMyCenterInertia()
     {
-        var e = Model;
-        var stored = StoredJson.Read<CenterInertiaForDebug>(e, MY_CENTER_INERTIA);
+        var s = S;
+        var stored = StoredJson.Read<CenterInertiaForDebug>(s.engine, MY_CENTER_INERTIA);
         if (stored != null)
         {
-            centerInertia = stored;
+            s.centerInertia = stored;
             DebugUtils.DebugLog("Find myCenterInertia :" + StoredJson.Write(stored));
         }
         else
         {
-            centerInertia = new CenterInertiaForDebug();
+            s.centerInertia = new CenterInertiaForDebug();
         }
     }
 
     /// <summary>Saves the centre tuning record.</summary>
     public static void ReMyCenterInertia()
     {
-        var e = Model;
-        centerInertia ??= new CenterInertiaForDebug();
-        e.Prefs.SetString(MY_CENTER_INERTIA, StoredJson.Write(centerInertia));
+        var s = S;
+        s.centerInertia ??= new CenterInertiaForDebug();
+        s.engine.Prefs.SetString(MY_CENTER_INERTIA, StoredJson.Write(s.centerInertia));
     }
 
     /// <summary>Saves the settings record.</summary>
     public static void RestoreSettinData()
     {
-        var e = Model;
-        setting ??= new SettingData();
-        e.Prefs.SetString(SETTING_DATA, StoredJson.Write(setting));
+        var s = S;
+        s.setting ??= new SettingData();
+        s.engine.Prefs.SetString(SETTING_DATA, StoredJson.Write(s.setting));
     }
 
     /// <summary>Whole seconds since 1970-01-01 UTC, from the engine's wall clock.</summary>
-    public static int Current() => (int)Model.WallClock.UnixSeconds;
+    public static int Current() => (int)S.engine.WallClock.UnixSeconds;
 }

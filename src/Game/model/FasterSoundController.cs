@@ -10,7 +10,7 @@ namespace Whirlpop.Game;
 /// </summary>
 public sealed class FasterSoundController : Component
 {
-    static FasterSoundController? instance;
+    static readonly EngineLocal<LiveSlot<FasterSoundController>> live = new(nameof(FasterSoundController), _ => new());
 
     /// <summary>Sound name to the clip loaded for it; null until the controller has started.</summary>
     public Dictionary<string, AudioClip>? audioPointers;
@@ -18,14 +18,14 @@ public sealed class FasterSoundController : Component
     public string? nativeAudioController;
 
     /// <summary>The live controller of the running engine, or null.</summary>
-    public static FasterSoundController? Instance =>
-        IsLive(instance) && ReferenceEquals(instance!.Engine, Engine.Current) ? instance : null;
+    public static FasterSoundController? Instance => live.Value.Live;
 
     /// <summary>A resident controller with one child per sound of the <see cref="SoundBank"/>.</summary>
     public static FasterSoundController Create(Engine engine)
     {
-        var clips = new List<AudioClip>(SoundBank.Names.Count);
-        foreach (var name in SoundBank.Names)
+        var names = SoundBank.Names;
+        var clips = new List<AudioClip>(names.Count);
+        foreach (var name in names)
             if (SoundBank.TryGet(name, out var clip)) clips.Add(clip);
         return Create(engine, clips);
     }
@@ -40,8 +40,9 @@ public sealed class FasterSoundController : Component
 
     protected override void Awake()
     {
-        if (Instance != null) return;
-        instance = this;
+        var slot = live.Of(Engine);
+        if (slot.Live != null) return;
+        slot.Value = this;
         Engine.Scenes.DontDestroyOnLoad(node);
     }
 

@@ -9,18 +9,20 @@ namespace Whirlpop.Game;
 public static class DebugUtils
 {
     public const string SETTING_KEY = "Debug:Lines";
-    static readonly EngineBinding binding = new();
+    // The setting is read once per engine, on its first debug line.
+    static readonly EngineLocal<Log> logs = new(nameof(DebugUtils), e =>
+    {
+        var v = e.Settings.Get(SETTING_KEY);
+        if (string.Equals(v, "true", StringComparison.OrdinalIgnoreCase) || v == "1") e.Log.DebugEnabled = true;
+        return e.Log;
+    });
 
     static Log? DebugLog()
     {
         var e = Engine.Current;
         if (e == null) return null;
-        if (binding.Rebind(nameof(DebugUtils), out _))
-        {
-            var v = e.Settings.Get(SETTING_KEY);
-            if (string.Equals(v, "true", StringComparison.OrdinalIgnoreCase) || v == "1") e.Log.DebugEnabled = true;
-        }
-        return e.Log.DebugEnabled ? e.Log : null;
+        var log = logs.Of(e);
+        return log.DebugEnabled ? log : null;
     }
 
     public static void DebugLog(string info) => DebugLog()?.Debug(info);

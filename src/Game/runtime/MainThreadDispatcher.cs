@@ -7,49 +7,57 @@ namespace Whirlpop.Game;
 /// Hands work from any thread to the main thread, at once or after a delay of scaled game time.
 /// The queue is drained once per frame, in queue order, under its lock; the lock is re-entrant,
 /// so running work may queue more, which runs in the same pass. Work queued while one engine ran
-/// never runs on another (tests start a fresh engine per case).
+/// never runs on another: each engine has its own queue and its own dispatcher.
 /// </summary>
 public sealed class MainThreadDispatcher : Component
 {
     readonly struct Item
     {
-        public Item(Engine? engine, IEnumerator routine, float delay, bool delayed)
+        public Item(IEnumerator routine, float delay, bool delayed)
         {
-            Engine = engine;
             Routine = routine;
             Delay = delay;
             Delayed = delayed;
         }
 
-        public readonly Engine? Engine;
         public readonly IEnumerator Routine;
         public readonly float Delay;
         public readonly bool Delayed;
     }
 
-    static readonly Queue<Item> _executionQueue = new();
-    static MainThreadDispatcher? _instance;
+    /// <summary>One engine's queue and its live dispatcher.</summary>
+    sealed class Lane
+    {
+        public readonly Queue<Item> queue = new();
+        public MainThreadDispatcher? dispatcher;
+    }
+
+    static readonly EngineLocal<Lane> lanes = new(nameof(MainThreadDispatcher), _ => new Lane());
 
     /// <summary>The live dispatcher of the running engine, created on a resident node if there is none. Main thread only.</summary>
     public static MainThreadDispatcher Instance()
     {
-        if (!Exists())
+        var engine = EngineLocal.Require(nameof(MainThreadDispatcher));
+        var lane = lanes.Of(engine);
+        if (!IsLive(lane.dispatcher))
         {
-            var engine = EngineBinding.Require(nameof(MainThreadDispatcher));
             var node = engine.CreateNode(nameof(MainThreadDispatcher));
             node.AddComponent<MainThreadDispatcher>();
             engine.Scenes.DontDestroyOnLoad(node);
         }
-        return _instance!;
+        return lane.dispatcher!;
     }
 
-    public static bool Exists() => IsLive(_instance) && ReferenceEquals(_instance!.Engine, Engine.Current);
+    public static bool Exists() => Engine.Current is { } e && IsLive(lanes.Of(e).dispatcher);
 
-    /// <summary>Queues the start of a routine on the dispatcher. Any thread.</summary>
-    public static void Enqueue(IEnumerator action) => Add(new Item(Engine.Current, action, 0, false));
+    /// <summary>
+    /// Queues the start of a routine on the dispatcher of the engine this thread runs, or that
+    /// started the work this thread does. Any thread.
+    /// </summary>
+    public static void Enqueue(IEnumerator action) => Add(new Item(action, 0, false));
 
     /// <summary>Queues a routine that waits <paramref name="delay"/> seconds of game time, then starts <paramref name="action"/>. Any thread.</summary>
-    public static void Enqueue(IEnumerator action, float delay) => Add(new Item(Engine.Current, action, delay, true));
+    public static void Enqueue(IEnumerator action, float delay) => Add(new Item(action, delay, true));
 
     /// <summary>Runs <paramref name="action"/> on the main thread in the next pass. Any thread.</summary>
     public static void Enqueue(Action action) => Enqueue(ActionWrapper(action));
@@ -59,7 +67,10 @@ public sealed class MainThreadDispatcher : Component
 
     static void Add(Item item)
     {
-        lock (_executionQueue) _executionQueue.Enqueue(item);
+        // Work queued with no engine behind it has nowhere to run.
+        if (Engine.Current is not { } engine) return;
+        var queue = lanes.Of(engine).queue;
+        lock (queue) queue.Enqueue(item);
     }
 
     /// <summary>Waits <paramref name="delay"/> seconds of scaled game time, then starts <paramref name="action"/>.</summary>
@@ -78,25 +89,28 @@ public sealed class MainThreadDispatcher : Component
 
     protected override void Awake()
     {
-        if (Exists()) return;
-        _instance = this;
+        var lane = lanes.Of(Engine);
+        if (IsLive(lane.dispatcher)) return;
+        lane.dispatcher = this;
         Engine.Scenes.DontDestroyOnLoad(node);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        var lane = lanes.Of(Engine);
+        if (ReferenceEquals(lane.dispatcher, this)) lane.dispatcher = null;
     }
 
     protected override void Update()
     {
-        if (!ReferenceEquals(_instance, this)) return;
-        lock (_executionQueue)
+        var lane = lanes.Of(Engine);
+        if (!ReferenceEquals(lane.dispatcher, this)) return;
+        var queue = lane.queue;
+        lock (queue)
         {
-            while (_executionQueue.Count > 0)
+            while (queue.Count > 0)
             {
-                var item = _executionQueue.Dequeue();
-                if (!ReferenceEquals(item.Engine, Engine)) continue;
+                var item = queue.Dequeue();
                 // The routine runner logs and ends a routine that throws, so a failing action
                 // never keeps the rest of the queue waiting.
                 StartCoroutine(item.Delayed ? delayCall(item.Routine, item.Delay) : item.Routine);

@@ -28,11 +28,23 @@ public static class NetworkUtils
     public const string UNKNOWN = "unknow";
     public const string NET_ERROR = "neterror";
 
-    static readonly EngineBinding binding = new();
-    static string? state;
+    sealed class Net
+    {
+        public readonly Engine engine;
+        public string? state;
+        public Func<NetworkReachability> reachability = DefaultReachability;
+
+        public Net(Engine engine) => this.engine = engine;
+    }
+
+    static readonly EngineLocal<Net> nets = new(nameof(NetworkUtils), e => new Net(e));
 
     /// <summary>The device's reachability; a desktop with a network interface up counts as a local network.</summary>
-    public static Func<NetworkReachability> Reachability = DefaultReachability;
+    public static Func<NetworkReachability> Reachability
+    {
+        get => nets.Value.reachability;
+        set => nets.Value.reachability = value;
+    }
 
     static NetworkReachability DefaultReachability() =>
         NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
@@ -40,14 +52,8 @@ public static class NetworkUtils
     /// <summary>The last reported state; null until the first report.</summary>
     public static string? mState
     {
-        get { Bind(); return state; }
-        set { Bind(); state = value; }
-    }
-
-    static Engine Bind()
-    {
-        if (binding.Rebind(nameof(NetworkUtils), out var e)) state = null;
-        return e;
+        get => nets.Value.state;
+        set => nets.Value.state = value;
     }
 
     public static string NetState() => Reachability() switch
@@ -63,14 +69,15 @@ public static class NetworkUtils
     /// <summary>Checks the connection on the main thread and reports "LogAdNetstate" with the seconds it took.</summary>
     public static void ReportNetState()
     {
-        var e = Bind();
+        var net = nets.Value;
+        var e = net.engine;
         var t0 = e.Time.realtimeSinceStartup;
         MainThreadDispatcher.Instance();
         MainThreadDispatcher.Enqueue(checkInternetConnection(connected =>
         {
             var s = NetState();
             if (!connected && s != NOT_REACHABLE) s = NET_ERROR;
-            state = s;
+            net.state = s;
             StatisticsController.Instance?.LogAdNetstate(s, e.Time.realtimeSinceStartup - t0);
         }));
     }
@@ -78,7 +85,7 @@ public static class NetworkUtils
     /// <summary>A routine: GET of the probe address; <paramref name="action"/>(true) when any answer came back in time.</summary>
     public static IEnumerator checkInternetConnection(Action<bool> action)
     {
-        var e = Bind();
+        var e = nets.Value.engine;
         var url = e.Settings.Get(PROBE_URL_SETTING);
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
         {

@@ -5,44 +5,43 @@ namespace Whirlpop.Game;
 
 /// <summary>
 /// Base of components of which exactly one lives, made on demand and kept across scene loads.
-/// Each <typeparamref name="T"/> has its own statics. Once its instance is destroyed, none is
-/// made again for the same engine. Main thread only.
+/// Each <typeparamref name="T"/> has its own state per engine. Once its instance is destroyed,
+/// none is made again for the same engine. Main thread only.
 /// </summary>
 public abstract class SingletonComponent<T> : Component where T : SingletonComponent<T>, new()
 {
-    static readonly EngineBinding binding = new();
-    static T? _instance;
+    /// <summary>One engine's instance of <typeparamref name="T"/> and how far its life has come.</summary>
+    sealed class Life
+    {
+        public T? instance;
+        public bool awakened, started, destroyed;
+    }
 
-    public static bool IsAwakened { get; private set; }
-    public static bool IsStarted { get; private set; }
-    public static bool IsDestroyed { get; private set; }
+    static readonly EngineLocal<Life> lives = new(typeof(T).Name, _ => new Life());
+
+    public static bool IsAwakened => lives.Value.awakened;
+    public static bool IsStarted => lives.Value.started;
+    public static bool IsDestroyed => lives.Value.destroyed;
 
     /// <summary>Whether the life-cycle lines are written to the log.</summary>
     public bool PrintTrace;
-
-    static void Bind()
-    {
-        if (!binding.Rebind(typeof(T).Name, out _)) return;
-        _instance = null;
-        IsAwakened = IsStarted = IsDestroyed = false;
-    }
 
     /// <summary>The live instance; found in the scene or created; null once it was destroyed.</summary>
     public static T? Instance
     {
         get
         {
-            Bind();
-            if (IsLive(_instance)) return _instance;
-            if (IsDestroyed) return null;
-            _instance = FindExistingInstance() ?? CreateNewInstance();
-            return _instance;
+            var life = lives.Value;
+            if (IsLive(life.instance)) return life.instance;
+            if (life.destroyed) return null;
+            life.instance = FindExistingInstance() ?? CreateNewInstance();
+            return life.instance;
         }
     }
 
     public static T? FindExistingInstance()
     {
-        var all = EngineBinding.Require(typeof(T).Name).AllComponents;
+        var all = EngineLocal.Require(typeof(T).Name).AllComponents;
         for (var i = 0; i < all.Count; i++)
             if (all[i] is T t && t.IsAlive) return t;
         return null;
@@ -50,42 +49,44 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
 
     public static T CreateNewInstance()
     {
-        var engine = EngineBinding.Require(typeof(T).Name);
+        var engine = EngineLocal.Require(typeof(T).Name);
         return engine.CreateNode("__" + typeof(T).Name + " (Singleton)").AddComponent<T>();
     }
 
     protected sealed override void Awake()
     {
-        Bind();
-        if (!IsLive(_instance))
+        var life = lives.Of(Engine);
+        if (!IsLive(life.instance))
         {
-            _instance = (T)this;
+            life.instance = (T)this;
             Engine.Scenes.DontDestroyOnLoad(node);
         }
-        else if (!ReferenceEquals(_instance, this))
+        else if (!ReferenceEquals(life.instance, this))
         {
             PrintWarn("Found a duplicated instance of a Singleton with type {0} in the GameObject {1}", typeof(T).Name, node.name);
             NotifyInstanceRepeated();
             return;
         }
-        if (IsAwakened) return;
+        if (life.awakened) return;
         PrintLog("Awake() Singleton with type {0} in the GameObject {1}", typeof(T).Name, node.name);
         SingletonAwakened();
-        IsAwakened = true;
+        life.awakened = true;
     }
 
     protected sealed override void Start()
     {
-        if (IsStarted || !ReferenceEquals(_instance, this)) return;
+        var life = lives.Of(Engine);
+        if (life.started || !ReferenceEquals(life.instance, this)) return;
         PrintLog("Start() Singleton with type {0} in the GameObject {1}", typeof(T).Name, node.name);
         SingletonStarted();
-        IsStarted = true;
+        life.started = true;
     }
 
     protected sealed override void OnDestroy()
     {
-        if (!ReferenceEquals(_instance, this)) return;
-        IsDestroyed = true;
+        var life = lives.Of(Engine);
+        if (!ReferenceEquals(life.instance, this)) return;
+        life.destroyed = true;
         PrintLog("Destroy() Singleton with type {0} in the GameObject {1}", typeof(T).Name, node.name);
         SingletonDestroyed();
     }

@@ -33,9 +33,18 @@ public sealed class Engine
     readonly List<Component> components = new();
     readonly List<Component> pendingStart = new();
     readonly Stopwatch stopwatch = Stopwatch.StartNew();
+    readonly Dictionary<object, object> locals = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>The engine of this process, for the game's process-wide static state.</summary>
-    public static Engine? Current { get; private set; }
+    // An async local rather than a process-wide static: each thread (and the work it starts)
+    // sees the engine it made or last stepped, so two engines in one process never meet.
+    static readonly AsyncLocal<Engine?> current = new();
+
+    /// <summary>
+    /// The engine running on this thread: the one it made or stepped last. Work started from
+    /// that thread (a task, a timer, a thread) sees it too. The game's static vocabulary reads
+    /// its per-engine state through it.
+    /// </summary>
+    public static Engine? Current => current.Value;
 
     public Engine(EngineOptions? options = null)
     {
@@ -58,7 +67,7 @@ public sealed class Engine
         Http = options.Http ?? new OfflineHttpClient();
         WallClock = options.WallClock ?? new SystemWallClock();
         Settings = options.Settings ?? new EmptySettings();
-        Current = this;
+        current.Value = this;
     }
 
     public EngineOptions Options { get; }
@@ -78,6 +87,32 @@ public sealed class Engine
     public IHttpClient Http { get; }
     public IWallClock WallClock { get; }
     public ISettings Settings { get; }
+
+    /// <summary>
+    /// The object kept under <paramref name="key"/> for this engine, made by
+    /// <paramref name="create"/> on first use: state the layers above keep per running game.
+    /// Any thread; <paramref name="create"/> runs once, outside the lock.
+    /// </summary>
+    public T Local<T>(object key, Func<Engine, T> create) where T : class
+    {
+        lock (locals)
+            if (locals.TryGetValue(key, out var value)) return (T)value;
+        // Made outside the lock: a model that loads may ask for other per-engine state.
+        var made = create(this);
+        lock (locals)
+        {
+            if (locals.TryGetValue(key, out var raced)) return (T)raced;
+            locals[key] = made;
+        }
+        return made;
+    }
+
+    /// <summary>Makes this the engine of the calling thread (<see cref="Current"/>).</summary>
+    public void MakeCurrent()
+    {
+        // Setting the same value again is free; only a change of engine touches the context.
+        if (!ReferenceEquals(current.Value, this)) current.Value = this;
+    }
 
     /// <summary>Live components in creation order (read-only view for hosts and tests).</summary>
     public IReadOnlyList<Component> AllComponents => components;
@@ -101,6 +136,7 @@ public sealed class Engine
     /// <summary>Runs one frame of <paramref name="unscaledDt"/> seconds.</summary>
     public void Step(float unscaledDt)
     {
+        MakeCurrent();
         Time.Advance(unscaledDt);
         Input.BeginFrame();
         UI.ProcessPointer();

@@ -25,7 +25,7 @@ public sealed partial class BallController
     /// <summary>One swept step: cast ahead, attach to a ball within reach, bounce off a wall, or move on.</summary>
     void newCheckRay()
     {
-        var gc = GameController.Instance!;
+        var gc = GameController.Of(Engine)!;
         var pos = node.position;
         var from = new Vector2(pos.X, pos.Y);
         var d2 = new Vector2(dir.X, dir.Y);
@@ -93,7 +93,7 @@ public sealed partial class BallController
     public void TTLReached()
     {
         flying = false;
-        var gc = GameController.Instance!;
+        var gc = GameController.Of(Engine)!;
         gc.AddBallOnBallHitWall4(colorIndex);
         gc.unlockShoot();
         DoRemoveTTLReached();
@@ -105,7 +105,7 @@ public sealed partial class BallController
         trailWaitCnt++;
         if (trailWaitCnt < 2) return;
         trailWaitCnt = 0;
-        var trail = TrailPool.Instance?.GetPooledObject();
+        var trail = TrailPool.Of(Engine)?.GetPooledObject();
         if (trail == null) return;
         trail.position = node.position;
         var s = Engine.Random.Range(0.5f, 1f);
@@ -125,7 +125,7 @@ public sealed partial class BallController
         var other = collision.gameObject;
         if (!other.CompareTag("wall") && !other.CompareTag("waitBall")) return;
         Engine.Log.Info("I am hitting the wall" + node.name);
-        var gc = GameController.Instance;
+        var gc = GameController.Of(Engine);
         if (gc != null && !gc.Reviving) gc.FailGame(this);
     }
 }

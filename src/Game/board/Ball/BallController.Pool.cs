@@ -12,7 +12,7 @@ public sealed partial class BallController
     /// <summary>Clears the ball's danger entry, resets it and switches it off so its pool can hand it out again.</summary>
     public new void Destroy()
     {
-        GameController.Instance?.DeleteDangerBallIfExists(node);
+        GameController.Of(Engine)?.DeleteDangerBallIfExists(node);
         resetComponetToDefault();
         node.SetActive(false);
     }

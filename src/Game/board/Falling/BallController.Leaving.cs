@@ -142,7 +142,7 @@ public sealed partial class BallController
 
     void ShowPopEffect()
     {
-        var effect = BubbleDestoryEffPool.Instance?.GetPooledObject();
+        var effect = BubbleDestoryEffPool.Of(Engine)?.GetPooledObject();
         if (effect == null) return;
         effect.SetParent(node);
         effect.position = node.position;

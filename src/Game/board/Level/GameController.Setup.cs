@@ -99,7 +99,7 @@ public sealed partial class GameController
             Engine.Log.Error("colorIndex cannot be -1 or 0!");
             return null;
         }
-        var ball = BubblePool.Instance?.GetPooledObject();
+        var ball = BubblePool.Of(Engine)?.GetPooledObject();
         if (ball == null)
         {
             Engine.Log.Error("the ball pool handed out no ball");

@@ -87,18 +87,25 @@ public abstract class ObjectPool : Component
 }
 
 /// <summary>
-/// A pool class with one live instance per scene: the first pool of the class to wake takes over
-/// from one left by an earlier scene (or another engine of the process: tests run one per case);
-/// a second pool of the class in the same scene stays empty.
+/// A pool class with one live instance per scene of each engine: the first pool of the class to
+/// wake takes over from one left by an earlier scene; a second pool of the class in the same
+/// scene stays empty.
 /// </summary>
 public abstract class ObjectPool<TSelf> : ObjectPool where TSelf : ObjectPool<TSelf>
 {
-    public static TSelf? Instance;
+    static readonly EngineLocal<LiveSlot<TSelf>> live = new(typeof(TSelf).Name, _ => new());
+
+    /// <summary>The running engine's live pool of this class, or null.</summary>
+    public static TSelf? Instance => live.Value.Live;
+
+    /// <summary>The live pool of this class in <paramref name="engine"/>, or null.</summary>
+    public static TSelf? Of(Engine engine) => live.Of(engine).Live;
 
     protected sealed override bool ClaimInstance()
     {
-        if (IsLive(Instance) && Instance!.Engine == Engine) return false;
-        Instance = (TSelf)this;
+        var slot = live.Of(Engine);
+        if (slot.Live != null) return false;
+        slot.Value = (TSelf)this;
         return true;
     }
 }

@@ -3,12 +3,9 @@ using Whirlpop.Platform;
 
 namespace Whirlpop.Tests.Game.Runtime;
 
-public sealed class NetworkUtilsTests : IDisposable
+// The reachability a test sets belongs to that test's engine alone.
+public sealed class NetworkUtilsTests
 {
-    readonly Func<NetworkReachability> original = NetworkUtils.Reachability;
-
-    public void Dispose() => NetworkUtils.Reachability = original;
-
     /// <summary>Answers requests when the test says so; remembers what was asked.</summary>
     sealed class ScriptedHttp : IHttpClient
     {

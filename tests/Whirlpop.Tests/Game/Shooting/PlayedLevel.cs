@@ -103,8 +103,6 @@ sealed class PlayedLevel : IDisposable
 
         Host = new HeadlessHost(seed, contentRoot: contentRoot);
         GameBootstrap.Install(Host.Engine);
-        // The controller of an earlier test's engine is still alive: this scene's must take over.
-        GameController.Instance = null;
         Assert.True(GameBootstrap.StartLevel(Host.Engine, levelId), "the fixture level did not start");
         Host.Step();
         Gc = GameController.Instance ?? throw new InvalidOperationException("the game scene made no controller");

@@ -1,0 +1,94 @@
+using Whirlpop.Platform;
+
+namespace Whirlpop.Game;
+
+// The model's state for one engine: the static names of the model read and write these fields.
+public static partial class ApplicationModel
+{
+    sealed class State
+    {
+        public readonly Engine engine;
+        public List<Level> levelList = new();
+        public Level current = null!;
+        public bool musicOn = true;
+        public bool firstTime = true;
+        public int startTimes;
+        public float timeLastShowInter;
+        public bool remindCannotNext;
+        public AdInfo adInfo = new();
+        public CenterInertiaForDebug? centerInertia;
+        // Made here rather than left empty so that saving the settings never writes "null".
+        public SettingData? setting = new();
+        public bool debugFlag;
+        public string? language;
+        public float laserWidth = 0.2f;
+
+        public Dictionary<PropertyType, int> propertyDic = NewPropertyDic();
+        public List<int> generateList = new(DefaultPropertyGenerateList);
+        public int generateIndex;
+        public int lastWF;
+        public Action<PropertyType, int>? propertyCntChange;
+        public Action<bool>? wfStateChange;
+
+        State(Engine engine) => this.engine = engine;
+
+        public static State Load(Engine engine)
+        {
+            var s = new State(engine);
+            s.ReadStore();
+            return s;
+        }
+
+        /// <summary>Reads every saved key, creating defaults for missing ones. Writes nothing for a readable store.</summary>
+        public void ReadStore()
+        {
+            var prefs = engine.Prefs;
+            adInfo = new AdInfo();
+            if (prefs.HasKey(KEY_FIRST_TIME)) firstTime = false;
+            startTimes = prefs.GetInt(KEY_START_TIMES, 0);
+            lastWF = prefs.GetInt(KEY_LAST_WF_TIME, 0);
+
+            generateList = StoredJson.Read<List<int>>(engine, KEY_PROPERTY_GEN_LIST, ValidGenerateList)
+                           ?? new List<int>(DefaultPropertyGenerateList);
+            generateIndex = prefs.GetInt(KEY_CURR_PROPERTY_INDEX, 0);
+
+            propertyDic = StoredJson.Read<Dictionary<PropertyType, int>>(engine, KEY_PROPERTY_DIC) ?? NewPropertyDic();
+
+            var stored = StoredJson.Read<List<Level>>(engine, KEY_LEVELS, ValidLevels);
+            if (stored != null)
+            {
+                levelList = stored;
+                for (var id = levelList.Count + 1; id <= MAX_LEVEL_ID; id++) levelList.Add(new Level(id));
+            }
+            else
+            {
+                levelList = new List<Level>(MAX_LEVEL_ID);
+                for (var id = 1; id <= MAX_LEVEL_ID; id++) levelList.Add(new Level(id));
+            }
+            current = levelList[0];
+
+            // Any stored value but 1 means off.
+            if (prefs.HasKey(KEY_SOUND)) musicOn = prefs.GetInt(KEY_SOUND, 1) == 1;
+        }
+
+        public void SaveAll()
+        {
+            var prefs = engine.Prefs;
+            prefs.SetInt(KEY_FIRST_TIME, 1);
+            firstTime = false;
+            prefs.SetString(KEY_LEVELS, StoredJson.Write(levelList));
+            prefs.SetInt(KEY_SOUND, musicOn ? 1 : 0);
+            prefs.SetInt(KEY_LAST_WF_TIME, lastWF);
+            prefs.SetString(KEY_PROPERTY_GEN_LIST, StoredJson.Write(generateList));
+            prefs.SetString(KEY_PROPERTY_DIC, StoredJson.Write(propertyDic));
+            prefs.SetInt(KEY_CURR_PROPERTY_INDEX, generateIndex);
+        }
+
+        static string? ValidLevels(List<Level> list)
+        {
+            for (var i = 0; i < list.Count; i++)
+                if (list[i] == null) return $"entry {i} is null";
+            return null;
+        }
+    }
+}
