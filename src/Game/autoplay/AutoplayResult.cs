@@ -13,20 +13,4 @@ public sealed record AutoplayResult(int Level, int Seed, AutoplayOutcome Outcome
     public string Line() => string.Create(CultureInfo.InvariantCulture,
         $"level {Level} seed {Seed}: {Outcome.ToString().ToLowerInvariant()} stars {Stars} shots {Shots} supplements {Supplements} frames {Frames}");
 
-    /// <summary>Reads a <see cref="Line"/> back (the table runner collects its workers' lines).</summary>
-    public static AutoplayResult? Parse(string line)
-    {
-        var w = line.Replace(":", "", StringComparison.Ordinal).Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        if (w.Length != 13 || w[0] != "level" || w[2] != "seed") return null;
-        if (!Enum.TryParse<AutoplayOutcome>(w[4], true, out var outcome)) return null;
-        var ic = CultureInfo.InvariantCulture;
-        return int.TryParse(w[1], NumberStyles.Integer, ic, out var level)
-            && int.TryParse(w[3], NumberStyles.Integer, ic, out var seed)
-            && int.TryParse(w[6], NumberStyles.Integer, ic, out var stars)
-            && long.TryParse(w[8], NumberStyles.Integer, ic, out var shots)
-            && long.TryParse(w[10], NumberStyles.Integer, ic, out var supp)
-            && long.TryParse(w[12], NumberStyles.Integer, ic, out var frames)
-            ? new AutoplayResult(level, seed, outcome, stars, shots, supp, frames)
-            : null;
-    }
 }

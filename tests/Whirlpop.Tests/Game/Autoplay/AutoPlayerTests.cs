@@ -20,22 +20,44 @@ public class AutoPlayerTests
     }
 
     [Fact]
+    public void Two_levels_played_at_once_on_two_threads_play_exactly_as_each_does_alone()
+    {
+        var jobs = new[] { (level: 3, seed: 5), (level: 8, seed: 11) };
+        var alone = jobs.Select(j => PlayTraced(j.level, j.seed)).ToArray();
+
+        var together = new (string line, string trace)[jobs.Length];
+        using var start = new Barrier(jobs.Length);
+        var threads = jobs.Select((j, i) => new Thread(() =>
+        {
+            start.SignalAndWait();
+            together[i] = PlayTraced(j.level, j.seed);
+        })).ToArray();
+        foreach (var t in threads) t.Start();
+        foreach (var t in threads) t.Join();
+
+        for (var i = 0; i < jobs.Length; i++)
+        {
+            Assert.True(alone[i].line == together[i].line, $"level {jobs[i].level}: alone {alone[i].line}, beside another {together[i].line}");
+            // Every decision and every console line of the game, in order.
+            Assert.True(alone[i].trace == together[i].trace, $"level {jobs[i].level} decided differently beside another level");
+        }
+        Assert.NotEqual(alone[0].trace, alone[1].trace);
+    }
+
+    static (string line, string trace) PlayTraced(int level, int seed)
+    {
+        var trace = new StringWriter();
+        var line = new AutoPlayer { Trace = trace }.Play(level, seed).Line();
+        return (line, trace.ToString());
+    }
+
+    [Fact]
     public void The_same_seed_plays_the_same_game()
     {
         var a = new AutoPlayer().Play(level: 3, seed: 2);
         var b = new AutoPlayer().Play(level: 3, seed: 2);
         Assert.True(a.Outcome != AutoplayOutcome.Stuck && a.Shots > 0, $"the first game did not play: {a.Line()}");
         Assert.Equal(a.Line(), b.Line());
-    }
-
-    [Theory]
-    [InlineData("level 12 seed 3: won stars 2 shots 17 supplements 3 frames 2410")]
-    [InlineData("level 1 seed 1: failed stars 1 shots 6 supplements 0 frames 750")]
-    public void A_result_line_reads_back_as_written(string line)
-    {
-        var r = AutoplayResult.Parse(line);
-        Assert.NotNull(r);
-        Assert.Equal(line, r!.Line());
     }
 }
 
