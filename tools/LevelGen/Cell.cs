@@ -1,3 +1,5 @@
+using Whirlpop.Game.Board;
+
 namespace Whirlpop.LevelGen;
 
 /// <summary>
@@ -7,12 +9,9 @@ namespace Whirlpop.LevelGen;
 /// </summary>
 public readonly record struct Cell(int Row, int Col) : IComparable<Cell>
 {
-    public const double Diameter = 0.64;
-    public const double RowPitch = 0.64 * 0.866;
-
-    public bool OddRow => (Row & 1) != 0;
-    public double X => Diameter * (OddRow ? Col - 0.5 : Col);
-    public double Y => RowPitch * Row;
+    public bool OddRow => HexGrid.IsOddRow(Row + HexGrid.Centre);
+    public double X => HexGrid.LocalPos(Row + HexGrid.Centre, Col + HexGrid.Centre).X;
+    public double Y => HexGrid.LocalPos(Row + HexGrid.Centre, Col + HexGrid.Centre).Y;
     public double Distance => Math.Sqrt(X * X + Y * Y);
     public double Angle => Math.Atan2(Y, X);
 

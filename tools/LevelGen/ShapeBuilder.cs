@@ -1,3 +1,5 @@
+using Whirlpop.Game.Board;
+
 namespace Whirlpop.LevelGen;
 
 /// <summary>
@@ -7,7 +9,7 @@ namespace Whirlpop.LevelGen;
 public static class ShapeBuilder
 {
     /// <summary>Wall x minus the collider radius, minus a safety margin: no starting ball may ever reach a wall.</summary>
-    public const double MaxCentreDistance = 2.8 - 0.32 - 0.1;
+    public const double MaxCentreDistance = PlayField.WallX - PlayField.BallRadius - 0.1;
 
     const int AnchorRing = 2;
     const int OuterRing = 4;

@@ -11,7 +11,7 @@ public sealed record ArtRecipe(Vector2 WorldSize, int PixelWidth, int PixelHeigh
 public static class ArtCatalog
 {
     /// <summary>Ball diameter in world units; the cluster's grid spacing.</summary>
-    public const float BallSize = 0.64f;
+    public const float BallSize = Whirlpop.Game.Board.PlayField.BallDiameter;
 
     static readonly Dictionary<string, Func<ArtRecipe>> recipes = Build();
 

@@ -197,8 +197,8 @@ public sealed class AutoPlayer
     static BoardView Snapshot(GameController gc, float observedSpin, float observedDrag)
     {
         var v = new BoardView();
-        for (var r = 0; r < BoardView.Size; r++)
-            for (var c = 0; c < BoardView.Size; c++)
+        for (var r = 0; r < HexGrid.Size; r++)
+            for (var c = 0; c < HexGrid.Size; c++)
             {
                 var d = gc.balldesc[r, c];
                 var ball = d?.ballController;
@@ -227,8 +227,6 @@ public sealed class AutoPlayer
         v.StarCount = gc.starCount;
         v.BallsLeft = gc.currentTotalNumOfBall;
         v.BallsOnStart = gc.totalNumOfBallOnStart;
-        v.WallX = gc.wallX;
-        v.WallTop = gc.wallY;
         return v;
     }
 }

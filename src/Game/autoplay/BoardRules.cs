@@ -1,4 +1,5 @@
 using System.Numerics;
+using Whirlpop.Game.Board;
 
 namespace Whirlpop.Game.Autoplay;
 
@@ -12,24 +13,34 @@ public readonly record struct ShotEffect(int Row, int Col, int Popped, int Falle
 /// </summary>
 public sealed class BoardRules
 {
-    public const float RootRadius = 2.1f * BoardView.Diameter;
-    const int N = BoardView.Size;
+    const int N = HexGrid.Size;
 
     readonly bool[,] mark = new bool[N, N];
     readonly bool[,] linked = new bool[N, N];
-    readonly Queue<(int r, int c)> work = new();
-    readonly List<(int r, int c)> group = new();
+    readonly Queue<BallPos> work = new();
+    readonly Stack<BallPos> linkWork = new();
+    readonly List<BallPos> group = new();
+    readonly List<BallPos> roots = new();
+
+    /// <summary>The view's cells as the grid searches see them, less the balls of a popped group.</summary>
+    readonly struct Cells(BoardView v, bool[,] popped) : IHexCells
+    {
+        public bool Holds(int row, int col) => v.Kind[row, col] != CellKind.Empty && !popped[row, col];
+
+        public bool Matches(int row, int col, int colour) => v.Kind[row, col] == CellKind.Normal && v.Colour[row, col] == colour;
+    }
 
     public (int row, int col) AttachCell(BoardView v, int hitRow, int hitCol, Vector2 shotLocal)
     {
         var best = (-1, -1);
         var bestD = float.MaxValue;
-        foreach (var (dr, dc) in BoardView.Steps(hitRow))
+        var hit = new BallPos(hitRow, hitCol);
+        foreach (var step in HexGrid.AttachOrder(hitRow))
         {
-            int r = hitRow + dr, c = hitCol + dc;
-            if (!v.InGrid(r, c) || v.Kind[r, c] != CellKind.Empty) continue;
-            var d = Vector2.Distance(BoardView.LocalPos(r, c), shotLocal);
-            if (d < bestD) { bestD = d; best = (r, c); }
+            var n = hit + step;
+            if (!HexGrid.InGrid(n) || v.Kind[n.row, n.col] != CellKind.Empty) continue;
+            var d = Vector2.Distance(HexGrid.LocalPos(n), shotLocal);
+            if (d < bestD) { bestD = d; best = (n.row, n.col); }
         }
         return best;
     }
@@ -38,71 +49,43 @@ public sealed class BoardRules
     /// <param name="safe">Balls farther out than this from the centre count as a danger when they leave.</param>
     public ShotEffect Effect(BoardView v, int row, int col, int colour, float safe = float.MaxValue)
     {
-        Array.Clear(mark);
-        group.Clear();
-        work.Clear();
-        mark[row, col] = true;
-        group.Add((row, col));
-        work.Enqueue((row, col));
         var same = 0;
         var ice = 0;
-        foreach (var (dr, dc) in BoardView.Steps(row))
+        var shot = new BallPos(row, col);
+        foreach (var step in HexGrid.AttachOrder(row))
         {
-            int r = row + dr, c = col + dc;
-            if (!v.InGrid(r, c)) continue;
-            if (v.Kind[r, c] == CellKind.Normal && v.Colour[r, c] == colour) same++;
-            if (v.Kind[r, c] == CellKind.Ice) ice++;
+            var n = shot + step;
+            if (!HexGrid.InGrid(n)) continue;
+            if (v.Kind[n.row, n.col] == CellKind.Normal && v.Colour[n.row, n.col] == colour) same++;
+            if (v.Kind[n.row, n.col] == CellKind.Ice) ice++;
         }
-        while (work.Count > 0)
-        {
-            var (r0, c0) = work.Dequeue();
-            foreach (var (dr, dc) in BoardView.Steps(r0))
-            {
-                int r = r0 + dr, c = c0 + dc;
-                if (!v.InGrid(r, c) || mark[r, c]) continue;
-                if (v.Kind[r, c] != CellKind.Normal || v.Colour[r, c] != colour) continue;
-                mark[r, c] = true;
-                group.Add((r, c));
-                work.Enqueue((r, c));
-            }
-        }
-        var distance = BoardView.LocalPos(row, col).Length();
+        // The group's cells end up marked: they are the balls that pop.
+        Array.Clear(mark);
+        group.Clear();
+        group.Add(shot);
+        var cells = new Cells(v, mark);
+        HexGrid.GrowGroup(cells, colour, mark, work, group);
+        var distance = HexGrid.LocalPos(shot).Length();
         if (group.Count < 3) return new ShotEffect(row, col, 0, 0, same, ice, distance);
 
         // Falls: everything not linked, through any ball, to a root near the centre.
-        Array.Clear(linked);
-        work.Clear();
+        roots.Clear();
         for (var r = 0; r < N; r++)
             for (var c = 0; c < N; c++)
-            {
-                if (!Present(v, r, c) || BoardView.LocalPos(r, c).Length() > RootRadius) continue;
-                linked[r, c] = true;
-                work.Enqueue((r, c));
-            }
-        while (work.Count > 0)
-        {
-            var (r0, c0) = work.Dequeue();
-            foreach (var (dr, dc) in BoardView.Steps(r0))
-            {
-                int r = r0 + dr, c = c0 + dc;
-                if (!v.InGrid(r, c) || linked[r, c] || !Present(v, r, c)) continue;
-                linked[r, c] = true;
-                work.Enqueue((r, c));
-            }
-        }
+                if (cells.Holds(r, c) && HexGrid.LocalPos(r, c).Length() <= GameController.RootRadius) roots.Add(new BallPos(r, c));
+        Array.Clear(linked);
+        HexGrid.MarkLinked(cells, roots, linked, linkWork);
         var fallen = 0;
         var danger = 0;
         for (var r = 0; r < N; r++)
             for (var c = 0; c < N; c++)
             {
-                var gone = Present(v, r, c) ? !linked[r, c] : mark[r, c] && !(r == row && c == col);
+                var present = cells.Holds(r, c);
+                var gone = present ? !linked[r, c] : mark[r, c] && !(r == row && c == col);
                 if (!gone) continue;
-                if (Present(v, r, c) && v.Kind[r, c] != CellKind.Stone) fallen++;
-                if (BoardView.LocalPos(r, c).Length() > safe) danger++;
+                if (present && v.Kind[r, c] != CellKind.Stone) fallen++;
+                if (HexGrid.LocalPos(r, c).Length() > safe) danger++;
             }
         return new ShotEffect(row, col, group.Count - 1, fallen, same, ice, distance, danger);
     }
-
-    // A ball that stays after the group popped (the shot's own cell is in the group).
-    bool Present(BoardView v, int r, int c) => v.Kind[r, c] != CellKind.Empty && !mark[r, c];
 }

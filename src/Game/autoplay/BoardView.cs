@@ -1,4 +1,5 @@
 using System.Numerics;
+using Whirlpop.Game.Board;
 
 namespace Whirlpop.Game.Autoplay;
 
@@ -10,10 +11,7 @@ public enum CellKind : byte { Empty, Normal, Ice, Stone, Diamond }
 /// </summary>
 public sealed class BoardView
 {
-    public const int Size = 41;
-    public const int Centre = 20;
-    public const float Diameter = 0.64f;
-    public const float RowPitch = 0.64f * 0.866f;
+    const int Size = HexGrid.Size;
 
     public readonly CellKind[,] Kind = new CellKind[Size, Size];
     public readonly int[,] Colour = new int[Size, Size];
@@ -36,8 +34,6 @@ public sealed class BoardView
     public int StarCount = 1;
     public int BallsLeft;
     public int BallsOnStart;
-    public float WallX = 2.8f;
-    public float WallTop = 3.7f;
 
     /// <summary>The centre's rotation <paramref name="seconds"/> from now, its spin slowing with the drag.</summary>
     public float AngleAt(float seconds) =>
@@ -45,15 +41,7 @@ public sealed class BoardView
             ? AngleDeg + AngularVelocityDeg * (1f - MathF.Exp(-AngularDrag * seconds)) / AngularDrag
             : AngleDeg + AngularVelocityDeg * seconds;
 
-    public bool InGrid(int row, int col) => row >= 0 && row < Size && col >= 0 && col < Size;
-
-    public bool Occupied(int row, int col) => InGrid(row, col) && Kind[row, col] != CellKind.Empty;
-
-    public static Vector2 LocalPos(int row, int col)
-    {
-        var x = (row & 1) != 0 ? Diameter * (col - Centre - 0.5f) : Diameter * (col - Centre);
-        return new Vector2(x, RowPitch * (row - Centre));
-    }
+    public bool Occupied(int row, int col) => HexGrid.InGrid(row, col) && Kind[row, col] != CellKind.Empty;
 
     public Vector2 ToWorld(Vector2 local, float angleDeg)
     {
@@ -69,11 +57,4 @@ public sealed class BoardView
         var d = (world - CentrePos) / CentreScale;
         return new Vector2(c * d.X - s * d.Y, s * d.X + c * d.Y);
     }
-
-    // Neighbour offsets (row, col) in the board's tie-break order: upper-left, lower-left,
-    // upper-right, lower-right, left, right.
-    static readonly (int dr, int dc)[] EvenSteps = { (1, 0), (-1, 0), (1, 1), (-1, 1), (0, -1), (0, 1) };
-    static readonly (int dr, int dc)[] OddSteps = { (1, -1), (-1, -1), (1, 0), (-1, 0), (0, -1), (0, 1) };
-
-    public static (int dr, int dc)[] Steps(int row) => (row & 1) != 0 ? OddSteps : EvenSteps;
 }

@@ -33,12 +33,12 @@ public sealed class FlightPredictor
     public void Load(BoardView view)
     {
         balls.Clear();
-        for (var r = 0; r < BoardView.Size; r++)
-            for (var c = 0; c < BoardView.Size; c++)
+        for (var r = 0; r < HexGrid.Size; r++)
+            for (var c = 0; c < HexGrid.Size; c++)
             {
                 var k = view.Kind[r, c];
                 if (k == CellKind.Empty || !view.Collider[r, c]) continue;
-                var p = BoardView.LocalPos(r, c);
+                var p = HexGrid.LocalPos(r, c);
                 balls.Add((r, c, p, k == CellKind.Diamond));
             }
     }
@@ -58,11 +58,11 @@ public sealed class FlightPredictor
         {
             var toWall = float.MaxValue;
             var side = false;
-            if (dir.X > 1e-6f) { toWall = (view.WallX - CastRadius - p.X) / dir.X; side = true; }
-            else if (dir.X < -1e-6f) { toWall = (-view.WallX + CastRadius - p.X) / dir.X; side = true; }
+            if (dir.X > 1e-6f) { toWall = (PlayField.WallX - CastRadius - p.X) / dir.X; side = true; }
+            else if (dir.X < -1e-6f) { toWall = (-PlayField.WallX + CastRadius - p.X) / dir.X; side = true; }
             if (dir.Y > 1e-6f)
             {
-                var top = (view.WallTop - CastRadius - p.Y) / dir.Y;
+                var top = (PlayField.WallTop - CastRadius - p.Y) / dir.Y;
                 if (top < toWall) { toWall = top; side = false; }
             }
 
@@ -100,8 +100,8 @@ public sealed class FlightPredictor
                 if (bounces >= MaxBounces) return new Flight(ShotEnd.Lost, -1, -1, p, default, t, bounces, dir);
                 bounces++;
                 p += dir * MathF.Max(toWall, 0);
-                if (side) { p.X = MathF.Sign(dir.X) * view.WallX; dir.X = -dir.X; }
-                else { p.Y = view.WallTop; dir.Y = -dir.Y; }
+                if (side) { p.X = MathF.Sign(dir.X) * PlayField.WallX; dir.X = -dir.X; }
+                else { p.Y = PlayField.WallTop; dir.Y = -dir.Y; }
             }
             else p += dir * step;
 

@@ -60,7 +60,7 @@ public sealed class ShotPlanner
     public ShotChoice Choose(BoardView v)
     {
         predictor.Load(v);
-        var safe = v.WallX / v.CentreScale - BallTemplate.ColliderRadius;
+        var safe = PlayField.WallX / v.CentreScale - BallTemplate.ColliderRadius;
         inertia = Inertia(v);
         var wallTime = TimeToWall(v, safe);
         var danger = wallTime < ImminentSeconds || NearestMargin(v, safe) < ImminentMarginDeg;
@@ -159,11 +159,11 @@ public sealed class ShotPlanner
         // A cell beyond the safe radius swings into a side wall sooner or later; the sooner, the worse.
         if (effect.CellDistance > safe)
         {
-            var margin = WallMargin(BoardView.LocalPos(row, col), v.AngleAt(f.Seconds), safe);
+            var margin = WallMargin(HexGrid.LocalPos(row, col), v.AngleAt(f.Seconds), safe);
             var t = Math.Clamp(1f - margin / 90f, 0f, 1f);
             return -12f - 48f * t * t + calm;
         }
-        var cellWorld = v.ToWorld(BoardView.LocalPos(row, col), v.AngleAt(f.Seconds));
+        var cellWorld = v.ToWorld(HexGrid.LocalPos(row, col), v.AngleAt(f.Seconds));
         if (NearWall(f.World) || NearWall(cellWorld)) return -8f + calm;   // given back, but the cluster was pushed
         var s = -3f + 2.5f * effect.SameColourNeighbours + 0.8f * effect.IceThawed + calm;
         if (effect.CellDistance > safe - 0.35f) s -= 4f;
@@ -190,12 +190,12 @@ public sealed class ShotPlanner
     static float Inertia(BoardView v)
     {
         var sum = 0f;
-        for (var r = 0; r < BoardView.Size; r++)
-            for (var c = 0; c < BoardView.Size; c++)
+        for (var r = 0; r < HexGrid.Size; r++)
+            for (var c = 0; c < HexGrid.Size; c++)
             {
                 var k = v.Kind[r, c];
                 if (k == CellKind.Empty || k == CellKind.Stone) continue;
-                sum += BoardView.LocalPos(r, c).LengthSquared() * GameController.MASS_PER_BALL;
+                sum += HexGrid.LocalPos(r, c).LengthSquared() * GameController.MASS_PER_BALL;
             }
         return sum;
     }
@@ -226,12 +226,12 @@ public sealed class ShotPlanner
         var w = MathF.Abs(v.AngularVelocityDeg);
         var dirSign = MathF.Sign(v.AngularVelocityDeg);
         var travel = v.AngularDrag > 1e-4f ? w / v.AngularDrag : float.PositiveInfinity;
-        for (var r = 0; r < BoardView.Size; r++)
-            for (var c = 0; c < BoardView.Size; c++)
+        for (var r = 0; r < HexGrid.Size; r++)
+            for (var c = 0; c < HexGrid.Size; c++)
             {
                 var k = v.Kind[r, c];
                 if (k == CellKind.Empty || k == CellKind.Diamond) continue;
-                var local = BoardView.LocalPos(r, c);
+                var local = HexGrid.LocalPos(r, c);
                 var d = local.Length();
                 if (d <= safe) continue;
                 var band = MathF.Acos(safe / d) * 180f / MathF.PI;
@@ -257,12 +257,12 @@ public sealed class ShotPlanner
     static float NearestMargin(BoardView v, float safe)
     {
         var best = 360f;
-        for (var r = 0; r < BoardView.Size; r++)
-            for (var c = 0; c < BoardView.Size; c++)
+        for (var r = 0; r < HexGrid.Size; r++)
+            for (var c = 0; c < HexGrid.Size; c++)
             {
                 var k = v.Kind[r, c];
                 if (k == CellKind.Empty || k == CellKind.Diamond) continue;
-                best = MathF.Min(best, WallMargin(BoardView.LocalPos(r, c), v.AngleDeg, safe));
+                best = MathF.Min(best, WallMargin(HexGrid.LocalPos(r, c), v.AngleDeg, safe));
             }
         return best;
     }

@@ -64,7 +64,6 @@ public sealed partial class GameController
         levelStartTime = Engine.Time.realtimeSinceStartup;
         shootLock = true;
         centerTrans = center;
-        centerLine = 20;
         InitWaitBallPosAndScaleArray();
         waitingList = new List<Node>();
         _dangerousAngles = new List<DangerousAngle>();

@@ -33,21 +33,6 @@ public sealed partial class GameController : Component
     /// <summary>The live controller of <paramref name="engine"/>.</summary>
     public static GameController? Of(Engine engine) => shared.Of(engine).live.Live;
 
-    public const int maxC = 41;
-    public const int maxR = 41;
-
-    /// <summary>Neighbour offsets (row, col) of a ball in an odd row, in attach tie-break order.</summary>
-    public static readonly List<BallPos> oddAppend = new()
-    {
-        new(1, -1), new(-1, -1), new(1, 0), new(-1, 0), new(0, -1), new(0, 1),
-    };
-
-    /// <summary>Neighbour offsets (row, col) of a ball in an even row, in attach tie-break order.</summary>
-    public static readonly List<BallPos> evenAppend = new()
-    {
-        new(1, 0), new(-1, 0), new(1, 1), new(-1, 1), new(0, -1), new(0, 1),
-    };
-
     /// <summary>Mass of one ball for the centre's physics.</summary>
     public const float MASS_PER_BALL = 0.05f;
 
@@ -68,15 +53,7 @@ public sealed partial class GameController : Component
     // ---- geometry and tuning (fixed at construction) -------------------------------------------
 
     /// <summary>Ball diameter and column pitch of the grid, in the centre's local units.</summary>
-    public readonly float ball_diamter = 0.64f;
-    /// <summary>Row pitch factor: rows are ball_diamter × sin60 apart.</summary>
-    public readonly float sin60 = 0.866f;
-    /// <summary>Grid row whose y is 0.</summary>
-    public int centerLine = 20;
-    /// <summary>x of the side walls; clips the aim line.</summary>
-    public readonly float wallX = 2.8f;
-    /// <summary>y of the top wall; clips the aim line.</summary>
-    public readonly float wallY = 3.7f;
+    public const float ball_diamter = PlayField.BallDiameter;
     /// <summary>Delay before the pop of a removed ball.</summary>
     public readonly float deltaTimeBetweenTwoTween = 0.03f;
 
@@ -100,8 +77,6 @@ public sealed partial class GameController : Component
 
     // ---- board --------------------------------------------------------------------------------
 
-    /// <summary>The grid, [row, col]; after set-up every cell holds a record.</summary>
-    public readonly BallDesc[,] balldesc = new BallDesc[maxR, maxC];
     /// <summary>The level's cell values with the empty border added, [row, col].</summary>
     public readonly int[,] levelDesp = new int[maxR, maxC];
     /// <summary>Colour pool for random cells.</summary>
@@ -113,8 +88,6 @@ public sealed partial class GameController : Component
     /// <summary>Non-stone, non-diamond balls built at set-up: the 100 % mark of bar and stars.</summary>
     public int totalNumOfBallOnStart;
     public int currentTotalNumOfBall;
-    /// <summary>Work queue of the match search.</summary>
-    public readonly Queue<BallDesc> waitToCheck = new();
     float momentOfInertia;
 
     // ---- shooter and input --------------------------------------------------------------------
@@ -217,8 +190,6 @@ public sealed partial class GameController : Component
     };
 
     // ---- properties ---------------------------------------------------------------------------
-
-    public float Ball_diamter => ball_diamter;
 
     /// <summary>Nothing in the game sets it; negative values are ignored.</summary>
     public float MomentOfInertia

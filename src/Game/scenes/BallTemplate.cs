@@ -12,8 +12,8 @@ public sealed class BallTemplate
     /// balls then leave no gap at all for a shot's cast (its capsule is 0.064 wide on each side),
     /// and a cluster ball starts its contact with a wall exactly when its drawn edge reaches it.
     /// </summary>
-    public const float ColliderRadius = 0.32f;
-    public const float DrawnDiameter = 0.64f;
+    public const float ColliderRadius = PlayField.BallRadius;
+    const float DrawnDiameter = PlayField.BallDiameter;
     public const int SpriteOrder = 10;
 
     readonly Engine engine;

@@ -13,20 +13,16 @@ public static class GameScene
 {
     public const string Name = "Game";
 
-    public const float WallX = 2.8f;
-    public const float WallTop = 3.7f;
-    /// <summary>
-    /// The bottom wall's edge lies just below the shooter's ball (−3.7 − 0.32): a shot starts
-    /// outside every wall, and a cluster ball swinging down into the waiting area still fails.
-    /// </summary>
-    public const float WallBottom = -4.05f;
+    const float WallX = PlayField.WallX;
+    const float WallTop = PlayField.WallTop;
+    const float WallBottom = PlayField.WallBottom;
     const float WallThickness = 1f;
     const float WallSpan = 12f;
     /// <summary>Wide enough to reach the window's edge even at 32 : 9; as tall as the background.</summary>
     const float FieldEdgeShadeWidth = 20f;
     const float FieldEdgeShadeHeight = 31f;
 
-    public const float ShooterY = -3.7f;
+    const float ShooterY = PlayField.ShooterY;
     /// <summary>The shooter's parent sits here so that the opening's local moves (−12 → −6.6) end at <see cref="ShooterY"/>.</summary>
     const float ShooterLocalY = -6.6f;
     const float ShooterHiddenLocalY = -12f;

@@ -139,19 +139,19 @@ public sealed partial class GameController
         if (len < 1e-6f) return;
         u /= len;
         var e = end + AimLineOvershoot * u;
-        if (e.X > wallX)
+        if (e.X > PlayField.WallX)
         {
-            var o = e.X - wallX;
+            var o = e.X - PlayField.WallX;
             e -= (o + AimLineWallGap) * new Vector3(1, u.Y / u.X, 0);
         }
-        else if (e.X < -wallX)
+        else if (e.X < -PlayField.WallX)
         {
-            var o = e.X + wallX;
+            var o = e.X + PlayField.WallX;
             e -= (o - AimLineWallGap) * new Vector3(1, u.Y / u.X, 0);
         }
-        else if (e.Y > wallY)
+        else if (e.Y > PlayField.WallTop)
         {
-            var o = e.Y - wallY;
+            var o = e.Y - PlayField.WallTop;
             e -= (o + AimLineWallGap) * new Vector3(u.X / u.Y, 1, 0);
         }
         setLineRenderer(shootingLineRenderer, start, e);

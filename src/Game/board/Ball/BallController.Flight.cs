@@ -29,7 +29,7 @@ public sealed partial class BallController
         var pos = node.position;
         var from = new Vector2(pos.X, pos.Y);
         var d2 = new Vector2(dir.X, dir.Y);
-        var w = gc.ball_diamter * ApplicationModel.laserWidth;
+        var w = GameController.ball_diamter * ApplicationModel.laserWidth;
         var angle = Angles.SignedAngle(Vector2.UnitY, d2);
         var hit = supplyball
             ? Engine.Physics.CapsuleCast(from, new Vector2(w, w), CapsuleDirection2D.Vertical, angle, d2, SupplyCastLength,

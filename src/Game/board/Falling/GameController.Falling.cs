@@ -8,72 +8,35 @@ namespace Whirlpop.Game.Board;
 public sealed partial class GameController
 {
     /// <summary>Balls this close to the centre (the centre cell and two rings) anchor the cluster.</summary>
-    const double RootRadiusInDiameters = 2.1;
+    public const float RootRadius = 2.1f * PlayField.BallDiameter;
 
-    // PERF: the link search walks with its own stack and scratch list instead of recursing.
-    readonly Stack<BallDesc> linkStack = new();
-    readonly List<BallDesc> linkNeighbours = new(6);
-    readonly List<BallDesc> roots = new(19);
+    // PERF: the roots list is kept between searches.
+    readonly List<BallPos> roots = new(19);
 
-    /// <summary>Marks what is linked to the middle and lets the rest fall.</summary>
+    /// <summary>Lets every ball fall that is not linked through touching balls to the middle.</summary>
     public void removeUnConnectedBalls()
     {
         getAttachedBallDesc(roots);
-        for (var i = 0; i < roots.Count; i++) rootSearch(roots[i]);
-        roots.Clear();
-        newDoRemoveBallNotConnected();
+        var loose = RentRecordList();
+        grid.FindLoose(roots, loose);
+        StartCoroutine(removeUnConnectBallCor(loose));
     }
 
-    /// <summary>Fills <paramref name="roots"/> (cleared first) with the roots, row by row: balls within 2.1 diameters of the centre, whatever their kind.</summary>
-    public void getAttachedBallDesc(List<BallDesc> roots)
+    /// <summary>
+    /// Fills <paramref name="roots"/> (cleared first) with the roots, row by row: balls whose node
+    /// is within <see cref="RootRadius"/> of the centre, whatever their kind.
+    /// </summary>
+    public void getAttachedBallDesc(List<BallPos> roots)
     {
         roots.Clear();
-        var limit = RootRadiusInDiameters * ball_diamter;
         for (var r = 0; r < maxR; r++)
             for (var c = 0; c < maxC; c++)
             {
                 var d = balldesc[r, c];
                 if (d?._go == null) continue;
                 var p = d._go.localPosition;
-                if (Math.Sqrt((double)p.X * p.X + (double)p.Y * p.Y + (double)p.Z * p.Z) <= limit) roots.Add(d);
+                if (Math.Sqrt((double)p.X * p.X + (double)p.Y * p.Y + (double)p.Z * p.Z) <= RootRadius) roots.Add(new BallPos(r, c));
             }
-    }
-
-    /// <summary>Marks <paramref name="start"/> and every ball linked to it as connected. Every kind of ball passes the link on.</summary>
-    public void rootSearch(BallDesc? start)
-    {
-        if (start == null) return;
-        linkStack.Clear();
-        linkStack.Push(start);
-        while (linkStack.Count > 0)
-        {
-            var d = linkStack.Pop();
-            if (d.connectSeachWalked || d.ColorType == -1) continue;
-            d.connected = true;
-            d.connectSeachWalked = true;
-            GetBoundedNeighbors(d, linkNeighbours);
-            for (var i = 0; i < linkNeighbours.Count; i++) linkStack.Push(linkNeighbours[i]);
-        }
-    }
-
-    /// <summary>Fills <paramref name="loose"/> (cleared first) with the records, row by row, that hold a ball and were not reached by the link search.</summary>
-    public void getUnConnectedBalls(List<BallDesc> loose)
-    {
-        loose.Clear();
-        for (var r = 0; r < maxR; r++)
-            for (var c = 0; c < maxC; c++)
-            {
-                var d = balldesc[r, c];
-                if (d == null || d._go == null || d.ColorType == -1 || d.connected) continue;
-                loose.Add(d);
-            }
-    }
-
-    public void newDoRemoveBallNotConnected()
-    {
-        var loose = RentRecordList();
-        getUnConnectedBalls(loose);
-        StartCoroutine(removeUnConnectBallCor(loose));
     }
 
     /// <summary>
@@ -99,22 +62,9 @@ public sealed partial class GameController
         }
         ReturnRecordList(loose);
 
-        resetUnConnectedCheckTag();
         updateBallCountAndInertia();
         unlockShoot();
         EnableColliders();
         StartCoroutine(WaitToCreat());
-    }
-
-    public void resetUnConnectedCheckTag()
-    {
-        for (var r = 0; r < maxR; r++)
-            for (var c = 0; c < maxC; c++)
-            {
-                var d = balldesc[r, c];
-                if (d == null) continue;
-                d.connected = false;
-                d.connectSeachWalked = false;
-            }
     }
 }

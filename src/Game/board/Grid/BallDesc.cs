@@ -9,14 +9,6 @@ public sealed class BallDesc
     public Node? _go;
     public int col;
     public int row;
-    /// <summary>Marked by the match search.</summary>
-    public bool remove;
-    /// <summary>Visited by the match search.</summary>
-    public bool walked;
-    /// <summary>Reached by the connectivity search.</summary>
-    public bool connected;
-    /// <summary>Visited by the connectivity search.</summary>
-    public bool connectSeachWalked;
 
     public BallDesc() { }
 

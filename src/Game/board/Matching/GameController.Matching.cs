@@ -13,8 +13,6 @@ public sealed partial class GameController
     const double NearWallY = 3.65;
 
     // PERF: scratch lists reused by every search; a shot resolves without growing them once warm.
-    readonly List<BallDesc> matchNeighbours = new(6);
-    readonly List<BallDesc> surfaceNeighbours = new(6);
     readonly List<BallPos> insertCandidates = new(6);
     // PERF: the lists a pop or fall routine walks over its frames, handed back when it ends.
     readonly Stack<List<BallDesc>> spareRecordLists = new();
@@ -93,11 +91,8 @@ public sealed partial class GameController
         }
         else
         {
-            waitToCheck.Clear();
-            waitToCheck.Enqueue(desc);
             var group = RentRecordList();
-            group.Add(desc);
-            FindAndMarkRemoveBall(colour, group);
+            grid.FindGroup(desc, colour, group);
             if (group.Count >= 3)
             {
                 // Not snapped: the pop takes the shot from where it touched.
@@ -107,7 +102,6 @@ public sealed partial class GameController
             else
             {
                 ReturnRecordList(group);
-                resetRemoveCheckTag();
                 if (nearWall)
                 {
                     Engine.Log.Info("too near wall");
@@ -154,7 +148,7 @@ public sealed partial class GameController
         {
             var pos = positions[i];
             // A cell beyond the grid cannot be stored, so it is never offered.
-            if (pos.row < 0 || pos.row >= maxR || pos.col < 0 || pos.col >= maxC) continue;
+            if (!HexGrid.InGrid(pos)) continue;
             var d = balldesc[pos.row, pos.col];
             if (d == null || d._go == null) into.Add(pos);
         }
@@ -190,36 +184,6 @@ public sealed partial class GameController
 
     /// <summary>True when a ball centred at this world position would reach into a side or the top wall.</summary>
     public static bool tooNearWall(Vector3 p) => Math.Abs((double)p.X) > NearWallX || p.Y > NearWallY;
-
-    /// <summary>Grows <paramref name="group"/> from the work queue with touching normal balls of <paramref name="colour"/>.</summary>
-    public void FindAndMarkRemoveBall(int colour, List<BallDesc> group)
-    {
-        while (waitToCheck.Count > 0)
-        {
-            var current = waitToCheck.Dequeue();
-            GetBoundedNeighbors(current, matchNeighbours);
-            for (var i = 0; i < matchNeighbours.Count; i++)
-            {
-                var n = matchNeighbours[i];
-                if (n.walked || n.BallType != BallType.Normal || n.ColorType != colour) continue;
-                waitToCheck.Enqueue(n);
-                n.walked = true;
-                group.Add(n);
-            }
-        }
-    }
-
-    public void resetRemoveCheckTag()
-    {
-        for (var r = 0; r < maxR; r++)
-            for (var c = 0; c < maxC; c++)
-            {
-                var d = balldesc[r, c];
-                if (d == null) continue;
-                d.remove = false;
-                d.walked = false;
-            }
-    }
 
     /// <summary>Pops the group one ball after another, then lets cut-off balls fall. The routine keeps the list and recycles it when done.</summary>
     public void newDoRemoveBall(List<BallDesc> group) => StartCoroutine(removeBallCor(group));
@@ -275,10 +239,13 @@ public sealed partial class GameController
 
     bool HasFreeNeighbour(BallDesc d)
     {
-        // Cells beyond the grid border are not listed, so they count as holding a ball.
-        GetBoundedNeighbors(d, surfaceNeighbours);
-        for (var i = 0; i < surfaceNeighbours.Count; i++)
-            if (surfaceNeighbours[i].ColorType == -1) return true;
+        var here = new BallPos(d.row, d.col);
+        foreach (var step in HexGrid.SearchOrder(d.row))
+        {
+            var n = here + step;
+            // Cells beyond the grid border count as holding a ball.
+            if (HexGrid.InGrid(n) && !grid.Holds(n.row, n.col)) return true;
+        }
         return false;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Whirlpop.Game.Autoplay;
+using Whirlpop.Game.Board;
 
 namespace Whirlpop.Tests.Game.Autoplay;
 
@@ -11,15 +12,15 @@ public class ShotPlannerTests
         var v = new BoardView { Shooter = new Vector2(0, -3.5f), FrontColour = frontColour, QueueCount = 5 };
         // The diamond: the centre cell and its six neighbours.
         v.Kind[20, 20] = CellKind.Diamond;
-        foreach (var (dr, dc) in BoardView.Steps(20)) v.Kind[20 + dr, 20 + dc] = CellKind.Diamond;
+        foreach (var step in HexGrid.AttachOrder(20)) v.Kind[20 + step.row, 20 + step.col] = CellKind.Diamond;
         foreach (var (r, c, k, col) in balls)
         {
             v.Kind[r, c] = k;
             v.Colour[r, c] = col;
         }
         // As on level 1, every ball (and diamond cell) has a live collider.
-        for (var r = 0; r < BoardView.Size; r++)
-            for (var c = 0; c < BoardView.Size; c++)
+        for (var r = 0; r < HexGrid.Size; r++)
+            for (var c = 0; c < HexGrid.Size; c++)
                 v.Collider[r, c] = v.Kind[r, c] != CellKind.Empty;
         foreach (var (_, _, k, _) in balls)
         {
@@ -93,7 +94,7 @@ public class ShotPlannerTests
         for (var r = 16; r <= 20; r++)
             for (var c = 14; c <= 26; c++)
             {
-                var d = BoardView.LocalPos(r, c).Length();
+                var d = HexGrid.LocalPos(r, c).Length();
                 if (d > 0.7f && d < 1.75f) list.Add((r, c, CellKind.Stone, 1));
             }
         return list.ToArray();

@@ -63,7 +63,7 @@ public class CentreAndWallTests
         a.position = new Vector3(-0.32f, 2.9f, 0);
         b.position = new Vector3(0.32f, 2.9f, 0);
         board.Host.Step();
-        var w = gc.ball_diamter * ApplicationModel.laserWidth;
+        var w = GameController.ball_diamter * ApplicationModel.laserWidth;
         var hit = board.Engine.Physics.CapsuleCast(new Vector2(0, 2.2f), new Vector2(w, w), CapsuleDirection2D.Vertical, 0f,
             Vector2.UnitY, float.PositiveInfinity, PhysicsWorld.DefaultRaycastLayers);
         Assert.True(hit, "the cast should hit something");
@@ -152,10 +152,10 @@ public class CentreAndWallTests
         Assert.True(gc.gameOver, "a cluster ball pushed into the wall must fail the level");
         Assert.True(board.Host.Log.Contains("I am hitting the wall"), "the contact should be written to the console");
         // Drawn radius 0.32: the contact starts in the first frame the drawn edge reaches x = 2.8.
-        var edgeBefore = lastX + BallTemplate.DrawnDiameter / 2;
-        var edgeAtFail = ball.position.X + BallTemplate.DrawnDiameter / 2;
-        Assert.True(edgeBefore < GameScene.WallX, $"the level failed before the ball touched the wall (edge at {edgeBefore:F4})");
-        Assert.True(edgeAtFail >= GameScene.WallX - 0.015f, $"the ball failed {GameScene.WallX - edgeAtFail:F4} before its edge reached the wall");
+        var edgeBefore = lastX + PlayField.BallDiameter / 2;
+        var edgeAtFail = ball.position.X + PlayField.BallDiameter / 2;
+        Assert.True(edgeBefore < PlayField.WallX, $"the level failed before the ball touched the wall (edge at {edgeBefore:F4})");
+        Assert.True(edgeAtFail >= PlayField.WallX - 0.015f, $"the ball failed {PlayField.WallX - edgeAtFail:F4} before its edge reached the wall");
     }
 
     [Fact]

@@ -90,7 +90,7 @@ public class OpeningTests
         var topRight = cam.ScreenToWorldPoint(new Vector3(w, h, 0));
         Assert.Equal(width, topRight.X - bottomLeft.X, 2);
         Assert.Equal(height, topRight.Y - bottomLeft.Y, 2);
-        var shooter = cam.WorldToScreenPoint(new Vector3(0, GameScene.ShooterY - 0.32f, 0));
+        var shooter = cam.WorldToScreenPoint(new Vector3(0, PlayField.ShooterY - 0.32f, 0));
         Assert.InRange(shooter.Y, 0, h);
     }
 

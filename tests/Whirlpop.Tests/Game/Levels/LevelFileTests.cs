@@ -12,7 +12,7 @@ public class LevelFileTests
 {
     const int Size = 21;
     const double Diameter = 0.64;
-    const double WallX = Whirlpop.Game.Scenes.GameScene.WallX;
+    const double WallX = Whirlpop.Game.Board.PlayField.WallX;
     static readonly double BallRadius = Whirlpop.Game.Scenes.BallTemplate.ColliderRadius;
 
     // Neighbour offsets (row, col) by grid-row parity.
