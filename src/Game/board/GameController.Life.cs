@@ -62,7 +62,6 @@ public sealed partial class GameController
         centerRgbd2d = center.GetComponent<Rigidbody2D>()!;
         Engine.Time.targetFrameRate = 60;
         levelStartTime = Engine.Time.realtimeSinceStartup;
-        shootLock = true;
         centerTrans = center;
         InitWaitBallPosAndScaleArray();
         waitingList = new List<Node>();
@@ -120,7 +119,7 @@ public sealed partial class GameController
     void OnShooterArrived()
     {
         // A surface ball can touch a wall while the shooter slides in: a level lost that way stays locked.
-        unlockShoot();
+        shots.Open();
         gameStar = true;
     }
 

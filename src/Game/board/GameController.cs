@@ -98,8 +98,10 @@ public sealed partial class GameController : Component
     /// <summary>Size of the next refill of the queue.</summary>
     public int currentWaitBallCnt;
     public bool firstFill = true;
+    /// <summary>The player's shot, from release to resolution; it alone locks and frees the shooter.</summary>
+    public readonly ShotCycle shots = new();
     /// <summary>The one gate of the shooter: true while shooting is not allowed.</summary>
-    public bool shootLock = true;
+    public bool shootLock => shots.Locked;
     public bool isDragging;
     public Vector3 originTouchWorldPos;
     public int dragToShoot;
@@ -199,16 +201,6 @@ public sealed partial class GameController : Component
         {
             if (value >= 0) momentOfInertia = value;
         }
-    }
-
-    /// <summary>
-    /// Lets the shooter fire again once a shot is resolved, unless the level ended meanwhile: a
-    /// shot still flying or a pop still running when a ball hits the wall must not hand the
-    /// shooter back while the level is lost or won.
-    /// </summary>
-    public void unlockShoot()
-    {
-        if (!gameOver) shootLock = false;
     }
 
     internal void RaiseGameWin() => shared.Of(Engine).gameWin?.Invoke();

@@ -189,9 +189,8 @@ public sealed partial class GameController
         // Still moving into the front slot: the release is ignored.
         if ((front.position - shootPoint.position).LengthSquared() >= SamePlaceSq) return;
         var ball = front.GetComponent<BallController>();
-        if (ball == null) return;
+        if (ball == null || !shots.Fire()) return;
 
-        shootLock = true;
         // A move of the row that is still running (from rest to rest) must not hold the shot back.
         front.DOKill();
         ball.SetDir(new Vector3(d.X, d.Y, 0));

@@ -95,7 +95,7 @@ public sealed partial class BallController
         flying = false;
         var gc = GameController.Of(Engine)!;
         gc.AddBallOnBallHitWall4(colorIndex);
-        gc.unlockShoot();
+        gc.shots.Finish();
         DoRemoveTTLReached();
     }
 

@@ -63,7 +63,7 @@ public sealed partial class GameController
         ReturnRecordList(loose);
 
         updateBallCountAndInertia();
-        unlockShoot();
+        shots.Finish();
         EnableColliders();
         StartCoroutine(WaitToCreat());
     }

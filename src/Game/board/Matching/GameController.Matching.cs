@@ -44,7 +44,6 @@ public sealed partial class GameController
 
         if (originBall != null && originBall.ballStatusType == BallStatusType.InDiamond && status != BallStatusType.Supply)
         {
-            shootLock = false;
             WinGame();
             ball.Destroy();
             return false;
@@ -61,7 +60,6 @@ public sealed partial class GameController
                 ball.DoRemoveTTLReached();
                 return false;
             }
-            unlockShoot();
             ball.TTLReached();
             return false;
         }
@@ -97,6 +95,7 @@ public sealed partial class GameController
             {
                 // Not snapped: the pop takes the shot from where it touched.
                 SetBallDesc(desc);
+                shots.Resolve();
                 newDoRemoveBall(group);
             }
             else
@@ -106,7 +105,6 @@ public sealed partial class GameController
                 {
                     Engine.Log.Info("too near wall");
                     ball.TTLReached();
-                    unlockShoot();
                     return false;
                 }
                 SetBallDesc(desc);
@@ -119,7 +117,7 @@ public sealed partial class GameController
                     refillWaitBallLstWaitLstEmpty();
                     StartCoroutine(SupplyBallOnNoWaitCor());
                 }
-                unlockShoot();
+                shots.Finish();
             }
         }
 

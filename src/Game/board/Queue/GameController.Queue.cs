@@ -135,52 +135,33 @@ public sealed partial class GameController
         return ball;
     }
 
-    /// <summary>Swaps every waiting ball whose colour is no longer on the board; unlocks the shooter when done.</summary>
-    public void _CheckWaitingList() => CheckWaitingList(shoot_ball_quantity);
-
-    // The unlock here is meant for the match that asked for the check. A shot fired since then
-    // (the shooter is already free when the falls end) or the end of the level holds the lock
-    // now, and releasing it would let a second shot leave while the first is still in flight.
-    void UnlockIfNoShotSince(long shots)
-    {
-        if (shoot_ball_quantity == shots) unlockShoot();
-    }
-
-    void CheckWaitingList(long shotsAtRequest)
+    /// <summary>
+    /// Swaps every waiting ball whose colour is no longer on the board for one of a colour that is.
+    /// The shooter is not held for it: a release is ignored until the front ball rests at the shooter.
+    /// </summary>
+    public void _CheckWaitingList()
     {
         var onBoard = getCurrentInBoardColorTypes();
-        List<int>? slots = null;
         for (var i = 0; i < waitingList.Count; i++)
         {
             var ball = waitingList[i].GetComponent<BallController>();
             if (ball == null || onBoard.Contains(ball.colorIndex)) continue;
-            (slots ??= new List<int>()).Add(i);
             ball.DoRemoveWaitLstNoCurrentColor();
-        }
-        if (slots == null)
-        {
-            UnlockIfNoShotSince(shotsAtRequest);
-            return;
-        }
-        for (var j = 0; j < slots.Count; j++)
-        {
-            var i = slots[j];
             var replacement = CreatWaitBallToReplace(i, GetRandomColorFromCurrentColors());
             if (replacement == null) continue;
             waitingList[i] = replacement;
             replacement.right = Vector3.UnitX;
             var scale = waitBallPosAndScale[Math.Min(i, waitBallPosAndScale.Length - 1)].Y;
             replacement.DOScale(new Vector3(scale, scale, 1f), ReplaceRiseSeconds);
-            replacement.DOLocalMoveY(0, ReplaceRiseSeconds).OnComplete(() => UnlockIfNoShotSince(shotsAtRequest));
+            replacement.DOLocalMoveY(0, ReplaceRiseSeconds);
         }
     }
 
     /// <summary>After a match: one free waiting ball now, the colour check a moment later.</summary>
     public IEnumerator WaitToCreat()
     {
-        var shots = shoot_ball_quantity;
         fillOneBallToWaitLst();
         yield return ColourCheckDelay;
-        CheckWaitingList(shots);
+        _CheckWaitingList();
     }
 }

@@ -22,6 +22,7 @@ public sealed partial class GameController
         // Listeners (the HUD, the autoplayer) hear of the win as its sequence starts.
         RaiseGameWin();
         gameOver = true;
+        shots.End();
         centerTrans.GetComponent<SpriteRenderer>()?.DOFade(0f, GlassFadeSeconds);
         // Not yet here: the glass and star shard bursts of the breaking diamond.
         for (var r = 0; r < maxR; r++)
@@ -36,7 +37,6 @@ public sealed partial class GameController
         ApplicationModel.PlaySoundByName(SoundName.GLASS_SHATTER);
         ApplicationModel.PlaySoundByName(SoundName.LEVEL_COMPLETED2);
         // Not yet here: the win flash.
-        shootLock = true;
         ShooterLeaves();
         // Not yet here: saving, the player's totals for the analytics hub, the finish report.
     }
@@ -52,7 +52,7 @@ public sealed partial class GameController
         failBallEff = effects.hitWallEffect?.Invoke(effectsRoot);
         if (failBallEff != null) failBallEff.position = ball.node.position;
         gameOver = true;
-        shootLock = true;
+        shots.End();
         centerRgbd2d.angularVelocity = 0;
         centerRgbd2d.velocity = Vector2.Zero;
         centerRgbd2d.constraints = RigidbodyConstraints2D.FreezeAll;

@@ -251,7 +251,7 @@ public class AttachAndMatchTests
         arriving.position = origin.position - new Vector3(0, 0.6f, 0);
         var queued = gc.waitingList.Count;
         // As if the player's shot were in flight.
-        gc.shootLock = true;
+        Assert.True(gc.shots.Fire(), "the shooter should be free before the test's shot");
 
         Assert.False(gc.insertBall(origin, arriving), "a ball with no free cell to go to joined the board");
         Assert.Equal(queued + queueGain, gc.waitingList.Count);
