@@ -100,7 +100,7 @@ public sealed class PlayDriver
             for (var c = 0; c < GameController.maxC; c++)
             {
                 var d = gc.balldesc[r, c];
-                if (d?._go == null || d.ColorType != colour || d.BallController?.ballStatusType != BallStatusType.Outer) continue;
+                if (d?._go == null || d.ColorType != colour || d.BallController?.BallStatusType != BallStatusType.Outer) continue;
                 var p = new Vector2(d._go.position.X, d._go.position.Y);
                 var distance = p.LengthSquared();
                 if (distance < bestDistance) { bestDistance = distance; best = p; }

@@ -144,7 +144,7 @@ public sealed class AutoPlayer
     {
         var e = choice.Effect;
         var got = won ? "diamond"
-            : gc.currentTotalNumOfBall < leftBefore ? $"cleared {leftBefore - gc.currentTotalNumOfBall}"
+            : gc.CurrentTotalNumOfBall < leftBefore ? $"cleared {leftBefore - gc.CurrentTotalNumOfBall}"
             : e.Row > 0 && gc.balldesc[e.Row, e.Col]?.go != null ? $"placed ({e.Row},{e.Col})"
             : gc.gameOver ? "failed" : "elsewhere";
         var expected = choice.Why.StartsWith("pop", StringComparison.Ordinal) ? $"cleared {e.Popped + e.Fallen}"
@@ -163,7 +163,7 @@ public sealed class AutoPlayer
     {
         stars = Math.Max(stars, gc.starCount);
         if (!gc.gameStar || gc.totalNumOfBallOnStart <= 0) return stars;
-        var left = gc.currentTotalNumOfBall;
+        var left = gc.CurrentTotalNumOfBall;
         if (left == 0) return 3;
         if (gc.totalNumOfBallOnStart * 0.5 > left) return Math.Max(stars, 2);
         return stars;
@@ -203,14 +203,14 @@ public sealed class AutoPlayer
                 var d = gc.balldesc[r, c];
                 var ball = d?.ballController;
                 if (d?.go == null || ball == null) continue;
-                v.Kind[r, c] = ball.ballStatusType == BallStatusType.InDiamond ? CellKind.Diamond : ball.ballType switch
+                v.Kind[r, c] = ball.BallStatusType == BallStatusType.InDiamond ? CellKind.Diamond : ball.ballType switch
                 {
                     BallType.Stone => CellKind.Stone,
                     BallType.Ice => CellKind.Ice,
                     _ => CellKind.Normal,
                 };
                 v.Colour[r, c] = ball.colorIndex;
-                v.Collider[r, c] = ball.ballStatusType is BallStatusType.Outer or BallStatusType.InDiamond;
+                v.Collider[r, c] = ball.BallStatusType is BallStatusType.Outer or BallStatusType.InDiamond;
             }
         var centre = gc.centerTrans;
         var body = centre.GetComponent<Rigidbody2D>();
@@ -225,7 +225,7 @@ public sealed class AutoPlayer
         v.FrontColour = gc.waitingList[0].GetComponent<BallController>()?.colorIndex ?? 1;
         v.QueueCount = gc.waitingList.Count;
         v.StarCount = gc.starCount;
-        v.BallsLeft = gc.currentTotalNumOfBall;
+        v.BallsLeft = gc.CurrentTotalNumOfBall;
         v.BallsOnStart = gc.totalNumOfBallOnStart;
         return v;
     }

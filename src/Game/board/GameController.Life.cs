@@ -90,6 +90,7 @@ public sealed partial class GameController
         laserBG.SetActive(false);
         laserRing = shootPoint.ChildCount > 0 ? shootPoint.GetChild(0) : null;
         greenBar = progressBar.Find("Blue")!;
+        ballCount.Changed += MoveProgressBar;
         for (var i = 0; i < starPosOnWin.Length; i++) starPosOnWin[i] = new Vector3((i - 8) * 0.5f, 3f, 0f);
     }
 

@@ -85,9 +85,10 @@ public sealed partial class GameController : Component
     public int[] ballTypes = Array.Empty<int>();
     /// <summary>Supplement balls per wave.</summary>
     public int suppCnt;
+    /// <summary>The coloured balls at the start and now; the progress bar listens to it.</summary>
+    public readonly BallCount ballCount = new();
     /// <summary>Non-stone, non-diamond balls built at set-up: the 100 % mark of bar and stars.</summary>
-    public int totalNumOfBallOnStart;
-    public int currentTotalNumOfBall;
+    public int totalNumOfBallOnStart => ballCount.OnStart;
     float momentOfInertia;
 
     // ---- shooter and input --------------------------------------------------------------------

@@ -26,14 +26,6 @@ public static partial class ApplicationModel
         SaveAll();
     }
 
-    /// <summary>The same by list position, without saving.</summary>
-    public static void unLockNextLevel()
-    {
-        var list = levels;
-        var index = list.IndexOf(currentLevel);
-        if (index >= 0 && index + 1 < list.Count) list[index + 1].locked = false;
-    }
-
     /// <summary>The unlocked level that comes last in list order (the first level if none is).</summary>
     public static Level GetCurrentMaxUnLockLevel()
     {

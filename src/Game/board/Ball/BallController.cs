@@ -18,17 +18,18 @@ public sealed partial class BallController : Component
 
     public int colorIndex;
     public BallType ballType = BallType.Normal;
-    public BallStatusType ballStatusType = BallStatusType._NONE;
+    // Written through BallStatusType, which sets the body up for the status; only the pool's reset writes it directly.
+    BallStatusType ballStatusType = BallStatusType._NONE;
     public bool flying;
     public float speed = SPEED_NORMAL;
     public Vector3 dir;
     public int wallHit;
-    public bool supplyball;
+    bool supplyball;
     public Vector3 hitTargetPos;
     public Node? lastRayCastObj;
     public Node? lastCollideObj;
     public int trailWaitCnt;
-    public bool dangerous;
+    bool dangerous;
     public Color warningStartColor = Color.white;
 
     // Parts of the ball template, set when the template is built.

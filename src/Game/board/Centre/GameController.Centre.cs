@@ -44,7 +44,7 @@ public sealed partial class GameController
         if (dt <= 0) return; // a paused frame would turn the push into an infinite torque
         var theta = Angles.SignedAngle(r, v);
         var s = MathF.Sin(theta * 3.1415927f / 180f);
-        var torque = TorqueGain(currentTotalNumOfBall) * (s * v.Length() * MASS_PER_BALL * r.Length()) / dt;
+        var torque = TorqueGain(ballCount.Left) * (s * v.Length() * MASS_PER_BALL * r.Length()) / dt;
         centerRgbd2d.AddTorque(torque, ForceMode2D.Force);
     }
 
@@ -62,23 +62,14 @@ public sealed partial class GameController
 
     public static float normalRotateVelocity(float v) => Math.Clamp(v, -MaxReviveSpin, MaxReviveSpin);
 
-    /// <summary>The number of coloured balls on the board; writing it moves the progress bar.</summary>
+    /// <summary>The number of coloured balls on the board; a recount tells the progress bar (and, later, the stars).</summary>
     public int CurrentTotalNumOfBall
     {
-        get => currentTotalNumOfBall;
-        set
-        {
-            // The star and encouragement rules compare the new count with the old one here, once the outcomes arrive.
-            currentTotalNumOfBall = value;
-            greenBar.localScale = new Vector3(1f - RemainingShare(value), 1f, 0f);
-        }
+        get => ballCount.Left;
+        set => ballCount.Recount(value);
     }
 
-    /// <summary>How much of the starting count is still on the board, 0 … 1.</summary>
-    float RemainingShare(int count)
-    {
-        // A layout without coloured balls has nothing to clear: its bar is full while none are on it.
-        if (totalNumOfBallOnStart <= 0) return count > 0 ? 1f : 0f;
-        return MathF.Min((float)count / totalNumOfBallOnStart, 1f);
-    }
+    /// <summary>The bar fills as the board empties.</summary>
+    void MoveProgressBar(int before, int after) =>
+        greenBar.localScale = new Vector3(1f - ballCount.RemainingShare(after), 1f, 0f);
 }

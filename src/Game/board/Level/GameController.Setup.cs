@@ -74,7 +74,7 @@ public sealed partial class GameController
                     else
                     {
                         status = BallStatusType.Inner;
-                        totalNumOfBallOnStart++;
+                        ballCount.CountStartingBall();
                     }
                     var ball = CreateOneBall(v, centerTrans, status);
                     if (ball != null)

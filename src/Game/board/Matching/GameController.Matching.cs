@@ -34,7 +34,7 @@ public sealed partial class GameController
         var originBall = origin.GetComponent<BallController>();
         var nearWallOnTouch = tooNearWall(inserted.position);
         ball.StopFlying();
-        var status = ball.ballStatusType;
+        var status = ball.BallStatusType;
 
         var r = inserted.position - centerTrans.position;
         AddTorqueToCenter(new Vector2(r.X, r.Y), ball.getCurrentVelocity());
@@ -42,7 +42,7 @@ public sealed partial class GameController
         inserted.SetParent(centerTrans, worldPositionStays: true);
         inserted.right = origin.right;
 
-        if (originBall != null && originBall.ballStatusType == BallStatusType.InDiamond && status != BallStatusType.Supply)
+        if (originBall != null && originBall.BallStatusType == BallStatusType.InDiamond && status != BallStatusType.Supply)
         {
             WinGame();
             ball.Destroy();

@@ -146,9 +146,9 @@ public class BallTests
         bc.Destroy();
 
         Assert.False(bc.node.activeSelf);
-        Assert.Equal(BallStatusType._NONE, bc.ballStatusType);
+        Assert.Equal(BallStatusType._NONE, bc.BallStatusType);
         Assert.Equal(BallType.Normal, bc.ballType);
-        Assert.False(bc.ice.activeSelf || bc.warningWidget.activeSelf || bc.dangerous, "shell and danger sign must be gone");
+        Assert.False(bc.ice.activeSelf || bc.warningWidget.activeSelf || bc.Dangerous, "shell and danger sign must be gone");
         Assert.Equal(Vector2.Zero, bc.rgbd.velocity);
         Assert.Equal(RigidbodyType2D.Kinematic, bc.rgbd.bodyType);
         Assert.Equal(0, bc.node.layer);

@@ -114,7 +114,7 @@ public class LevelFileTests
         var stone = gc.balldesc[20, 23];
         Assert.Equal(BallType.Stone, stone.BallType);
         Assert.Equal(4, stone.ColorType);
-        Assert.Equal(BallStatusType._NONE, stone.BallController!.ballStatusType);
+        Assert.Equal(BallStatusType._NONE, stone.BallController!.BallStatusType);
         Assert.Equal(BallType.Ice, gc.balldesc[20, 22].BallType);
         Assert.Equal(BallType.Normal, gc.balldesc[20, 24].BallType);
         Assert.Equal(5, gc.balldesc[20, 24].ColorType);
@@ -135,7 +135,7 @@ public class LevelFileTests
 
         Assert.Equal(0, gc.totalNumOfBallOnStart);
         Assert.Equal(0, gc.CurrentTotalNumOfBall);
-        Assert.Equal(7, board.Balls().Count(d => d.BallController!.ballStatusType == BallStatusType.InDiamond));
+        Assert.Equal(7, board.Balls().Count(d => d.BallController!.BallStatusType == BallStatusType.InDiamond));
         Assert.Equal(1f, gc.greenBar.localScale.X);
         Assert.Equal(1, gc.GetRandomColorFromCurrentColors());
         Assert.Null(board.Message.Shown);

@@ -62,7 +62,7 @@ public class AttachAndMatchTests
         Assert.Same(shot, play.Cell(17, 20)._go);
         Assert.Null(play.Cell(17, 21)._go);
         var ball = play.BallAt(17, 20)!;
-        Assert.Equal(BallStatusType.Outer, ball.ballStatusType);
+        Assert.Equal(BallStatusType.Outer, ball.BallStatusType);
         Assert.Equal("ball", shot.tag);
         Assert.Equal(ApplicationModel.RAYCAST_MASK_ONLY_BALL_AND_DIAMOND, shot.layer);
         var expected = play.Gc.getLocalPosFromColAndRow(20, 17);
@@ -205,9 +205,9 @@ public class AttachAndMatchTests
         // (18,20) is walled in: the diamond above, five neighbours around it.
         var level = new FixtureLevel().SetAll(new[] { (18, 19), (18, 20), (18, 21), (17, 20), (17, 21) }, Normal2);
         using var play = PlayedLevel.Start(level, levelId: levelId);
-        Assert.Equal(enclosed, play.BallAt(18, 20)!.ballStatusType);
+        Assert.Equal(enclosed, play.BallAt(18, 20)!.BallStatusType);
         Assert.Equal(enclosed == BallStatusType.Outer, play.BallAt(18, 20)!.circleCollider.enabled);
-        Assert.Equal(BallStatusType.Outer, play.BallAt(17, 20)!.ballStatusType);
+        Assert.Equal(BallStatusType.Outer, play.BallAt(17, 20)!.BallStatusType);
         Assert.True(play.BallAt(17, 20)!.circleCollider.enabled, "a surface ball has no live collider");
     }
 

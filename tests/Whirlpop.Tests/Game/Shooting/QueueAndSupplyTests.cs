@@ -145,7 +145,7 @@ public class QueueAndSupplyTests
             foreach (var ball in BubblePool.Instance!.pooledObjectLst)
             {
                 var bc = ball.GetComponent<BallController>();
-                if (bc == null || !bc.supplyball || !bc.flying || !seen.Add(ball)) continue;
+                if (bc == null || !bc.Supplyball || !bc.flying || !seen.Add(ball)) continue;
                 var at = ball.position - gc.centerTrans.position;
                 launched.Add((frame, new Vector2(at.X, at.Y), bc.colorIndex));
             }
@@ -168,7 +168,7 @@ public class QueueAndSupplyTests
         // Each one lands on the cluster (the set-up balls and the diamond are on the layer they cast against).
         play.Host.StepSeconds(1.5f);
         var landed = seen.Count(n => n.activeSelf && n.Parent == gc.centerTrans
-            && n.GetComponent<BallController>()!.ballStatusType == BallStatusType.Outer && gc.getBallDescFromGo(n) != null);
+            && n.GetComponent<BallController>()!.BallStatusType == BallStatusType.Outer && gc.getBallDescFromGo(n) != null);
         Assert.Equal(5, landed);
     }
 
@@ -179,7 +179,7 @@ public class QueueAndSupplyTests
         var gc = play.Gc;
         gc.NewSuppleBallsOnNoWaitBall();
         Assert.True(play.Host.RunUntil(() => BubblePool.Instance!.pooledObjectLst.Any(n =>
-            n.activeSelf && n.GetComponent<BallController>() is { supplyball: true, flying: false, ballStatusType: BallStatusType.Outer }), 120),
+            n.activeSelf && n.GetComponent<BallController>() is { Supplyball: true, flying: false, BallStatusType: BallStatusType.Outer }), 120),
             "the supplement ball never landed");
 
         // The landing moved the resting row again; the shot must not be held back by that move.
