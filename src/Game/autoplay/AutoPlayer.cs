@@ -201,7 +201,7 @@ public sealed class AutoPlayer
             for (var c = 0; c < HexGrid.Size; c++)
             {
                 var d = gc.balldesc[r, c];
-                var ball = d?.ballController;
+                var ball = d?.BallController;
                 if (d?.go == null || ball == null) continue;
                 v.Kind[r, c] = ball.BallStatusType == BallStatusType.InDiamond ? CellKind.Diamond : ball.ballType switch
                 {

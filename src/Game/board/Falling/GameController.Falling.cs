@@ -55,7 +55,7 @@ public sealed partial class GameController
             if (node != null)
             {
                 UpdateDangerousBallListOnDestory(node);
-                d.ballController?.DoRemoveBallNotConnected();
+                d.BallController?.DoRemoveBallNotConnected();
             }
             d.go = null;
             if (FallWaitsAfter(i, n)) yield return null;

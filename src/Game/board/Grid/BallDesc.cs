@@ -5,7 +5,7 @@ namespace Whirlpop.Game.Board;
 /// <summary>The content of one grid cell; a cell without a ball has an empty node.</summary>
 public sealed class BallDesc
 {
-    public BallController? ballController;
+    BallController? ballController;
     public Node? _go;
     public int col;
     public int row;

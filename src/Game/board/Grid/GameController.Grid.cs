@@ -73,7 +73,7 @@ public sealed partial class GameController
             for (var j = 0; j < around.Count; j++)
             {
                 var n = around[j];
-                if (n.ballController != null && !result.Contains(n)) result.Add(n);
+                if (n.BallController != null && !result.Contains(n)) result.Add(n);
             }
         }
         return result;

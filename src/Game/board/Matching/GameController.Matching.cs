@@ -202,7 +202,7 @@ public sealed partial class GameController
         for (var i = 0; i < group.Count; i++)
         {
             var d = group[i];
-            var ball = d.ballController;
+            var ball = d.BallController;
             var node = d._go;
             if (ball != null && node != null)
             {
@@ -231,7 +231,7 @@ public sealed partial class GameController
                 var d = balldesc[r, c];
                 if (d == null || d.ColorType == -1) continue;
                 if (!everyBall && !HasFreeNeighbour(d)) continue;
-                d.ballController!.BallStatusType = BallStatusType.Outer;
+                d.BallController!.BallStatusType = BallStatusType.Outer;
             }
     }
 

@@ -11,7 +11,7 @@ public sealed partial class GameController
         for (var i = 0; i < descs.Count; i++)
         {
             var d = descs[i];
-            if (d._go != null && d.BallType == BallType.Ice) d.ballController!.RemoveIce();
+            if (d._go != null && d.BallType == BallType.Ice) d.BallController!.RemoveIce();
         }
     }
 }

@@ -119,7 +119,7 @@ sealed class PlayedLevel : IDisposable
 
     public BallDesc Cell(int row, int col) => Gc.balldesc[row, col];
 
-    public BallController? BallAt(int row, int col) => Gc.balldesc[row, col].ballController;
+    public BallController? BallAt(int row, int col) => Gc.balldesc[row, col].BallController;
 
     /// <summary>World position of a grid cell as the centre stands now.</summary>
     public Vector2 World(int row, int col)
