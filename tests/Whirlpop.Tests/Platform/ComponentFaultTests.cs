@@ -58,16 +58,13 @@ public class ComponentFaultTests : IDisposable
         host.Step(3);
     }
 
+    public static TheoryData<string> LifePoints => new() { "Awake", "OnEnable", "Start", "Update", "OnDisable", "OnDestroy" };
+
     static List<string> Errors(HeadlessHost host) =>
         host.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
 
     [Theory]
-    [InlineData("Awake")]
-    [InlineData("OnEnable")]
-    [InlineData("Start")]
-    [InlineData("Update")]
-    [InlineData("OnDisable")]
-    [InlineData("OnDestroy")]
+    [MemberData(nameof(LifePoints))]
     public void A_throwing_life_point_is_reported_once_with_its_stack_and_the_component_is_switched_off_while_the_rest_runs(string point)
     {
         var host = Isolating(data.Path);
@@ -230,12 +227,7 @@ public class ComponentFaultTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Awake")]
-    [InlineData("OnEnable")]
-    [InlineData("Start")]
-    [InlineData("Update")]
-    [InlineData("OnDisable")]
-    [InlineData("OnDestroy")]
+    [MemberData(nameof(LifePoints))]
     public void By_default_a_throwing_life_point_leaves_the_frame_and_nothing_is_written(string point)
     {
         var host = new HeadlessHost(dataDir: data.Path);
