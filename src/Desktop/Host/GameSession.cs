@@ -27,6 +27,8 @@ public static class GameSession
             Audio = audio,
             LogSink = log,
             Settings = settings,
+            // A player keeps the game when one of its parts fails; the fault goes to crash.log.
+            Faults = FaultPolicy.Isolate,
         });
         SoundLibrary.RegisterAll();
         GameBootstrap.Install(engine);

@@ -10,7 +10,7 @@ namespace Whirlpop.Platform;
 /// <see cref="OnDisable"/> → <see cref="OnDestroy"/>. <see cref="OnCollisionEnter2D"/> runs on
 /// contact start of a collider on the same node.
 /// </summary>
-public abstract class Component
+public abstract partial class Component
 {
     Node? owner;
     bool enabledFlag = true;
@@ -34,6 +34,8 @@ public abstract class Component
         set
         {
             if (enabledFlag == value) return;
+            // A component that failed stays off: its state is whatever the throw left.
+            if (value && Faulted) return;
             enabledFlag = value;
             if (!IsAlive || owner == null || !owner.activeInHierarchy) return;
             if (value) CallEnable();
@@ -65,7 +67,7 @@ public abstract class Component
     internal void NotifyActivated()
     {
         if (!IsAlive) return;
-        if (!awoken) { awoken = true; Awake(); }
+        if (!awoken) { awoken = true; Call(LifePoint.Awake); }
         if (IsAlive && enabledFlag && owner!.activeInHierarchy) CallEnable();
     }
 
@@ -81,21 +83,23 @@ public abstract class Component
     {
         if (enabledCalled) return;
         enabledCalled = true;
-        OnEnable();
+        Call(LifePoint.OnEnable);
     }
 
     void CallDisable()
     {
         if (!enabledCalled) return;
         enabledCalled = false;
-        OnDisable();
+        Call(LifePoint.OnDisable);
     }
 
     internal void CallStart()
     {
         started = true;
-        Start();
+        Call(LifePoint.Start);
     }
+
+    internal void CallUpdate() => Call(LifePoint.Update);
 
     /// <summary>Destroys this component at the end of the frame.</summary>
     public void Destroy() => Engine.Scenes.QueueDestroy(this);
@@ -104,7 +108,8 @@ public abstract class Component
     {
         if (!IsAlive) return;
         if (enabledCalled) CallDisable();
-        if (awoken) OnDestroy();
+        // One whose Awake failed never came to life, so it has nothing of its own to take down.
+        if (awoken && !awakeFailed) Call(LifePoint.OnDestroy);
         IsAlive = false;
         // After the last callbacks, so a routine they started dies with the component too.
         Engine.Routines.StopAll(this);

@@ -20,6 +20,8 @@ public sealed class EngineOptions
     public Func<float>? RealClock { get; init; }
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;
+    /// <summary>What a throw in game code the engine calls does: leave the frame (the default), or be reported while the game goes on.</summary>
+    public FaultPolicy Faults { get; init; } = FaultPolicy.Rethrow;
 }
 
 /// <summary>
@@ -71,6 +73,8 @@ public sealed class Engine
     }
 
     public EngineOptions Options { get; }
+    FaultReporter? faults;
+    public FaultReporter Faults => faults ??= new FaultReporter(Options.Faults, Options.DataDir, Log, WallClock);
     public Time Time { get; }
     public RandomSource Random { get; }
     public Log Log { get; }
@@ -156,7 +160,7 @@ public sealed class Engine
         for (var i = 0; i < count; i++)
         {
             var c = components[i];
-            if (c.started && c.isActiveAndEnabled) c.Update();
+            if (c.started && c.isActiveAndEnabled) c.CallUpdate();
         }
 
         Routines.Step();

@@ -5,6 +5,7 @@ namespace Whirlpop.Platform;
 /// <summary>
 /// Runs real scenes without a window: a manual clock advancing a fixed step per frame and a
 /// scripted pointer. Tests, benchmarks and the autoplayer drive the game through it.
+/// Faults of game code leave the frame unless <c>faults</c> asks for the window's isolation.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -12,7 +13,8 @@ public sealed class HeadlessHost
     long framesRun; // the real clock is frames × FrameTime: a float sum would drift in long runs
 
     public HeadlessHost(int seed = 1, string? dataDir = null, ILogSink? log = null, IWallClock? wallClock = null,
-        IAudioOutput? audio = null, IHttpClient? http = null, ISettings? settings = null, string? contentRoot = null)
+        IAudioOutput? audio = null, IHttpClient? http = null, ISettings? settings = null, string? contentRoot = null,
+        FaultPolicy faults = FaultPolicy.Rethrow)
     {
         Log = log as MemoryLogSink ?? new MemoryLogSink();
         Engine = new Engine(new EngineOptions
@@ -26,6 +28,7 @@ public sealed class HeadlessHost
             Settings = settings,
             ContentRoot = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content"),
             RealClock = () => (float)(framesRun * (double)FrameTime),
+            Faults = faults,
         });
     }
 

@@ -226,7 +226,7 @@ public sealed class PhysicsWorld
             report.rigidbody = otherBody;
             report.point = point;
             report.normal = normal;
-            r.OnCollisionEnter2D(report);
+            r.CallCollisionEnter(report);
         }
         return true;
     }

@@ -112,8 +112,9 @@ public sealed class RoutineRunner
             }
             catch (Exception e)
             {
-                // One faulty routine must not take the frame down with it.
-                engine.Log.Error($"routine of {r.owner.GetType().Name} failed: {e}");
+                // One faulty routine must not take the frame down with it, nor its owner: the
+                // dispatcher runs every queued action as a routine of its own.
+                engine.Faults.Report($"routine of {r.owner.GetType().Name} failed", e);
                 r.IsRunning = false;
                 return;
             }

@@ -205,7 +205,14 @@ public sealed class TweenManager
             {
                 var c = active[i];
                 if (c.killed || c.pooled || c.parent != null) continue;
-                c.Advance(c.unscaled ? unscaledDeltaTime : deltaTime);
+                try
+                {
+                    c.Advance(c.unscaled ? unscaledDeltaTime : deltaTime);
+                }
+                catch (Exception e) when (engine.Faults.Isolates)
+                {
+                    Isolate(c, e);
+                }
             }
         }
         finally
@@ -214,6 +221,27 @@ public sealed class TweenManager
             Sweep();
         }
     }
+
+    /// <summary>A tween whose callback threw is ended, so it cannot throw again every frame; what it animated goes on.</summary>
+    void Isolate(TweenCore c, Exception e)
+    {
+        engine.Faults.Report($"tween {Describe(c)} failed and is ended", e);
+        try
+        {
+            c.Kill();
+        }
+        catch (Exception k) when (engine.Faults.Isolates)
+        {
+            engine.Faults.Report($"tween {Describe(c)} failed in its kill callback", k);
+        }
+    }
+
+    static string Describe(TweenCore c) => c.target switch
+    {
+        Node n => $"on '{n.name}'",
+        Component k => $"on {FaultReporter.Describe(k)}",
+        _ => c.id != null ? $"'{c.id}'" : "of a value",
+    };
 
     /// <summary>Drops ended tweens (recycling their cores) and takes in the ones made during the pass.</summary>
     void Sweep()

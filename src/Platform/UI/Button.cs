@@ -21,6 +21,19 @@ public sealed class Button : Component
     /// <summary>Whether a press or release now would count.</summary>
     public bool IsClickable => interactable && isActiveAndEnabled;
 
+    /// <summary>Runs the listeners; a throw among them counts as this button's fault.</summary>
+    internal void Click()
+    {
+        try
+        {
+            onClick.Invoke();
+        }
+        catch (Exception e) when (Engine.Faults.Isolates)
+        {
+            Fault("a click listener", e);
+        }
+    }
+
     internal void SetPressed(bool value)
     {
         isPressed = value;

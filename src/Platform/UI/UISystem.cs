@@ -172,7 +172,7 @@ public sealed class UISystem
                     if (under != null && FindUp<Button>(under.node) == button)
                     {
                         Release();
-                        button.onClick.Invoke();
+                        button.Click();
                         return;
                     }
                 }

@@ -6,7 +6,10 @@ namespace Whirlpop.Tests.Platform.Physics;
 /// <summary>Builds small physics scenes on a headless host.</summary>
 sealed class PhysicsScene
 {
-    public readonly HeadlessHost Host = new();
+    public readonly HeadlessHost Host;
+
+    public PhysicsScene(HeadlessHost? host = null) => Host = host ?? new HeadlessHost();
+
     public Engine Engine => Host.Engine;
     public PhysicsWorld World => Host.Engine.Physics;
 

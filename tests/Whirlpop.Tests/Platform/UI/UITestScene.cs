@@ -6,9 +6,9 @@ namespace Whirlpop.Tests.Platform.UI;
 /// <summary>A headless engine with one canvas, and helpers to add widgets and drive the pointer in screen pixels.</summary>
 sealed class UITestScene
 {
-    public UITestScene(int screenWidth = 540, int screenHeight = 960)
+    public UITestScene(int screenWidth = 540, int screenHeight = 960, HeadlessHost? host = null)
     {
-        Host = new HeadlessHost();
+        Host = host ?? new HeadlessHost();
         Engine.Camera.ScreenWidth = screenWidth;
         Engine.Camera.ScreenHeight = screenHeight;
         Canvas = Engine.CreateNode("Canvas").AddComponent<Canvas>();
