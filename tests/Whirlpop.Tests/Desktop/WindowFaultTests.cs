@@ -26,7 +26,6 @@ public sealed class WindowFaultTests : IDisposable
     public void A_part_of_the_level_that_throws_every_frame_is_written_once_to_crash_log_beside_the_saves_and_the_level_goes_on()
     {
         var log = new MemoryLogSink();
-        GameController.Instance = null;
         var engine = GameSession.Create(new LaunchOptions { DataDir = dir, Level = 3, Seed = 5 }, new EmptySettings(),
             new NamedSpriteFactory(), new NullAudioOutput(), log);
         engine.Step(1f / 60);
