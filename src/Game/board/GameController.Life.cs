@@ -63,8 +63,6 @@ public sealed partial class GameController
         Engine.Time.targetFrameRate = 60;
         levelStartTime = Engine.Time.realtimeSinceStartup;
         centerTrans = center;
-        InitWaitBallPosAndScaleArray();
-        waitingList = new List<Node>();
         _dangerousAngles = new List<DangerousAngle>();
         dangerousDisOnResurection = getLocalPosFromColAndRow(27, 20).Length() + 0.5f;
         InitUI();

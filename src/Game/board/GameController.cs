@@ -73,7 +73,7 @@ public sealed partial class GameController : Component
     /// <summary>Scripted first queue of level 2.</summary>
     public readonly int[] waitBallForLevel2 = { 1, 1, 2, 2, 6, 6 };
     /// <summary>Queue slots: x = local x offset from the shooter, y = scale of the ball in the slot.</summary>
-    public readonly Vector2[] waitBallPosAndScale = new Vector2[20];
+    public Vector2[] waitBallPosAndScale => queue.Slots;
 
     // ---- board --------------------------------------------------------------------------------
 
@@ -93,12 +93,10 @@ public sealed partial class GameController : Component
 
     // ---- shooter and input --------------------------------------------------------------------
 
+    /// <summary>The waiting balls and the rules of their row.</summary>
+    public readonly ShooterQueue queue = new();
     /// <summary>The waiting balls, front (next to fire) first; all are children of the shooter.</summary>
-    public List<Node> waitingList = new();
-    public int startWaitCnt;
-    /// <summary>Size of the next refill of the queue.</summary>
-    public int currentWaitBallCnt;
-    public bool firstFill = true;
+    public IReadOnlyList<Node> waitingList => queue.Balls;
     /// <summary>The player's shot, from release to resolution; it alone locks and frees the shooter.</summary>
     public readonly ShotCycle shots = new();
     /// <summary>The one gate of the shooter: true while shooting is not allowed.</summary>

@@ -196,7 +196,7 @@ public sealed partial class GameController
         ball.SetDir(new Vector3(d.X, d.Y, 0));
         ball.startFlying();
         ApplicationModel.PlaySoundByName(laserOn ? SoundName.LASER_SHOOT : SoundName.SHOOT);
-        waitingList.RemoveAt(0);
+        queue.TakeFront();
         shoot_ball_quantity++;
         if (isDragging)
         {

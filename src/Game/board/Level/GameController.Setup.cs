@@ -24,7 +24,7 @@ public sealed partial class GameController
             return false;
         }
         suppCnt = value.suppCnt;
-        startWaitCnt = currentWaitBallCnt = value.startCnt;
+        queue.Begin(value.startCnt);
         colorIndexTypes = value.colorType!;
         ballTypes = value.ballType!;
         var rows = _maperValue(value.desp![0]);

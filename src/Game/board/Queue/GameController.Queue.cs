@@ -21,35 +21,13 @@ public sealed partial class GameController
     /// <summary>The level being played (the model's current level).</summary>
     int CurrentLevelId => ApplicationModel.currentLevel.levelId;
 
-    /// <summary>Slot i: x offset from the shooter and scale. The row tightens and shrinks away from the shooter.</summary>
-    public void InitWaitBallPosAndScaleArray()
-    {
-        var d = ball_diamter;
-        waitBallPosAndScale[0] = new Vector2(0, 1f);
-        waitBallPosAndScale[1] = new Vector2(-d, 0.8f);
-        waitBallPosAndScale[2] = new Vector2(-1.8f * d, 0.63f);
-        waitBallPosAndScale[3] = new Vector2(-2.43f * d, 0.49f);
-        waitBallPosAndScale[4] = new Vector2(-2.92f * d, 0.38f);
-        waitBallPosAndScale[5] = new Vector2(-3.3f * d, 0.3f);
-        for (var i = 6; i < waitBallPosAndScale.Length; i++)
-            waitBallPosAndScale[i] = new Vector2(-(0.4f * (i - 5) + 3.3f) * d, 0.3f);
-    }
-
-    /// <summary>
-    /// Tops the queue up to the refill size. Each time it had run dry the refill is one ball
-    /// smaller, and after a refill of one it starts again from the level's full size.
-    /// </summary>
+    /// <summary>Tops the queue up to the refill size (see <see cref="ShooterQueue.StartRefill"/>).</summary>
     public void refillWaitBallLstWaitLstEmpty()
     {
-        if (!firstFill && waitingList.Count == 0)
-        {
-            var n = currentWaitBallCnt;
-            currentWaitBallCnt = n <= 1 ? startWaitCnt : n - 1;
-        }
-        var k = waitingList.Count;
-        for (var index = 0; index < currentWaitBallCnt - k; index++)
+        var n = queue.StartRefill();
+        for (var index = 0; index < n; index++)
             AppendWaitBall(getWaitBallColorIndex(index));
-        firstFill = false;
+        queue.EndRefill();
         _refreshWaitBallPos();
     }
 
@@ -59,7 +37,7 @@ public sealed partial class GameController
         for (var i = 0; i < waitingList.Count; i++)
         {
             var ball = waitingList[i];
-            var slot = waitBallPosAndScale[Math.Min(i, waitBallPosAndScale.Length - 1)];
+            var slot = queue.Slot(i);
             var scale = new Vector3(slot.Y, slot.Y, 1f);
             var place = new Vector3(slot.X, 0, 0);
             ball.right = Vector3.UnitX;
@@ -89,7 +67,7 @@ public sealed partial class GameController
         if (ball == null) return;
         WaitBallState(ball);
         ball.localPosition = getWaitBallBornLocalPos(waitingList.Count);
-        waitingList.Add(ball);
+        queue.Append(ball);
     }
 
     /// <summary>
@@ -98,7 +76,7 @@ public sealed partial class GameController
     /// </summary>
     public int getWaitBallColorIndex(int index)
     {
-        if (firstFill)
+        if (queue.FirstFill)
         {
             var level = CurrentLevelId;
             // A level file longer than the script gets board colours for the rest.
@@ -117,7 +95,7 @@ public sealed partial class GameController
 
     /// <summary>A new ball for slot <paramref name="index"/> starts one unit below it.</summary>
     public Vector3 getWaitBallBornLocalPos(int index) =>
-        new(waitBallPosAndScale[Math.Min(19, index)].X, -1, 0);
+        new(queue.Slot(index).X, -1, 0);
 
     /// <summary>A waiting ball below slot <paramref name="slot"/>, ready to rise into it.</summary>
     public Node? CreatWaitBallToReplace(int slot, int colour)
@@ -130,7 +108,7 @@ public sealed partial class GameController
         }
         var ball = CreateOneBall(colour, shootPoint, BallStatusType.WaitBall);
         if (ball == null) return null;
-        ball.localPosition = new Vector3(waitBallPosAndScale[Math.Min(slot, waitBallPosAndScale.Length - 1)].X, FarBelow, 0);
+        ball.localPosition = new Vector3(queue.Slot(slot).X, FarBelow, 0);
         ball.tag = "waitBall";
         return ball;
     }
@@ -149,9 +127,9 @@ public sealed partial class GameController
             ball.DoRemoveWaitLstNoCurrentColor();
             var replacement = CreatWaitBallToReplace(i, GetRandomColorFromCurrentColors());
             if (replacement == null) continue;
-            waitingList[i] = replacement;
+            queue.Replace(i, replacement);
             replacement.right = Vector3.UnitX;
-            var scale = waitBallPosAndScale[Math.Min(i, waitBallPosAndScale.Length - 1)].Y;
+            var scale = queue.Slot(i).Y;
             replacement.DOScale(new Vector3(scale, scale, 1f), ReplaceRiseSeconds);
             replacement.DOLocalMoveY(0, ReplaceRiseSeconds);
         }

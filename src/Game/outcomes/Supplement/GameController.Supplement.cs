@@ -99,10 +99,10 @@ public sealed partial class GameController
         var ball = CreateOneBall(colorType, shootPoint, BallStatusType.WaitBall);
         if (ball == null) return;
         ball.tag = "waitBall";
-        var slot = waitBallPosAndScale[0];
+        var slot = queue.Slot(0);
         ball.localPosition = new Vector3(slot.X, FarBelow, 0);
         ball.DOScale(new Vector3(slot.Y, slot.Y, 1f), QueueMoveSeconds);
         ball.DOLocalMove(Vector3.Zero, QueueMoveSeconds);
-        waitingList.Insert(0, ball);
+        queue.PutFront(ball);
     }
 }

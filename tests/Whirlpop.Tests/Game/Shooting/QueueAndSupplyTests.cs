@@ -18,8 +18,11 @@ public class QueueAndSupplyTests
 
     static void EmptyQueue(GameController gc)
     {
-        foreach (var ball in gc.waitingList) ball.GetComponent<BallController>()!.Destroy();
-        gc.waitingList.Clear();
+        while (gc.waitingList.Count > 0)
+        {
+            gc.waitingList[0].GetComponent<BallController>()!.Destroy();
+            gc.queue.TakeFront();
+        }
     }
 
     [Theory]
