@@ -59,7 +59,7 @@ public sealed partial class GameController
         var level = CurrentLevel();
         var hub = StatisticsController.Instance;
         if (hub != null) hub.stage = level.levelId.ToString(CultureInfo.InvariantCulture);
-        centerRgbd2d = center.GetComponent<Rigidbody2D>()!;
+        centre.Attach(center.GetComponent<Rigidbody2D>()!);
         Engine.Time.targetFrameRate = 60;
         levelStartTime = Engine.Time.realtimeSinceStartup;
         centerTrans = center;
@@ -104,8 +104,8 @@ public sealed partial class GameController
         var star = Stars.Find("Star")!;
         star.DOScale(1.8f, 2f).SetEase(Ease.OutQuint).SetDelay(OpeningDelay).OnComplete(OnOpeningStarGrown);
         var r = Engine.Random.Range(-90, 90);
-        centerStartTween = center.DORotate(new Vector3(0, 0, -(r + 720)), 5f, RotateMode.FastBeyond360)
-            .SetEase(Ease.OutQuint).SetDelay(OpeningDelay);
+        centre.StartOpeningSpin(center.DORotate(new Vector3(0, 0, -(r + 720)), 5f, RotateMode.FastBeyond360)
+            .SetEase(Ease.OutQuint).SetDelay(OpeningDelay));
     }
 
     void OnOpeningStarGrown()

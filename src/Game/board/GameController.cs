@@ -34,7 +34,7 @@ public sealed partial class GameController : Component
     public static GameController? Of(Engine engine) => shared.Of(engine).live.Live;
 
     /// <summary>Mass of one ball for the centre's physics.</summary>
-    public const float MASS_PER_BALL = 0.05f;
+    public const float MASS_PER_BALL = CentreBody.MASS_PER_BALL;
 
     /// <summary>The running engine's levels report a change of the total stars.</summary>
     public static event ItemCountHandler? TatolStarNumChangedEvent

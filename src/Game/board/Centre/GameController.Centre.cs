@@ -7,10 +7,12 @@ namespace Whirlpop.Game.Board;
 // and the progress bar.
 public sealed partial class GameController
 {
+    /// <summary>The centre's body and what drives it.</summary>
+    public readonly CentreBody centre = new();
     /// <summary>The centre's rigid body; taken when the level starts.</summary>
-    public Rigidbody2D centerRgbd2d = null!;
-    /// <summary>The opening spin of the centre; killed by the first attachment.</summary>
-    public Tween? centerStartTween;
+    public Rigidbody2D centerRgbd2d => centre.Body;
+    /// <summary>The opening spin of the centre; stopped by the first attachment.</summary>
+    public Tween? centerStartTween => centre.OpeningSpin;
 
     const float MaxReviveSpin = 3.5f;
 
@@ -27,38 +29,16 @@ public sealed partial class GameController
                 n++;
                 inertia += d._go.localPosition.LengthSquared() * MASS_PER_BALL;
             }
-        centerRgbd2d.mass = MASS_PER_BALL * n;
-        centerRgbd2d.inertia = inertia;
+        centre.Weigh(n, inertia);
         // The seven diamond cells are counted above and taken off again.
         CurrentTotalNumOfBall = n - LevelValue.DiamondCells;
     }
 
-    /// <summary>
-    /// Pushes the centre with a shot at lever arm <paramref name="r"/> and velocity <paramref name="v"/>.
-    /// The push is one frame of continuous torque, so the frame time divides it out again: the
-    /// spin it gives does not depend on the frame rate.
-    /// </summary>
-    public void AddTorqueToCenter(Vector2 r, Vector2 v)
-    {
-        var dt = Time.deltaTime;
-        if (dt <= 0) return; // a paused frame would turn the push into an infinite torque
-        var theta = Angles.SignedAngle(r, v);
-        var s = MathF.Sin(theta * 3.1415927f / 180f);
-        var torque = TorqueGain(ballCount.Left) * (s * v.Length() * MASS_PER_BALL * r.Length()) / dt;
-        centerRgbd2d.AddTorque(torque, ForceMode2D.Force);
-    }
-
-    /// <summary>Gain of a shot's push by the number of coloured balls left: heavier clusters get a harder push.</summary>
-    public static float TorqueGain(int count) => count switch
-    {
-        <= 10 => 10f,
-        <= 30 => 15f,
-        <= 50 => 20f,
-        _ => 25f,
-    };
+    /// <summary>Pushes the centre with a shot at lever arm <paramref name="r"/> and velocity <paramref name="v"/>.</summary>
+    public void AddTorqueToCenter(Vector2 r, Vector2 v) => centre.Push(r, v, ballCount.Left, Time.deltaTime);
 
     /// <summary>Sets the centre's angular velocity, degrees per second.</summary>
-    public void AddAuglarVelocity(float degreesPerSecond) => centerRgbd2d.angularVelocity = degreesPerSecond;
+    public void AddAuglarVelocity(float degreesPerSecond) => centre.SetSpin(degreesPerSecond);
 
     public static float normalRotateVelocity(float v) => Math.Clamp(v, -MaxReviveSpin, MaxReviveSpin);
 

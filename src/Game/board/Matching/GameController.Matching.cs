@@ -24,11 +24,7 @@ public sealed partial class GameController
     public bool insertBall(Node origin, Node inserted)
     {
         if (laserOrNot) laser.SetActive(false);
-        if (centerStartTween != null)
-        {
-            centerStartTween.Kill();
-            centerStartTween = null;
-        }
+        centre.StopOpeningSpin();
 
         var ball = inserted.GetComponent<BallController>()!;
         var originBall = origin.GetComponent<BallController>();

@@ -53,9 +53,7 @@ public sealed partial class GameController
         if (failBallEff != null) failBallEff.position = ball.node.position;
         gameOver = true;
         shots.End();
-        centerRgbd2d.angularVelocity = 0;
-        centerRgbd2d.velocity = Vector2.Zero;
-        centerRgbd2d.constraints = RigidbodyConstraints2D.FreezeAll;
+        centre.Freeze();
         ApplicationModel.PlaySoundByName(SoundName.GAMEOVER2);
         ShooterLeaves();
         if (failBallEff != null) StartCoroutine(DestroyAfter(failBallEff, FailEffectSeconds));

@@ -78,7 +78,7 @@ public class CentreAndWallTests
     [InlineData(50, 20f)]
     [InlineData(51, 25f)]
     public void The_push_of_a_shot_grows_with_the_balls_left(int count, float gain) =>
-        Assert.Equal(gain, GameController.TorqueGain(count));
+        Assert.Equal(gain, CentreBody.TorqueGain(count));
 
     [Fact]
     public void An_off_centre_hit_turns_the_centre_and_one_along_the_radius_does_not()

@@ -106,8 +106,7 @@ sealed class PlayedLevel : IDisposable
         Assert.True(GameBootstrap.StartLevel(Host.Engine, levelId), "the fixture level did not start");
         Host.Step();
         Gc = GameController.Instance ?? throw new InvalidOperationException("the game scene made no controller");
-        Gc.centerStartTween?.Kill();
-        Gc.centerStartTween = null;
+        Gc.centre.StopOpeningSpin();
         Gc.center.localRotationZ = 0;
         if (!turning) Gc.centerRgbd2d.constraints |= RigidbodyConstraints2D.FreezeRotation;
         Assert.True(Host.RunUntil(() => Gc.gameStar && !Gc.shootLock, 600), "the opening did not unlock the shooter");
