@@ -52,7 +52,7 @@ public static class FrameReport
             var play = new PlayDriver(driver, level, 60 * 60 * 3);
             var ended = play.Play();
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"level {level}: {play.Shots} shots over {play.Frames} frames ({(play.Won ? "won" : ended ? "lost" : "still running")}), mean {play.MeanMicroseconds:F1} µs, p99 {play.PercentileMicroseconds(0.99):F1} µs, max {play.PercentileMicroseconds(1):F1} µs, {play.BytesPerFrame:F1} bytes/frame"));
+                $"level {level}: {play.Shots} shots over {play.Frames} frames ({(play.Won ? "won" : ended ? "lost" : "still running")}), mean {play.MeanMicroseconds:F1} µs, p99 {play.PercentileMicroseconds(0.99):F1} µs, max {play.PercentileMicroseconds(1):F1} µs, {play.BytesPerFrame:F1} bytes/frame, {play.FlightFrames} flight frames at {play.BytesPerFlightFrame:F2} bytes/frame"));
         }
         return 0;
     }

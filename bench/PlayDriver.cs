@@ -16,6 +16,8 @@ public sealed class PlayDriver
     readonly long[] frameTicks;
     int frames;
     long bytes;
+    int flightFrames;
+    long flightBytes;
 
     public PlayDriver(FrameDriver driver, int level, int maxFrames)
     {
@@ -28,6 +30,9 @@ public sealed class PlayDriver
     public bool Won { get; private set; }
     public int Shots { get; private set; }
     public double BytesPerFrame => frames == 0 ? 0 : (double)bytes / frames;
+    /// <summary>Frames that began and ended with the player's shot in flight: the shot's own cost, without its landing.</summary>
+    public int FlightFrames => flightFrames;
+    public double BytesPerFlightFrame => flightFrames == 0 ? 0 : (double)flightBytes / flightFrames;
 
     public double MeanMicroseconds => frames == 0 ? 0 : Ticks(Sum() / frames);
     public double PercentileMicroseconds(double p)
@@ -75,11 +80,18 @@ public sealed class PlayDriver
                 holdFrames = 3;
                 Shots++;
             }
+            var flyingBefore = gc.shots.State == ShotState.Flying;
             var before = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
             host.Step();
             frameTicks[frames++] = Stopwatch.GetTimestamp() - t0;
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            var spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes += spent;
+            if (flyingBefore && gc.shots.State == ShotState.Flying)
+            {
+                flightFrames++;
+                flightBytes += spent;
+            }
         }
         return false;
     }

@@ -39,6 +39,11 @@ public static class GameScene
     const float ProgressBarY = 4.4f;
     const float ProgressBarWidth = 3.2f;
     const int BallPoolSize = 160;
+    /// <summary>
+    /// A flying shot leaves a trail sprite every second frame and each fades for 1.5 s: at 60 fps
+    /// that is 45 alive at once, so a shot never has to grow the pool (and allocate) in flight.
+    /// </summary>
+    const int TrailPoolSize = 48;
 
     public static void Build(Engine engine)
     {
@@ -246,7 +251,7 @@ public static class GameScene
         var trails = engine.CreateNode("trails", root);
         trails.AddComponent(new TrailPool
         {
-            pooledAmount = 40,
+            pooledAmount = TrailPoolSize,
             pooledObject = parent =>
             {
                 var n = engine.CreateNode("trail", parent);
