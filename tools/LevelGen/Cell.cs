@@ -22,11 +22,10 @@ public readonly record struct Cell(int Row, int Col) : IComparable<Cell>
     /// <summary>Hex steps from the centre cell: 0 the centre, 1 the diamond's rim, 2 the roots around it…</summary>
     public int Ring => (Math.Abs(Q) + Math.Abs(Row) + Math.Abs(Q + Row)) / 2;
 
-    static readonly (int dq, int dr)[] Steps = { (1, 0), (-1, 0), (0, 1), (0, -1), (1, -1), (-1, 1) };
-
     public IEnumerable<Cell> Neighbours()
     {
-        foreach (var (dq, dr) in Steps) yield return FromAxial(Q + dq, Row + dr);
+        var steps = HexGrid.AttachOrder(Row + HexGrid.Centre).ToArray();
+        foreach (var step in steps) yield return new Cell(Row + step.row, Col + step.col);
     }
 
     public Cell Turn60() => FromAxial(-Row, Q + Row);
