@@ -8,7 +8,6 @@ public sealed record LevelPlan(
     int Stage,
     int Balls,
     int OuterBudget,
-    int AnchorBudget,
     int[] Palette,
     ShapeKind Shape,
     int Symmetry,
@@ -52,8 +51,6 @@ public static class LevelCurve
         var balls = BallsAtStageStart[stage] + (int)Math.Round(t * BallsGrowth[stage]);
         // Balls in the outermost ring leave no safe cell beyond them for the player's own shots.
         var outer = Math.Min(9, 2 + stage + step / 4);
-        // Balls next to the diamond are the roots everything hangs on: fewer roots, bigger falls.
-        var anchors = id <= 2 ? 12 : 8 - (stage + 1) / 2;
         var colours = stage switch
         {
             0 => 3,
@@ -80,7 +77,7 @@ public static class LevelCurve
             _ => (1, false),
         };
 
-        // Open corridors to the diamond keep the first levels of a stage quick to win.
+        // Open corridors to the ring keep the first levels of a stage quick to win.
         var channels = stage switch
         {
             0 => step < 6 ? 2 : 1,
@@ -109,7 +106,7 @@ public static class LevelCurve
             _ => 4 + step / 6,
         };
 
-        return new LevelPlan(id, stage + 1, balls, outer, anchors, palette, shape, symmetry, mirror, channels,
+        return new LevelPlan(id, stage + 1, balls, outer, palette, shape, symmetry, mirror, channels,
             minPatch, maxPatch, ice, stones, startCnt, suppCnt);
     }
 

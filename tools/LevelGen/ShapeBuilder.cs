@@ -3,18 +3,24 @@ using Whirlpop.Game.Board;
 namespace Whirlpop.LevelGen;
 
 /// <summary>
-/// Grows a cluster outwards from the diamond, one frontier cell (or one symmetry orbit) at a time,
-/// so every ball is linked to the diamond. The shape kind only changes how frontier cells are weighted.
+/// Lays the closed ring around the diamond, then grows the cluster outwards from it, one frontier
+/// cell (or one symmetry orbit) at a time, so every ball is linked to the diamond. The shape kind
+/// only changes how frontier cells are weighted.
 /// </summary>
 public static class ShapeBuilder
 {
     /// <summary>Wall x minus the collider radius, minus a safety margin: no starting ball may ever reach a wall.</summary>
     public const double MaxCentreDistance = PlayField.WallX - PlayField.BallRadius - 0.1;
 
-    const int AnchorRing = 2;
     const int OuterRing = 4;
 
     public static readonly IReadOnlyList<Cell> Diamond = CellsWhere(c => c.Ring <= 1);
+
+    /// <summary>
+    /// Every cell next to the diamond. It always starts full, so no shot reaches the diamond
+    /// before the player has popped a way in.
+    /// </summary>
+    public static readonly IReadOnlyList<Cell> Ring = CellsWhere(c => c.Ring == 2);
 
     /// <summary>Cells a starting ball may occupy, in a fixed order (the generator must not depend on hash order).</summary>
     public static readonly IReadOnlyList<Cell> Allowed = CellsWhere(c => c.Ring >= 2 && c.Distance <= MaxCentreDistance);
@@ -34,15 +40,14 @@ public static class ShapeBuilder
     public static List<Cell> Build(LevelPlan plan, Rng rng)
     {
         var forbidden = Corridors(plan, rng);
-        var occupied = new HashSet<Cell>(Diamond);
-        var shape = new List<Cell>();
+        var occupied = new HashSet<Cell>(Diamond.Concat(Ring));
+        var shape = new List<Cell>(Ring);
         var lopsidedDir = rng.Unit() * Math.PI * 2;
         var crescentDir = rng.Unit() * Math.PI * 2;
         var candidates = new List<Cell>();
         var weights = new List<double>();
 
         var outer = 0;
-        var anchors = 0;
         while (shape.Count < plan.Balls)
         {
             candidates.Clear();
@@ -51,7 +56,6 @@ public static class ShapeBuilder
             {
                 if (occupied.Contains(c) || forbidden.Contains(c)) continue;
                 if (c.Ring >= OuterRing && outer >= plan.OuterBudget) continue;
-                if (c.Ring == AnchorRing && anchors >= plan.AnchorBudget) continue;
                 var links = 0;
                 var inward = false;
                 foreach (var n in c.Neighbours())
@@ -65,8 +69,7 @@ public static class ShapeBuilder
             var seed = candidates[PickWeighted(rng, weights)];
             var orbit = Orbit(seed, plan.Symmetry, plan.Mirror);
             orbit.RemoveAll(c => occupied.Contains(c) || forbidden.Contains(c) || c.Distance > MaxCentreDistance);
-            if (outer + orbit.Count(c => c.Ring >= OuterRing) > plan.OuterBudget
-                || anchors + orbit.Count(c => c.Ring == AnchorRing) > plan.AnchorBudget) orbit = new List<Cell> { seed };
+            if (outer + orbit.Count(c => c.Ring >= OuterRing) > plan.OuterBudget) orbit = new List<Cell> { seed };
             // A whole orbit that overshoots the target by more than half is cut to the one cell.
             if (shape.Count + orbit.Count - plan.Balls > orbit.Count / 2) orbit = new List<Cell> { seed };
 
@@ -80,7 +83,6 @@ public static class ShapeBuilder
                     occupied.Add(c);
                     shape.Add(c);
                     if (c.Ring >= OuterRing) outer++;
-                    if (c.Ring == AnchorRing) anchors++;
                     added = true;
                 }
             } while (added);
@@ -135,17 +137,17 @@ public static class ShapeBuilder
     }
 
     /// <summary>
-    /// Straight lanes from outside to the diamond, kept empty; free lanes are at least 90° apart,
-    /// a symmetric shape repeats its lane with its own turns and mirror.
+    /// Straight lanes from outside to the ring, kept empty; free lanes are at least 90° apart,
+    /// a symmetric shape repeats its lane with its own turns and mirror. A lane leads a shot to
+    /// the ring's balls, which must be popped before the diamond can be reached.
     /// </summary>
     static HashSet<Cell> Corridors(LevelPlan plan, Rng rng)
     {
-        var ring2 = Allowed.Where(c => c.Ring == 2).ToList();
         var angles = new List<double>();
         var attempts = 0;
         while (angles.Count < plan.Channels && attempts++ < 100)
         {
-            var a = rng.Pick(ring2).Angle;
+            var a = rng.Pick(Ring).Angle;
             if (angles.Any(b => Math.Abs(Math.IEEERemainder(a - b, 2 * Math.PI)) < Math.PI / 2)) continue;
             angles.Add(a);
         }
@@ -167,7 +169,7 @@ public static class ShapeBuilder
         {
             var along = c.X * ux + c.Y * uy;
             var across = Math.Abs(-c.X * uy + c.Y * ux);
-            if (along > 0 && across < 0.45) lanes.Add(c);
+            if (along > 0 && across < 0.45 && c.Ring > 2) lanes.Add(c);
         }
     }
 }
