@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Whirlpop.Game.Scenes;
 using Whirlpop.Platform;
 
 namespace Whirlpop.Game.Board;
@@ -8,9 +9,11 @@ namespace Whirlpop.Game.Board;
 // surface test that decides which cluster balls have live colliders.
 public sealed partial class GameController
 {
-    // Walls sit at x = ±2.8 and y = 3.7; a ball centre past these limits would stick out through them.
-    const double NearWallX = 2.65;
-    const double NearWallY = 3.65;
+    // A ball centred this close to a wall already touches it: attached there, it would lose the
+    // level on the spot. Touching counts, as it does for the contacts that fail the level.
+    const double NearWallX = GameScene.WallX - BallTemplate.ColliderRadius;
+    const double NearWallTop = GameScene.WallTop - BallTemplate.ColliderRadius;
+    const double NearWallBottom = GameScene.WallBottom + BallTemplate.ColliderRadius;
 
     // PERF: scratch lists reused by every search; a shot resolves without growing them once warm.
     readonly List<BallDesc> matchNeighbours = new(6);
@@ -188,8 +191,13 @@ public sealed partial class GameController
         return best;
     }
 
-    /// <summary>True when a ball centred at this world position would reach into a side or the top wall.</summary>
-    public static bool tooNearWall(Vector3 p) => Math.Abs((double)p.X) > NearWallX || p.Y > NearWallY;
+    /// <summary>
+    /// True when a ball centred at this world position would touch a wall. The cluster turns, so
+    /// a cell is judged where it stands at the moment of attaching; a later swing into a wall is
+    /// what the danger warning is for.
+    /// </summary>
+    public static bool tooNearWall(Vector3 p) =>
+        Math.Abs((double)p.X) >= NearWallX || p.Y >= NearWallTop || p.Y <= NearWallBottom;
 
     /// <summary>Grows <paramref name="group"/> from the work queue with touching normal balls of <paramref name="colour"/>.</summary>
     public void FindAndMarkRemoveBall(int colour, List<BallDesc> group)

@@ -152,6 +152,19 @@ sealed class PlayedLevel : IDisposable
 
     public List<int> QueueColours() => Gc.waitingList.Select(n => n.GetComponent<BallController>()!.colorIndex).ToList();
 
+    /// <summary>Sends one supplement ball of <paramref name="colour"/> from world <paramref name="from"/> towards <paramref name="towards"/>, as a wave launches it.</summary>
+    public BallController LaunchSupplyBall(Vector2 from, Vector2 towards, int colour)
+    {
+        var node = Gc.CreateOneBall(colour, Gc.centerTrans, BallStatusType.Supply)!;
+        node.SetParent(Gc.centerTrans.Parent, worldPositionStays: true);
+        node.position = new Vector3(from, 0);
+        var ball = node.GetComponent<BallController>()!;
+        ball.Supplyball = true;
+        ball.SetDir(new Vector3(towards - from, 0));
+        ball.startFlying();
+        return ball;
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(contentRoot, recursive: true); }
