@@ -16,12 +16,6 @@ public class DangerRecordTests
     /// </summary>
     static FixtureLevel HangingChain() => new FixtureLevel().Set(18, 20, Stone2).Set(17, 21, 2).Set(16, 20, 2);
 
-    static void SetQueue(PlayedLevel play, params int[] colours)
-    {
-        for (var i = 0; i < colours.Length; i++)
-            play.Gc.waitingList[i].GetComponent<BallController>()!.ColorIndex = colours[i];
-    }
-
     static readonly (int row, int col) Outpost = (15, 20);
 
     [Theory]
@@ -42,7 +36,7 @@ public class DangerRecordTests
         }
         else
         {
-            SetQueue(play, 3);
+            play.SetQueueColours(3);
             arrived = play.Gc.waitingList[0];
             play.Shoot(new Vector2(0, 0));
             Assert.True(play.WaitUntilReady(), "the shot did not resolve");
@@ -60,7 +54,7 @@ public class DangerRecordTests
     {
         using var play = PlayedLevel.Start(HangingChain());
         var gc = play.Gc;
-        SetQueue(play, 3, 2);
+        play.SetQueueColours(3, 2);
         play.Shoot(new Vector2(0, 0));
         Assert.True(play.WaitUntilReady(), "the first shot did not resolve");
         var outpost = play.Cell(Outpost.row, Outpost.col)._go!;

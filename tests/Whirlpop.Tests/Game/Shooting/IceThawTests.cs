@@ -16,7 +16,7 @@ public class IceThawTests
         using var play = PlayedLevel.Start(level);
         var ice = play.BallAt(19, 22)!;
         Assert.Equal(BallType.Ice, ice.ballType);
-        play.Gc.waitingList[0].GetComponent<BallController>()!.ColorIndex = 2;
+        play.SetQueueColours(2);
 
         play.Shoot(new Vector2(0, 0));
         Assert.True(play.Host.RunUntil(() => play.Cell(18, 21)._go == null, 90), "the row did not pop");

@@ -15,7 +15,7 @@ public class LastBallTests
         using var play = PlayedLevel.Start(level);
         var gc = play.Gc;
         Assert.Single(gc.waitingList);
-        gc.waitingList[0].GetComponent<BallController>()!.ColorIndex = 2;
+        play.SetQueueColours(2);
 
         play.Shoot(new Vector2(0, 0));
         Assert.True(play.Host.RunUntil(() => play.Cell(18, 19)._go == null && play.Cell(18, 20)._go == null, 90), "the pair did not pop");

@@ -156,6 +156,13 @@ sealed class PlayedLevel : IDisposable
 
     public List<int> QueueColours() => Gc.waitingList.Select(n => n.GetComponent<BallController>()!.colorIndex).ToList();
 
+    /// <summary>Recolours the front waiting balls, front first, to script the shots.</summary>
+    public void SetQueueColours(params int[] colours)
+    {
+        for (var i = 0; i < colours.Length; i++)
+            Gc.waitingList[i].GetComponent<BallController>()!.ColorIndex = colours[i];
+    }
+
     /// <summary>Sends one supplement ball of <paramref name="colour"/> from world <paramref name="from"/> towards <paramref name="towards"/>, as a wave launches it.</summary>
     public BallController LaunchSupplyBall(Vector2 from, Vector2 towards, int colour)
     {

@@ -5,35 +5,29 @@ using Whirlpop.Platform;
 namespace Whirlpop.Tests.Game.Shooting;
 
 /// <summary>
-/// A ball laid bare by a pop gets its live collider: later shots stop on it, and it can fail
-/// the level against a wall.
+/// A ball laid bare by a pop gets its live collider, after the falls or as soon as another ball
+/// lands, so that what flies at it stops on it.
 /// </summary>
 public class SurfaceColliderTests
 {
     const int Stone2 = 102;
 
-    /// <summary>(18,20), under the diamond, walled in by two stones and by the pair (17,20) and (17,21).</summary>
+    /// <summary>(18,20), under the diamond, walled in by two stones beside it and by (17,20) and (17,21) below.</summary>
     static readonly (int row, int col) Enclosed = (18, 20);
 
-    /// <summary>The enclosed ball in colour 3, and below it a row of colour 2 that a shot of colour 2 pops.</summary>
-    static FixtureLevel EnclosedAbovePair() => new FixtureLevel()
+    /// <summary>The enclosed ball in colour 3, and below it a row of four of colour 2 that a shot of colour 2 pops.</summary>
+    static FixtureLevel EnclosedAboveRow() => new FixtureLevel()
         .Set(Enclosed.row, Enclosed.col, 3).Set(18, 19, Stone2).Set(18, 21, Stone2)
         .SetAll(new[] { (17, 19), (17, 20), (17, 21), (17, 22) }, 2);
-
-    static void SetQueue(PlayedLevel play, params int[] colours)
-    {
-        for (var i = 0; i < colours.Length; i++)
-            play.Gc.waitingList[i].GetComponent<BallController>()!.ColorIndex = colours[i];
-    }
 
     [Fact]
     public void A_ball_bared_by_a_pop_stops_the_next_shot_instead_of_letting_it_through_to_the_diamond()
     {
-        using var play = PlayedLevel.Start(EnclosedAbovePair());
+        using var play = PlayedLevel.Start(EnclosedAboveRow());
         var gc = play.Gc;
         var enclosed = play.BallAt(Enclosed.row, Enclosed.col)!;
         Assert.False(enclosed.circleCollider.enabled, "the walled-in ball has a live collider before the pop");
-        SetQueue(play, 2, 3);
+        play.SetQueueColours(2, 3);
 
         play.Shoot(new Vector2(0, 0));
         Assert.True(play.Host.RunUntil(() => play.Cell(17, 20)._go == null && play.Cell(17, 21)._go == null, 90), "the row under it did not pop");
@@ -54,10 +48,10 @@ public class SurfaceColliderTests
     public void A_supplement_ball_landing_while_a_group_pops_gives_the_balls_bared_so_far_their_colliders()
     {
         // A ball on top of the diamond for the supplement ball to land on, far from the pops.
-        using var play = PlayedLevel.Start(EnclosedAbovePair().Set(22, 20, 4));
+        using var play = PlayedLevel.Start(EnclosedAboveRow().Set(22, 20, 4));
         var gc = play.Gc;
         var enclosed = play.BallAt(Enclosed.row, Enclosed.col)!;
-        SetQueue(play, 2);
+        play.SetQueueColours(2);
 
         play.Shoot(new Vector2(0, 0));
         Assert.True(play.Host.RunUntil(() => play.Cell(17, 20)._go == null || play.Cell(17, 21)._go == null, 90), "the row under it did not start to pop");
