@@ -223,13 +223,16 @@ public class AttachAndMatchTests
     }
 
     [Theory]
-    [InlineData(2.66, 0, true)]
-    [InlineData(-2.66, 0, true)]
-    [InlineData(2.64, 0, false)]
-    [InlineData(0, 3.66, true)]
-    [InlineData(0, 3.64, false)]
-    [InlineData(0, -9, false)]
-    public void Too_near_the_walls_means_past_2_65_sideways_or_3_65_up_and_no_bottom_limit(float x, float y, bool near)
+    // A ball of radius 0.32 touches the side walls (±2.8) from 2.48, the top (3.7) from 3.38 and
+    // the bottom (−4.05) from −3.73.
+    [InlineData(2.49, 0, true)]
+    [InlineData(-2.49, 0, true)]
+    [InlineData(2.47, 0, false)]
+    [InlineData(0, 3.39, true)]
+    [InlineData(0, 3.37, false)]
+    [InlineData(0, -3.74, true)]
+    [InlineData(0, -3.72, false)]
+    public void Too_near_the_walls_means_a_ball_there_would_touch_one(float x, float y, bool near)
     {
         Assert.Equal(near, GameController.tooNearWall(new Vector3(x, y, 0)));
     }
