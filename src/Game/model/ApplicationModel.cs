@@ -183,16 +183,16 @@ public static partial class ApplicationModel
         var prefs = e.Prefs;
         adInfo = new AdInfo();
         if (prefs.HasKey(KEY_FIRST_TIME)) firstTime = false;
-        startTimes = prefs.GetInt(KEY_START_TIMES, 0);
-        lastWF = prefs.GetInt(KEY_LAST_WF_TIME, 0);
+        startTimes = StoredKeyRules.WholeNumber(e, KEY_START_TIMES, 0);
+        lastWF = StoredKeyRules.LastWheelTime(e, Current());
 
         generateList = StoredJson.Read<List<int>>(e, KEY_PROPERTY_GEN_LIST, ValidGenerateList)
                        ?? new List<int>(DefaultPropertyGenerateList);
-        generateIndex = prefs.GetInt(KEY_CURR_PROPERTY_INDEX, 0);
+        generateIndex = StoredKeyRules.GenerateIndex(e, generateList.Count);
 
-        propertyDic = StoredJson.Read<Dictionary<PropertyType, int>>(e, KEY_PROPERTY_DIC) ?? NewPropertyDic();
+        propertyDic = StoredJson.Read<Dictionary<PropertyType, int>>(e, KEY_PROPERTY_DIC, StoredKeyRules.ValidStocks) ?? NewPropertyDic();
 
-        var stored = StoredJson.Read<List<Level>>(e, KEY_LEVELS, ValidLevels);
+        var stored = StoredKeyRules.Levels(e);
         if (stored != null)
         {
             levelList = stored;
@@ -205,21 +205,15 @@ public static partial class ApplicationModel
         }
         current = levelList[0];
 
-        // Any stored value but 1 means off.
-        if (prefs.HasKey(KEY_SOUND)) musicOn = prefs.GetInt(KEY_SOUND, 1) == 1;
-    }
-
-    static string? ValidLevels(List<Level> list)
-    {
-        for (var i = 0; i < list.Count; i++)
-            if (list[i] == null) return $"entry {i} is null";
-        return null;
+        musicOn = StoredKeyRules.SoundOn(e, musicOn);
     }
 
     /// <summary>Writes all progress: first_time, levels, sound, lastwftime, propertygenlist, propertydic, currpropertyindex.</summary>
     public static void SaveAll()
     {
         var prefs = Model.Prefs;
+        // One replacement of the save file for all seven keys.
+        using var save = prefs.BeginBatch();
         prefs.SetInt(KEY_FIRST_TIME, 1);
         firstTime = false;
         prefs.SetString(KEY_LEVELS, StoredJson.Write(levelList));
