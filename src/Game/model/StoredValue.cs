@@ -23,7 +23,7 @@ public static class StoredValue
         string? fault = null;
         for (var i = 0; i < copies.Count; i++)
         {
-            var (read, why) = rule(copies[i]);
+            var (read, why) = Apply(rule, copies[i]);
             if (why == null)
             {
                 if (prefs.KeepCopy(key, i) is string others)
@@ -37,6 +37,19 @@ public static class StoredValue
         prefs.KeepCopy(key, 0);
         engine.Log.Error($"stored \"{key}\" {fault}; using defaults, {KeptPhrase(prefs, slot)}");
         return false;
+    }
+
+    // A rule reads a hostile value: whatever it throws (a lone surrogate in a text) is a refusal.
+    static (T? value, string? fault) Apply<T>(Rule<T> rule, JsonElement stored)
+    {
+        try
+        {
+            return rule(stored);
+        }
+        catch (Exception e)
+        {
+            return (default, $"cannot be read ({e.Message})");
+        }
     }
 
     /// <summary>A whole 32-bit number, or the fault.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text.Json;
 
 namespace Whirlpop.Platform;
@@ -80,7 +81,17 @@ public sealed class PreferenceStore : IDisposable
     public string GetString(string key, string defaultValue = "")
     {
         lock (gate)
-            return values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? defaultValue : defaultValue;
+        {
+            if (!values.TryGetValue(key, out var v) || v.ValueKind != JsonValueKind.String) return defaultValue;
+            try
+            {
+                return v.GetString() ?? defaultValue;
+            }
+            catch (InvalidOperationException)
+            {
+                return defaultValue; // a lone surrogate escape: no text to give
+            }
+        }
     }
 
     /// <summary>The value under <paramref name="key"/> whatever its JSON kind.</summary>
@@ -142,12 +153,15 @@ public sealed class PreferenceStore : IDisposable
         var slot = key + ".corrupt";
         for (var i = 1; values.TryGetValue(slot, out var held); i++)
         {
-            if (JsonElement.DeepEquals(held, value)) return slot;
+            if (Same(held, value)) return slot;
             slot = key + ".corrupt." + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
         values[slot] = value;
         return slot;
     }
+
+    // The same bytes: a comparison that decodes would throw on a lone surrogate escape.
+    static bool Same(JsonElement a, JsonElement b) => JsonMarshal.GetRawUtf8Value(a).SequenceEqual(JsonMarshal.GetRawUtf8Value(b));
 
     public void SetInt(string key, int value) => Set(key, JsonSerializer.SerializeToElement(value));
 
@@ -157,7 +171,7 @@ public sealed class PreferenceStore : IDisposable
     {
         lock (gate)
         {
-            var unchanged = values.TryGetValue(key, out var old) && !laterCopies.ContainsKey(key) && JsonElement.DeepEquals(old, value);
+            var unchanged = values.TryGetValue(key, out var old) && !laterCopies.ContainsKey(key) && Same(old, value);
             if (unchanged && !dirty) return;
             laterCopies.Remove(key);
             values[key] = value;
@@ -308,15 +322,17 @@ public sealed class PreferenceStore : IDisposable
                 using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
                 {
                     w.WriteStartObject();
+                    // Values go out as the bytes they were read as: re-encoding one that holds a
+                    // lone surrogate escape would throw, and the player's file must still be written.
                     foreach (var kv in values)
                     {
                         w.WritePropertyName(kv.Key);
-                        kv.Value.WriteTo(w);
+                        w.WriteRawValue(JsonMarshal.GetRawUtf8Value(kv.Value), skipInputValidation: true);
                         if (!laterCopies.TryGetValue(kv.Key, out var later)) continue;
                         foreach (var copy in later)
                         {
                             w.WritePropertyName(kv.Key);
-                            copy.WriteTo(w);
+                            w.WriteRawValue(JsonMarshal.GetRawUtf8Value(copy), skipInputValidation: true);
                         }
                     }
                     w.WriteEndObject();

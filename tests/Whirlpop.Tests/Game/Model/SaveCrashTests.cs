@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Whirlpop.Game;
 using Whirlpop.Platform;
+using Xunit.Abstractions;
 
 namespace Whirlpop.Tests.Game.Model;
 
