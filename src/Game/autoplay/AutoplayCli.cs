@@ -11,10 +11,17 @@ namespace Whirlpop.Game.Autoplay;
 public static class AutoplayCli
 {
     /// <summary>Plays <paramref name="level"/> once with <paramref name="seed"/> and prints its line.</summary>
-    public static int RunOne(int level, int seed, TextWriter output, TextWriter? trace = null)
+    public static int RunOne(int level, int seed, TextWriter output, TextWriter? trace = null, string? contentRoot = null)
     {
         if (!ValidLevel(level, output)) return 2;
-        output.WriteLine(new AutoPlayer { Trace = trace }.Play(level, seed).Line());
+        var player = new AutoPlayer { Trace = trace };
+        var result = player.Play(level, seed, contentRoot);
+        if (player.LevelFault != null)
+        {
+            output.WriteLine($"level {level} seed {seed}: not played, {player.LevelFault}");
+            return 1;
+        }
+        output.WriteLine(result.Line());
         return 0;
     }
 
@@ -77,7 +84,10 @@ public static class AutoplayCli
         AutoplayResult? result = null;
         foreach (var line in output.Split('\n')) result ??= AutoplayResult.Parse(line.Trim());
         if (p.ExitCode != 0 || result == null)
-            return (null, $"exit code {p.ExitCode}, no result{(err.Length > 0 ? ": " + FirstLines(err) : "")}");
+        {
+            var said = err.Length > 0 ? err : output;
+            return (null, $"exit code {p.ExitCode}, no result{(said.Length > 0 ? ": " + FirstLines(said) : "")}");
+        }
         return (result, null);
     }
 
