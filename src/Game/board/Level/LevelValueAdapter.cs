@@ -33,6 +33,12 @@ public static class LevelValueAdapter
             fault = "the file could not be read";
             return null;
         }
+        return FromText(text, out fault);
+    }
+
+    /// <summary>The checked level in a level file's <paramref name="text"/>, or null with the reason in <paramref name="fault"/>; never throws.</summary>
+    public static LevelValue? FromText(string text, out string fault)
+    {
         LevelValue? value;
         try
         {
