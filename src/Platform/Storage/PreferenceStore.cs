@@ -347,7 +347,9 @@ public sealed class PreferenceStore : IDisposable
                 log.Info($"preference store {path} is written again");
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // Whatever the write throws (a full disk, a file-size limit, which .NET reports as an
+        // argument out of range), the old file stands and the game plays on.
+        catch (Exception e)
         {
             try { File.Delete(tmp); }
             catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
