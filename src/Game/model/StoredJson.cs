@@ -28,12 +28,9 @@ public static class StoredJson
             error = value == null ? "it is null" : null;
             return value;
         }
-        catch (JsonException e)
-        {
-            error = e.Message;
-            return null;
-        }
-        catch (NotSupportedException e)
+        // Whatever the serializer throws on hostile text (a parse error, a lone surrogate escape,
+        // a type it cannot make) is a refusal: stored and downloaded JSON never aborts the game.
+        catch (Exception e)
         {
             error = e.Message;
             return null;
