@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Whirlpop.Game;
 using Whirlpop.Platform;
 using Xunit.Abstractions;
@@ -46,7 +45,6 @@ public sealed class SaveCrashTests(ITestOutputHelper output) : IDisposable
         var cutMidRound = 0;
         var host = new HeadlessHost(dataDir: dir.Path);
         Whirlpop.PrefsHammer.Program.WriteRound(0);
-        var hammer = Path.Combine(AppContext.BaseDirectory, "prefshammer.dll");
         var random = new Random(20261223);
         var lastRound = 0;
 
@@ -54,13 +52,7 @@ public sealed class SaveCrashTests(ITestOutputHelper output) : IDisposable
         {
             // One writer per folder: this process lets it go before the child takes it.
             host.Engine.Prefs.Dispose();
-            using var child = Process.Start(new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-            {
-                ArgumentList = { "exec", hammer, dir.Path },
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            })!;
+            using var child = HammerProcess.Start(dir.Path);
             var ready = await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30));
             Assert.Equal("ready " + lastRound, ready);
             // Some kills land while the child still loads, most in the middle of its saves.

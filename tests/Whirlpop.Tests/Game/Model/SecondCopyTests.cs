@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Whirlpop.Game;
 using Whirlpop.Platform;
 
@@ -18,13 +17,7 @@ public sealed class SecondCopyTests : IDisposable
     public async Task A_second_copy_on_a_folder_in_use_says_so_writes_nothing_and_the_store_stays_whole()
     {
         // The first copy: a process saving progress in a loop, as the game does at every win.
-        using var first = Process.Start(new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            ArgumentList = { "exec", Path.Combine(AppContext.BaseDirectory, "prefshammer.dll"), dir.Path },
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        })!;
+        using var first = HammerProcess.Start(dir.Path);
         try
         {
             Assert.Equal("ready 0", await first.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30)));
