@@ -8,7 +8,7 @@ namespace Whirlpop.Game.Board;
 public sealed partial class GameController
 {
     /// <summary>Empty cells added on every side of a file's layout to fill the 41 × 41 grid.</summary>
-    const int LayoutBorder = 10;
+    internal const int LayoutBorder = 10;
 
     /// <summary>Why the level file was refused, or null while the level is sound.</summary>
     public string? levelFault;

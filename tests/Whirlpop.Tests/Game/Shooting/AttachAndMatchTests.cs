@@ -243,12 +243,12 @@ public class AttachAndMatchTests
     public void A_ball_that_reaches_a_ball_with_no_free_cell_around_it_is_refused_and_only_a_shot_comes_back(
         BallStatusType status, int queueGain)
     {
-        // (24,20) with all six neighbours taken: nothing can stick to it.
-        var level = new FixtureLevel().Set(24, 20, Normal2)
-            .SetAll(new[] { (24, 19), (24, 21), (23, 20), (23, 21), (25, 20), (25, 21) }, Stone2);
+        // (23,20) with all six neighbours taken: nothing can stick to it.
+        var level = new FixtureLevel().Set(23, 20, Normal2)
+            .SetAll(new[] { (24, 19), (22, 19), (24, 20), (22, 20), (23, 19), (23, 21) }, Stone2);
         using var play = PlayedLevel.Start(level);
         var gc = play.Gc;
-        var origin = play.Cell(24, 20)._go!;
+        var origin = play.Cell(23, 20)._go!;
         var parent = status == BallStatusType.Supply ? gc.centerTrans : gc.shootPoint;
         var arriving = gc.CreateOneBall(Normal2, parent, status)!;
         arriving.position = origin.position - new Vector3(0, 0.6f, 0);
