@@ -22,6 +22,7 @@ public static class AutoplayMode
         var exe = Environment.ProcessPath ?? "dotnet";
         var name = Path.GetFileNameWithoutExtension(exe);
         if (!name.Equals("dotnet", StringComparison.OrdinalIgnoreCase)) return (exe, Array.Empty<string>());
-        return (exe, new[] { typeof(AutoplayMode).Assembly.Location });
+        // Only a build run through "dotnet" gets here; a single-file or native one has no assembly path.
+        return (exe, new[] { Path.Combine(AppContext.BaseDirectory, typeof(AutoplayMode).Assembly.GetName().Name + ".dll") });
     }
 }

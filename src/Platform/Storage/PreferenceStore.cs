@@ -66,7 +66,7 @@ public sealed class PreferenceStore
     {
         lock (gate)
         {
-            values[key] = JsonSerializer.SerializeToElement(value);
+            values[key] = JsonSerializer.SerializeToElement(value, PreferenceJson.Default.Int32);
             Save();
         }
     }
@@ -75,7 +75,7 @@ public sealed class PreferenceStore
     {
         lock (gate)
         {
-            values[key] = JsonSerializer.SerializeToElement(value);
+            values[key] = JsonSerializer.SerializeToElement(value, PreferenceJson.Default.String);
             Save();
         }
     }
