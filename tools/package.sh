@@ -22,7 +22,6 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 desktop=src/Desktop/Whirlpop.Desktop.csproj
 prop() { dotnet msbuild "$desktop" -getProperty:"$1"; }
 version=$(prop Version)
-runtime_pack="$(prop NuGetPackageRoot)microsoft.netcore.app.runtime.linux-x64/$(prop BundledNETCoreAppPackageVersion)"
 
 stage=$(mktemp -d)
 trap 'rm -rf "$stage"' EXIT
@@ -31,6 +30,8 @@ for rid in linux-x64 win-x64; do
   echo "package: publishing $rid"
   dotnet publish "$desktop" -c Release -p:WhirlpopPackage="$rid" -o "$stage/publish-$rid" -v q -nologo
 done
+# The runtime pack the builds took their runtime from (known once restore has run).
+runtime_pack="$(prop NuGetPackageRoot)microsoft.netcore.app.runtime.linux-x64/$(prop BundledNETCoreAppPackageVersion)"
 echo "package: painting the icon"
 dotnet run --project packaging/IconWriter -v q -- "$stage/icons/hicolor"
 
