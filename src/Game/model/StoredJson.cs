@@ -10,21 +10,27 @@ namespace Whirlpop.Game;
 /// </summary>
 public static class StoredJson
 {
-    /// <summary>The stored records' compiled contracts first; anything else (event values) by reflection.</summary>
+    /// <summary>
+    /// The compiled contracts only, with no reflection to fall back on (the native build has
+    /// none): a type without a contract is refused with NotSupportedException.
+    /// </summary>
     public static readonly JsonSerializerOptions Options = new()
     {
         IncludeFields = true,
-        TypeInfoResolver = JsonTypeInfoResolver.Combine(GameJsonContext.Default, new DefaultJsonTypeInfoResolver()),
+        TypeInfoResolver = GameJsonContext.Default,
     };
 
-    public static string Write<T>(T value) => JsonSerializer.Serialize(value, Options);
+    /// <summary>The contract of <typeparamref name="T"/>; NotSupportedException when it has none.</summary>
+    static JsonTypeInfo<T> Contract<T>() => (JsonTypeInfo<T>)Options.GetTypeInfo(typeof(T));
+
+    public static string Write<T>(T value) => JsonSerializer.Serialize(value, Contract<T>());
 
     /// <summary>Parses <paramref name="text"/>; null (with the reason) when it is not a <typeparamref name="T"/>.</summary>
     public static T? Parse<T>(string text, out string? error) where T : class
     {
         try
         {
-            var value = JsonSerializer.Deserialize<T>(text, Options);
+            var value = JsonSerializer.Deserialize(text, Contract<T>());
             error = value == null ? "it is null" : null;
             return value;
         }

@@ -26,7 +26,10 @@ public sealed class WindowSmokeTests : IDisposable
     /// <param name="fileSizeLimitKb">When set (Linux), no file the game writes may grow past this: a full disk, as the game meets it.</param>
     (int code, string stderr) RunGame(string[] args, bool withoutDisplay = false, int? fileSizeLimitKb = null)
     {
-        var exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "whirlpop.exe" : "whirlpop");
+        // WHIRLPOP_GAME names another build of the program to check, such as the players' native one.
+        var exe = Environment.GetEnvironmentVariable("WHIRLPOP_GAME") is { Length: > 0 } other
+            ? other
+            : Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "whirlpop.exe" : "whirlpop");
         var psi = new ProcessStartInfo(exe) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         if (fileSizeLimitKb is int limit)
         {
