@@ -70,7 +70,8 @@ public static class StoredValue
     static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";
 
     // Honest about where the old value is: the store writes it with its next save, unless it cannot write.
-    static string KeptPhrase(PreferenceStore prefs, string slot) => prefs.Writable
-        ? $"the old value is kept under \"{slot}\""
+    static string KeptPhrase(PreferenceStore prefs, string slot) =>
+        prefs.FilePath == null ? $"the old value is kept under \"{slot}\" for this run"
+        : prefs.Writable ? $"the old value is kept under \"{slot}\""
         : "the save file is left as it is";
 }
