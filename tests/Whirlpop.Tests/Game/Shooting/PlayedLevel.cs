@@ -37,10 +37,7 @@ sealed class FixtureLevel
             for (var c = 14; c <= 26; c++)
             {
                 if (DiamondCells.Contains((r, c))) continue;
-                var odd = (r & 1) != 0;
-                var x = 0.64 * (c - 20 - (odd ? 0.5 : 0));
-                var y = 0.866 * 0.64 * (r - 20);
-                if (Math.Sqrt(x * x + y * y) <= radius) cells.Add((r, c));
+                if (HexGrid.LocalPos(r, c).Length() <= radius) cells.Add((r, c));
             }
         return cells;
     }
