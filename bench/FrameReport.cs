@@ -24,8 +24,10 @@ public static class FrameReport
         driver.WarmPastOpening();
         driver.Host.Step(600); // JIT and pools warm
 
+        // The stopwatch is made first: made between the two readings, it was the only allocation counted.
+        var watch = new Stopwatch();
         var before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+        watch.Start();
         driver.Host.Step(frames);
         watch.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;

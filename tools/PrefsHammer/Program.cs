@@ -29,6 +29,9 @@ public static class Program
         }
     }
 
+    /// <summary>The generation index round <paramref name="round"/> writes.</summary>
+    public static int IndexOfRound(int round) => round % ApplicationModel.DefaultPropertyGenerateList.Count;
+
     /// <summary>One round: the full save, then a prop change on its own.</summary>
     public static void WriteRound(int round)
     {
@@ -36,7 +39,8 @@ public static class Program
         ApplicationModel.lastWFTime = round;
         ApplicationModel.PropertyGenerateList[^1] = round;
         ApplicationModel.PropertyDic[PropertyType.Laser] = round;
-        ApplicationModel.CurrentPropertyGenerateIndex = round;
+        // The index must stay inside the generation list: the store refuses one outside it.
+        ApplicationModel.CurrentPropertyGenerateIndex = IndexOfRound(round);
         ApplicationModel.SaveAll();
         ApplicationModel.SetPropertyCnt(PropertyType.Revive, round);
     }

@@ -10,6 +10,9 @@ public static class CommandLine
     /// <summary>One option: its name, the placeholder of its value (null for a flag), its help line and how it applies.</summary>
     public sealed record Option(string Name, string? Value, string Help, Func<LaunchOptions, string, string?> Apply);
 
+    /// <summary>Seeds per level of one autoplay run: every attempt is a job, and 66 levels × 1000 seeds is already a long night.</summary>
+    public const int MaxSeeds = 1000;
+
     public static readonly List<Option> Options = new()
     {
         new("--help", null, "show this help and exit", (o, _) => { o.Mode = Modes.Help; return null; }),
@@ -25,8 +28,9 @@ public static class CommandLine
             o.DataDir = v;
             return null;
         }),
-        new("--seed", "S", "seed the game's random numbers with the integer S", (o, v) =>
-            int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? Set(() => o.Seed = s) : $"--seed needs an integer, not \"{v}\""),
+        // The random source plays seed −S as it plays S: only seeds from 0 on are distinct games.
+        new("--seed", "S", "seed the game's random numbers with S, 0 … 2147483647", (o, v) =>
+            int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) && s >= 0 ? Set(() => o.Seed = s) : $"--seed needs an integer from 0 to {int.MaxValue}, not \"{v}\""),
         new("--screenshot", "FILE", "save the window as PNG FILE after --frames frames (default 60), then exit", (o, v) =>
         {
             if (string.IsNullOrWhiteSpace(v)) return "--screenshot needs a file name";
@@ -37,7 +41,11 @@ public static class CommandLine
         new("--frames", "N", "run N frames at a fixed 1/60 s step, then exit", (o, v) => Positive(v, "--frames", n => o.Frames = n)),
         new("--autoplay", null, "play headless with the autoplayer: --level N --seed S, or --all --seeds K", (o, _) => { o.Mode = Modes.Autoplay; return null; }),
         new("--all", null, "with --autoplay: every level, the attempts side by side in this process", (o, _) => { o.AutoplayAll = true; return null; }),
-        new("--seeds", "K", "with --autoplay: play seeds 1 … K", (o, v) => Positive(v, "--seeds", n => o.Seeds = n)),
+        new("--seeds", "K", $"with --autoplay: play seeds 1 … K (K at most {MaxSeeds})", (o, v) =>
+        {
+            var error = Positive(v, "--seeds", n => o.Seeds = n);
+            return error == null && o.Seeds > MaxSeeds ? $"--seeds runs up to {MaxSeeds}, not {o.Seeds}" : error;
+        }),
         new("--shoot", "F:X,Y", "press at world point X,Y on frame F, release 5 frames later (window tests)", (o, v) =>
         {
             var colon = v.IndexOf(':', StringComparison.Ordinal);
@@ -93,6 +101,8 @@ public static class CommandLine
             if (error != null) return new(null, error);
         }
         if (options.Screenshot != null) options.Frames ??= 60;
+        // Autoplay plays from fresh progress kept in memory, so its results never depend on a save.
+        if (options.Mode == Modes.Autoplay && options.DataDir != null) return new(null, "--autoplay keeps no saves: --data-dir cannot be used with it");
         return new(options, null);
     }
 

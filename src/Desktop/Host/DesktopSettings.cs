@@ -51,9 +51,14 @@ public static class DesktopSettings
                 log.Write(LogLevel.Warning, $"settings file {path} is not a JSON object; its settings are ignored");
                 return;
             }
-            Flatten(doc.RootElement, "", into);
+            // Into a dictionary of its own: a file that fails half-way gives no settings at all.
+            var read = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+            Flatten(doc.RootElement, "", read);
+            foreach (var kv in read) into[kv.Key] = kv.Value;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        // Whatever reading throws (a parse error, a lone surrogate escape in a name or a text)
+        // only costs the file's settings, never the start.
+        catch (Exception e)
         {
             log.Write(LogLevel.Warning, $"settings file {path} could not be read ({e.Message}); its settings are ignored");
         }

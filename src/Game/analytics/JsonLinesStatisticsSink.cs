@@ -68,7 +68,9 @@ public sealed class JsonLinesStatisticsSink : IStatisticsSink
             foreach (var (name, value) in record.Values)
             {
                 w.WritePropertyName(name);
-                JsonSerializer.Serialize(w, value, value?.GetType() ?? typeof(object), StoredJson.Options);
+                if (value == null) w.WriteNullValue();
+                else if (StoredJson.Options.TryGetTypeInfo(value.GetType(), out var contract)) JsonSerializer.Serialize(w, value, contract);
+                else w.WriteStringValue(Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)); // a value with no contract is logged as its text
             }
             w.WriteEndObject();
             w.WriteEndObject();

@@ -57,7 +57,7 @@ public sealed class AutoPlayer
                 var gc = GameController.Instance;
                 if (gc == null || !Component.IsLive(gc)) break;
                 stars = StarsReached(gc, stars);
-                if (gc.gameOver) break;
+                if (gc.gameOver || gc.levelFault != null) break;
                 var angle = gc.centerTrans.rotationZ;
                 var spin = (angle - lastAngle) / HeadlessHost.FrameTime;
                 // How fast the spin dies away, seen over the last two frames (the opening spin is a
@@ -118,6 +118,7 @@ public sealed class AutoPlayer
             if (pending is ShotChoice last && GameController.Instance is GameController final) JudgeShot(final, last, leftBefore, won);
 
             var end = GameController.Instance;
+            LevelFault = end?.levelFault ?? (end == null ? $"level {level} did not start" : null);
             var outcome = won ? AutoplayOutcome.Won : end != null && end.gameOver ? AutoplayOutcome.Failed : AutoplayOutcome.Stuck;
             return new AutoplayResult(level, seed, outcome, end != null ? StarsReached(end, stars) : 0,
                 end?.shoot_ball_quantity ?? 0, end?.supplement_count ?? 0, frames);
@@ -133,6 +134,9 @@ public sealed class AutoPlayer
     {
         public void Write(LogLevel level, string message) => trace?.WriteLine($"  {level}: {message}");
     }
+
+    /// <summary>Why the last game could not be played (its level file was refused), or null when it was.</summary>
+    public string? LevelFault { get; private set; }
 
     /// <summary>Shots of the last game whose outcome was compared with the planner's prediction.</summary>
     public int ShotsJudged { get; private set; }

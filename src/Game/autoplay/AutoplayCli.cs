@@ -7,17 +7,25 @@ namespace Whirlpop.Game.Autoplay;
 public static class AutoplayCli
 {
     /// <summary>Plays <paramref name="level"/> once with <paramref name="seed"/> and prints its line.</summary>
-    public static int RunOne(int level, int seed, TextWriter output, TextWriter? trace = null)
+    public static int RunOne(int level, int seed, TextWriter output, TextWriter? trace = null, string? contentRoot = null)
     {
         if (!ValidLevel(level, output)) return 2;
-        output.WriteLine(new AutoPlayer { Trace = trace }.Play(level, seed).Line());
+        var player = new AutoPlayer { Trace = trace };
+        var result = player.Play(level, seed, contentRoot);
+        if (player.LevelFault != null)
+        {
+            output.WriteLine($"level {level} seed {seed}: not played, {player.LevelFault}");
+            return 1;
+        }
+        output.WriteLine(result.Line());
         return 0;
     }
 
     /// <summary>
     /// Every pair of <paramref name="levels"/> and seeds 1 … <paramref name="seedCount"/>, on
     /// <paramref name="parallel"/> threads (default: one per core); prints the lines in level and
-    /// seed order, then the table. An attempt that throws is reported and makes the run fail.
+    /// seed order, then the table. An attempt that throws or cannot be played is reported and
+    /// makes the run fail.
     /// </summary>
     public static int RunMany(IReadOnlyList<int> levels, int seedCount, TextWriter output, int? parallel = null)
     {
@@ -37,7 +45,13 @@ public static class AutoplayCli
             string? error = null;
             try
             {
-                result = new AutoPlayer().Play(job.level, job.seed);
+                var player = new AutoPlayer();
+                result = player.Play(job.level, job.seed);
+                if (player.LevelFault != null)
+                {
+                    error = $"not played, {player.LevelFault}";
+                    result = null;
+                }
             }
             catch (Exception e)
             {

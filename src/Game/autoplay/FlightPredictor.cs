@@ -93,6 +93,13 @@ public sealed class FlightPredictor
                 var b = balls[target];
                 if (Vector2.DistanceSquared(local, b.pos) < attach * attach)
                     return new Flight(b.diamond ? ShotEnd.Diamond : ShotEnd.Ball, b.row, b.col, p, local, t, bounces, dir);
+                // As in the game, the step is swept for the first ball it comes within reach of.
+                var reached = FirstWithinReach(local, localDir, step / scale, attach, out var along);
+                if (reached >= 0)
+                {
+                    var r = balls[reached];
+                    return new Flight(r.diamond ? ShotEnd.Diamond : ShotEnd.Ball, r.row, r.col, p + dir * along * scale, local + localDir * along, t, bounces, dir);
+                }
                 p += dir * step;
             }
             else if (toWall < step + 0.01f)
@@ -109,6 +116,25 @@ public sealed class FlightPredictor
             t += FrameTime;
         }
         return new Flight(ShotEnd.Lost, -1, -1, p, default, t, bounces, dir);
+    }
+
+    /// <summary>The ball whose reach the segment from <paramref name="local"/> enters first, and how far along; −1 for none.</summary>
+    int FirstWithinReach(Vector2 local, Vector2 localDir, float length, float reach, out float along)
+    {
+        var first = -1;
+        along = float.MaxValue;
+        for (var i = 0; i < balls.Count; i++)
+        {
+            var rel = balls[i].pos - local;
+            var ahead = Vector2.Dot(rel, localDir);
+            var across2 = rel.LengthSquared() - ahead * ahead;
+            if (across2 >= reach * reach) continue;
+            var enter = ahead - MathF.Sqrt(reach * reach - across2);
+            if (enter < 0 || enter > length || enter >= along) continue;
+            along = enter;
+            first = i;
+        }
+        return first;
     }
 
     static Vector2 Rotate(Vector2 v, float degrees)

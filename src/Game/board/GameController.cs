@@ -7,11 +7,13 @@ namespace Whirlpop.Game.Board;
 public delegate void ItemCountHandler();
 
 /// <summary>
-/// The one component of the game scene that owns a level while it is played: the grid, the
-/// shooter queue, the aiming state, the link to the rotating centre and the counters and flags
-/// the outcomes read and write. A fresh one is built with every load of the game scene, so all
-/// per-level state starts from the values below. Its mechanisms live in partial files next to
-/// the subsystem they belong to.
+/// The one component of the game scene that plays a level. The level's state lives with its
+/// owners, each the only writer of its own fields: the cells (<see cref="BallGrid"/>), the shot
+/// cycle and its shooter lock (<see cref="ShotCycle"/>), the queue (<see cref="ShooterQueue"/>),
+/// the centre's body (<see cref="CentreBody"/>) and the ball count (<see cref="BallCount"/>). This
+/// class runs them and is the façade that keeps the names the rest of the game uses, with the
+/// aiming state and the flags the outcomes read and write. A fresh one is built with every load
+/// of the game scene. Its mechanisms live in partial files next to the subsystem they belong to.
 /// </summary>
 public sealed partial class GameController : Component
 {
@@ -50,7 +52,7 @@ public sealed partial class GameController : Component
         remove => shared.Value.gameWin -= value;
     }
 
-    // ---- geometry and tuning (fixed at construction) -------------------------------------------
+    // ---- tuning (fixed at construction) ---------------------------------------------------------
 
     /// <summary>Ball diameter and column pitch of the grid, in the centre's local units.</summary>
     public const float ball_diamter = PlayField.BallDiameter;

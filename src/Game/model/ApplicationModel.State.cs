@@ -45,16 +45,16 @@ public static partial class ApplicationModel
             var prefs = engine.Prefs;
             adInfo = new AdInfo();
             if (prefs.HasKey(KEY_FIRST_TIME)) firstTime = false;
-            startTimes = prefs.GetInt(KEY_START_TIMES, 0);
-            lastWF = prefs.GetInt(KEY_LAST_WF_TIME, 0);
+            startTimes = StoredKeyRules.WholeNumber(engine, KEY_START_TIMES, 0);
+            lastWF = StoredKeyRules.LastWheelTime(engine, (int)engine.WallClock.UnixSeconds);
 
             generateList = StoredJson.Read<List<int>>(engine, KEY_PROPERTY_GEN_LIST, ValidGenerateList)
                            ?? new List<int>(DefaultPropertyGenerateList);
-            generateIndex = prefs.GetInt(KEY_CURR_PROPERTY_INDEX, 0);
+            generateIndex = StoredKeyRules.GenerateIndex(engine, generateList.Count);
 
-            propertyDic = StoredJson.Read<Dictionary<PropertyType, int>>(engine, KEY_PROPERTY_DIC) ?? NewPropertyDic();
+            propertyDic = StoredJson.Read<Dictionary<PropertyType, int>>(engine, KEY_PROPERTY_DIC, StoredKeyRules.ValidStocks) ?? NewPropertyDic();
 
-            var stored = StoredJson.Read<List<Level>>(engine, KEY_LEVELS, ValidLevels);
+            var stored = StoredKeyRules.Levels(engine);
             if (stored != null)
             {
                 levelList = stored;
@@ -67,13 +67,14 @@ public static partial class ApplicationModel
             }
             current = levelList[0];
 
-            // Any stored value but 1 means off.
-            if (prefs.HasKey(KEY_SOUND)) musicOn = prefs.GetInt(KEY_SOUND, 1) == 1;
+            musicOn = StoredKeyRules.SoundOn(engine, musicOn);
         }
 
         public void SaveAll()
         {
             var prefs = engine.Prefs;
+            // One replacement of the save file for all seven keys.
+            using var save = prefs.BeginBatch();
             prefs.SetInt(KEY_FIRST_TIME, 1);
             firstTime = false;
             prefs.SetString(KEY_LEVELS, StoredJson.Write(levelList));

@@ -3,7 +3,7 @@ using Whirlpop.Platform;
 namespace Whirlpop.Game;
 
 /// <summary>
-/// The game's one process-wide model: levels and their progress, the stage table, the props
+/// The game's model: levels and their progress, the stage table, the props
 /// inventory and its generation cycle, the lucky-wheel clock, the sound switch, and every key
 /// the game keeps in the engine's preference store.
 /// <para>

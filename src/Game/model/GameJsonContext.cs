@@ -15,4 +15,11 @@ namespace Whirlpop.Game;
 [JsonSerializable(typeof(Dictionary<string, int>))]
 [JsonSerializable(typeof(CenterInertiaForDebug))]
 [JsonSerializable(typeof(SettingData))]
+// Event values of the analytics log.
+[JsonSerializable(typeof(string))]
+[JsonSerializable(typeof(int))]
+[JsonSerializable(typeof(long))]
+[JsonSerializable(typeof(double))]
+[JsonSerializable(typeof(float))]
+[JsonSerializable(typeof(bool))]
 internal sealed partial class GameJsonContext : JsonSerializerContext;

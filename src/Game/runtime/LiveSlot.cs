@@ -6,7 +6,7 @@ namespace Whirlpop.Game;
 /// Where one engine keeps the single live component of a kind (the level's controller, a pool,
 /// the statistics hub …); a destroyed one reads as none.
 /// </summary>
-public sealed class LiveSlot<T> where T : Component
+internal sealed class LiveSlot<T> where T : Component
 {
     /// <summary>The component last put here, live or not.</summary>
     public T? Value;

@@ -1,23 +1,38 @@
+using System.Runtime.InteropServices;
 using System.Text.Json;
 
 namespace Whirlpop.Platform;
 
 /// <summary>
-/// Key-value store of integers and strings, written through to disk at every change,
-/// atomically: a temporary file is written and flushed, then renamed over the old one, so a
-/// kill at any moment leaves the old or the new file, never a broken one. A file that does
-/// not parse is kept aside under a timestamped name and the store starts empty, with one
-/// console line: nothing a player earned is silently overwritten.
+/// Key-value store of JSON values (the game uses integers and strings), written through to disk
+/// at every change, atomically: a temporary file is written and flushed, then renamed over the
+/// old one, so a kill at any moment leaves the old or the new file, never a broken one. Several
+/// changes made inside one <see cref="Batch"/> reach the disk in one such replacement.
+/// <para>
+/// Nothing a player earned is silently overwritten: a file that cannot be parsed is kept aside
+/// under a timestamped name and the store starts empty, with one console line; values of any
+/// JSON kind, and every copy of a key the file holds twice, are written back as they were read
+/// until the game replaces them. Only one store writes a folder: it holds the folder's lock
+/// (<see cref="SaveFolderLock"/>); a second copy of the game on the same folder reads it and
+/// writes nothing.
+/// </para>
 /// </summary>
-public sealed class PreferenceStore
+public sealed class PreferenceStore : IDisposable
 {
     public const string FileName = "prefs.json";
     readonly Dictionary<string, JsonElement> values = new(StringComparer.Ordinal);
+    // Copies after the first of keys the file held more than once, in file order.
+    readonly Dictionary<string, List<JsonElement>> laterCopies = new(StringComparer.Ordinal);
     readonly string? path;
     readonly Log log;
     readonly object gate = new();
-    // Off when the file on disk could be neither read nor kept aside: writing would replace it.
-    bool writeThrough = true;
+    SaveFolderLock? folderLock;
+    // Why this store does not write its file (null while it does): the file could not be read
+    // or kept aside, another copy of the game holds the folder, or the lock could not be made.
+    string? readOnlyReason;
+    bool writeFailureReported;
+    int batchDepth;
+    bool dirty;
 
     PreferenceStore(string? path, Log log)
     {
@@ -39,11 +54,18 @@ public sealed class PreferenceStore
             return new PreferenceStore(null, log);
         }
         var store = new PreferenceStore(Path.Combine(dataDir, FileName), log);
+        store.TakeFolder(dataDir);
         store.Load();
         return store;
     }
 
     public string? FilePath => path;
+
+    /// <summary>True while changes reach the disk (false in memory, or when the file is not ours to write).</summary>
+    public bool Writable
+    {
+        get { lock (gate) return path != null && readOnlyReason == null && !writeFailureReported && OwnsFolder; }
+    }
 
     public bool HasKey(string key)
     {
@@ -59,24 +81,102 @@ public sealed class PreferenceStore
     public string GetString(string key, string defaultValue = "")
     {
         lock (gate)
-            return values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? defaultValue : defaultValue;
-    }
-
-    public void SetInt(string key, int value)
-    {
-        lock (gate)
         {
-            values[key] = JsonSerializer.SerializeToElement(value);
-            Save();
+            if (!values.TryGetValue(key, out var v) || v.ValueKind != JsonValueKind.String) return defaultValue;
+            try
+            {
+                return v.GetString() ?? defaultValue;
+            }
+            catch (InvalidOperationException)
+            {
+                return defaultValue; // a lone surrogate escape: no text to give
+            }
         }
     }
 
-    public void SetString(string key, string value)
+    /// <summary>The value under <paramref name="key"/> whatever its JSON kind.</summary>
+    public bool TryGetValue(string key, out JsonElement value)
+    {
+        lock (gate) return values.TryGetValue(key, out value);
+    }
+
+    /// <summary>Every copy of <paramref name="key"/> the file held, in file order: one, or none when it is missing.</summary>
+    public IReadOnlyList<JsonElement> Copies(string key)
     {
         lock (gate)
         {
-            values[key] = JsonSerializer.SerializeToElement(value);
-            Save();
+            if (!values.TryGetValue(key, out var first)) return Array.Empty<JsonElement>();
+            var copies = new List<JsonElement> { first };
+            if (laterCopies.TryGetValue(key, out var later)) copies.AddRange(later);
+            return copies;
+        }
+    }
+
+    /// <summary>
+    /// Settles a key the file held more than once on copy <paramref name="chosen"/> of
+    /// <see cref="Copies"/>; every other copy is kept aside (<see cref="KeepAside"/>). Written with the next save.
+    /// </summary>
+    /// <returns>The key the first other copy went under; null when there was only one copy.</returns>
+    public string? KeepCopy(string key, int chosen)
+    {
+        lock (gate)
+        {
+            var copies = Copies(key);
+            if (copies.Count < 2) return null;
+            laterCopies.Remove(key);
+            values[key] = copies[chosen];
+            string? first = null;
+            for (var i = 0; i < copies.Count; i++)
+                if (i != chosen) first ??= AsideSlot(key, copies[i]);
+            dirty = true;
+            return first;
+        }
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="value"/> under "<paramref name="key"/>.corrupt" (or ".corrupt.1", ".corrupt.2" …
+    /// when that holds another value) and returns the key used. Written with the next save, so
+    /// the store's file does not change just because a value was read and refused.
+    /// </summary>
+    public string KeepAside(string key, JsonElement value)
+    {
+        lock (gate)
+        {
+            var slot = AsideSlot(key, value);
+            dirty = true;
+            return slot;
+        }
+    }
+
+    string AsideSlot(string key, JsonElement value)
+    {
+        var slot = key + ".corrupt";
+        for (var i = 1; values.TryGetValue(slot, out var held); i++)
+        {
+            if (Same(held, value)) return slot;
+            slot = key + ".corrupt." + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        values[slot] = value;
+        return slot;
+    }
+
+    // The same bytes: a comparison that decodes would throw on a lone surrogate escape.
+    static bool Same(JsonElement a, JsonElement b) => JsonMarshal.GetRawUtf8Value(a).SequenceEqual(JsonMarshal.GetRawUtf8Value(b));
+
+    public void SetInt(string key, int value) => Set(key, JsonSerializer.SerializeToElement(value, PreferenceJson.Default.Int32));
+
+    public void SetString(string key, string value) => Set(key, JsonSerializer.SerializeToElement(value, PreferenceJson.Default.String));
+
+    void Set(string key, JsonElement value)
+    {
+        lock (gate)
+        {
+            var unchanged = values.TryGetValue(key, out var old) && !laterCopies.ContainsKey(key) && Same(old, value);
+            if (unchanged && !dirty) return;
+            laterCopies.Remove(key);
+            values[key] = value;
+            dirty = true;
+            if (batchDepth == 0) Save();
         }
     }
 
@@ -84,46 +184,119 @@ public sealed class PreferenceStore
     {
         lock (gate)
         {
-            if (values.Remove(key)) Save();
+            laterCopies.Remove(key);
+            if (!values.Remove(key)) return;
+            dirty = true;
+            if (batchDepth == 0) Save();
         }
+    }
+
+    /// <summary>
+    /// Holds back writing until the returned batch is disposed, then writes every change made in
+    /// it in one replacement of the file: <c>using (prefs.Batch()) { … }</c>.
+    /// </summary>
+    public Batch BeginBatch()
+    {
+        lock (gate) batchDepth++;
+        return new Batch(this);
+    }
+
+    /// <summary>The changes of one save; see <see cref="BeginBatch"/>.</summary>
+    public readonly struct Batch(PreferenceStore store) : IDisposable
+    {
+        public void Dispose()
+        {
+            lock (store.gate)
+            {
+                if (--store.batchDepth == 0 && store.dirty) store.Save();
+            }
+        }
+    }
+
+    /// <summary>Stops writing and lets the folder go, so another store (or copy of the game) can take it.</summary>
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            readOnlyReason ??= "the store was closed";
+            folderLock?.Release(this);
+            folderLock = null;
+        }
+    }
+
+    bool OwnsFolder => folderLock != null && folderLock.IsHeldBy(this);
+
+    void TakeFolder(string dataDir)
+    {
+        folderLock = SaveFolderLock.Take(dataDir, this, out var fault);
+        if (folderLock != null) return;
+        readOnlyReason = fault;
+        log.Error($"save folder {dataDir}: {fault}; this run plays on without saving, and the save file is left as it is");
     }
 
     void Load()
     {
-        if (path == null || !File.Exists(path)) return;
-        string text;
+        if (path == null) return;
+        if (Directory.Exists(path))
+        {
+            readOnlyReason = "it is a folder";
+            log.Error($"preference store {path} is a folder, not a file; starting from defaults, and this run's progress will not be saved");
+            return;
+        }
+        if (!File.Exists(path)) return;
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(path);
+            bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            writeThrough = false;
+            readOnlyReason = "it could not be read";
             log.Error($"preference store {path} could not be read ({e.Message}); starting from defaults, and this session's changes will not be saved over it");
             return;
         }
         try
         {
-            using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not a JSON object");
-            foreach (var p in doc.RootElement.EnumerateObject())
-                if (p.Value.ValueKind is JsonValueKind.Number or JsonValueKind.String)
-                    values[p.Name] = p.Value.Clone();
+            ReadValues(bytes);
         }
-        catch (JsonException e)
+        // Whatever the reader throws (a parse error, a lone surrogate in a name, a value too
+        // deep), the file is unreadable: it is kept aside rather than aborting every start.
+        catch (Exception e)
         {
             values.Clear();
-            var aside = path + ".corrupt-" + DateTimeStamp();
-            try
+            laterCopies.Clear();
+            SetAside(e.Message);
+        }
+    }
+
+    void ReadValues(byte[] bytes)
+    {
+        using var doc = JsonDocument.Parse(bytes);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not a JSON object");
+        foreach (var p in doc.RootElement.EnumerateObject())
+        {
+            var value = p.Value.Clone();
+            if (!values.TryAdd(p.Name, value))
             {
-                File.Move(path, aside);
-                log.Error($"preference store {path} is unreadable ({e.Message}); kept it as {aside} and started from defaults");
+                if (!laterCopies.TryGetValue(p.Name, out var later)) laterCopies[p.Name] = later = new List<JsonElement>();
+                later.Add(value);
             }
-            catch (Exception io) when (io is IOException or UnauthorizedAccessException)
-            {
-                writeThrough = false;
-                log.Error($"preference store {path} is unreadable ({e.Message}) and could not be kept aside ({io.Message}); started from defaults, and this session's changes will not be saved over it");
-            }
+        }
+    }
+
+    void SetAside(string fault)
+    {
+        var aside = path + ".corrupt-" + DateTimeStamp();
+        try
+        {
+            if (readOnlyReason != null) throw new IOException(readOnlyReason);
+            File.Move(path!, aside);
+            log.Error($"preference store {path} is unreadable ({fault}); kept it as {aside} and started from defaults");
+        }
+        catch (Exception io) when (io is IOException or UnauthorizedAccessException)
+        {
+            readOnlyReason ??= "it could not be kept aside";
+            log.Error($"preference store {path} is unreadable ({fault}) and could not be kept aside ({io.Message}); started from defaults, and this session's changes will not be saved over it");
         }
     }
 
@@ -134,7 +307,13 @@ public sealed class PreferenceStore
 
     void Save()
     {
-        if (path == null || !writeThrough) return;
+        if (path == null || readOnlyReason != null) return;
+        if (!OwnsFolder)
+        {
+            readOnlyReason = "a later start of the game took its folder over";
+            log.Warning($"preference store {path}: {readOnlyReason}; this store writes no more");
+            return;
+        }
         var tmp = path + ".tmp";
         try
         {
@@ -143,24 +322,41 @@ public sealed class PreferenceStore
                 using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
                 {
                     w.WriteStartObject();
+                    // Values go out as the bytes they were read as: re-encoding one that holds a
+                    // lone surrogate escape would throw, and the player's file must still be written.
                     foreach (var kv in values)
                     {
                         w.WritePropertyName(kv.Key);
-                        kv.Value.WriteTo(w);
+                        w.WriteRawValue(JsonMarshal.GetRawUtf8Value(kv.Value), skipInputValidation: true);
+                        if (!laterCopies.TryGetValue(kv.Key, out var later)) continue;
+                        foreach (var copy in later)
+                        {
+                            w.WritePropertyName(kv.Key);
+                            w.WriteRawValue(JsonMarshal.GetRawUtf8Value(copy), skipInputValidation: true);
+                        }
                     }
                     w.WriteEndObject();
                 }
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, path, overwrite: true);
+            dirty = false;
+            if (writeFailureReported)
+            {
+                writeFailureReported = false;
+                log.Info($"preference store {path} is written again");
+            }
         }
-        catch (IOException e)
+        // Whatever the write throws (a full disk, a file-size limit, which .NET reports as an
+        // argument out of range), the old file stands and the game plays on.
+        catch (Exception e)
         {
-            log.Error($"preference store {path} could not be written: {e.Message}");
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            log.Error($"preference store {path} could not be written: {e.Message}");
+            try { File.Delete(tmp); }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
+            // Once per run, not once per key: a full or read-only folder fails every write alike.
+            if (writeFailureReported) return;
+            writeFailureReported = true;
+            log.Error($"save folder {Path.GetDirectoryName(path)} cannot be written ({e.Message}); progress from now on is not saved, and the save file is left as it was");
         }
     }
 }

@@ -43,7 +43,28 @@ public sealed class ArtCacheTests : IDisposable
         var art = new SpriteArt(path, ArtCatalog.Find(path)!, new ArtCache(root));
         Assert.Equal(painted, art.Texels);
         Assert.True(art.IsPainted, "a short cache file was used instead of painting");
-        Assert.Equal(painted.Length, new FileInfo(file).Length);
+        Assert.Equal(painted.Length + ArtCache.ChecksumBytes, new FileInfo(file).Length);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4099)]
+    [InlineData(-1)]
+    public void An_entry_of_the_right_length_with_damaged_bytes_is_painted_over(int at)
+    {
+        var path = SpritePaths.Ball(4);
+        var painted = Texels(path, new ArtCache(root));
+        var file = CachedFile(path);
+        var bytes = File.ReadAllBytes(file);
+        bytes[at < 0 ? bytes.Length + at : at] ^= 0x10;
+        File.WriteAllBytes(file, bytes);
+
+        var damaged = new SpriteArt(path, ArtCatalog.Find(path)!, new ArtCache(root));
+        Assert.Equal(painted, damaged.Texels);
+        Assert.True(damaged.IsPainted, $"an entry damaged at byte {at} was drawn as it was");
+        var healed = new SpriteArt(path, ArtCatalog.Find(path)!, new ArtCache(root));
+        Assert.Equal(painted, healed.Texels);
+        Assert.False(healed.IsPainted, "the repainted entry was not kept for the next start");
     }
 
     [Fact]

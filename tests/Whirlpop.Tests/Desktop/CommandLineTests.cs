@@ -11,7 +11,8 @@ public class CommandLineTests
         { ["--help"], Modes.Help, 1, null, null, null, null },
         { ["-h"], Modes.Help, 1, null, null, null, null },
         { ["--level", "3"], Modes.Window, 3, null, null, null, null },
-        { ["--level=12", "--seed", "-5"], Modes.Window, 12, null, -5, null, null },
+        { ["--level=12", "--seed", "5"], Modes.Window, 12, null, 5, null, null },
+        { ["--seed", "0"], Modes.Window, 1, null, 0, null, null },
         { ["--data-dir", "/tmp/saves x"], Modes.Window, 1, "/tmp/saves x", null, null, null },
         { ["--screenshot", "out/shot.png", "--frames", "240"], Modes.Window, 1, null, null, "out/shot.png", 240 },
         { ["--screenshot", "shot.PNG"], Modes.Window, 1, null, null, "shot.PNG", 60 },
@@ -44,6 +45,9 @@ public class CommandLineTests
     [InlineData(new[] { "--level", "67" }, "--level runs from 1 to 66, not 67")]
     [InlineData(new[] { "--frames", "-2" }, "--frames needs a whole number")]
     [InlineData(new[] { "--seed", "1.5" }, "--seed needs an integer")]
+    [InlineData(new[] { "--seed", "-5" }, "--seed needs an integer from 0 to 2147483647, not \"-5\"")]
+    [InlineData(new[] { "--autoplay", "--all", "--seeds", "2147483647" }, "--seeds runs up to 1000, not 2147483647")]
+    [InlineData(new[] { "--autoplay", "--data-dir", "/tmp/d" }, "--data-dir cannot be used with it")]
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "does not end in .png")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a folder")]
     [InlineData(new[] { "--set", "novalue" }, "--set needs KEY=VALUE")]

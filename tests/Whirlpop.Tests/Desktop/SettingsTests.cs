@@ -49,11 +49,15 @@ public sealed class SettingsTests : IDisposable
     [Theory]
     [InlineData("{ \"Network\": ")]
     [InlineData("[1, 2]")]
+    [InlineData("{ \"\\ud800\": 1 }")]
+    [InlineData("{ \"Network\": { \"Before\": \"kept?\", \"Probe\\udc00\": \"x\" } }")]
+    [InlineData("{ \"Ads\": \"\\ud800\" }")]
     public void A_broken_file_is_reported_once_and_the_rest_still_applies(string json)
     {
         var path = File(json);
         var s = DesktopSettings.Load(path, new Hashtable { ["WHIRLPOP_Network__ProbeUrl"] = "env" }, [], log);
         Assert.Equal("env", s.Get("Network:ProbeUrl"));
+        Assert.Null(s.Get("Network:Before"));
         var line = Assert.Single(log.Lines);
         Assert.Equal(LogLevel.Warning, line.Level);
         Assert.Contains(path, line.Message);

@@ -23,10 +23,23 @@ public sealed class WindowSmokeTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
-    (int code, string stderr) RunGame(string[] args, bool withoutDisplay = false)
+    /// <param name="fileSizeLimitKb">When set (Linux), no file the game writes may grow past this: a full disk, as the game meets it.</param>
+    (int code, string stderr) RunGame(string[] args, bool withoutDisplay = false, int? fileSizeLimitKb = null)
     {
-        var exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "whirlpop.exe" : "whirlpop");
+        // WHIRLPOP_GAME names another build of the program to check, such as the players' native one.
+        var exe = Environment.GetEnvironmentVariable("WHIRLPOP_GAME") is { Length: > 0 } other
+            ? other
+            : Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "whirlpop.exe" : "whirlpop");
         var psi = new ProcessStartInfo(exe) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        if (fileSizeLimitKb is int limit)
+        {
+            // The shell ignores the signal a write past the limit raises, so the write fails as on a full disk.
+            psi = new ProcessStartInfo("bash") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+            foreach (var a in new[] { "-c", $"trap '' XFSZ; ulimit -f {limit}; exec \"$0\" \"$@\"", exe }) psi.ArgumentList.Add(a);
+            // The runtime's double-mapped code pages live in a file that the limit would stop.
+            psi.Environment["DOTNET_EnableWriteXorExecute"] = "0";
+            psi.Environment["XDG_CACHE_HOME"] = Path.Combine(dir, "cache");
+        }
         if (withoutDisplay)
         {
             psi.Environment.Remove("DISPLAY");
@@ -106,6 +119,18 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.StartsWith("whirlpop: ", stderr);
         if (expectedCode == 3) Assert.Single(stderr.Trim().Split('\n'));
         else Assert.Contains("usage: whirlpop", stderr);
+    }
+
+    [NeedsDisplayFact]
+    public void A_screenshot_that_cannot_be_written_whole_fails_with_the_reason_and_leaves_no_file()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var shots = Directory.CreateDirectory(Path.Combine(dir, "shots")).FullName;
+        var path = Path.Combine(shots, "full.png");
+        var (code, stderr) = RunGame(["--level", "3", "--frames", "5", "--screenshot", path], fileSizeLimitKb: 32);
+        Assert.True(code == 1, $"the game exited {code} though its picture could not be written: {stderr}");
+        Assert.Contains($"cannot write {path}", stderr);
+        Assert.Empty(Directory.GetFiles(shots));
     }
 
     [NeedsDisplayFact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Whirlpop.Game.Scenes;
 using Whirlpop.Platform;
 
 namespace Whirlpop.Game.Board;
@@ -13,6 +14,16 @@ public sealed partial class BallController
     const float FieldTop = 4f;
     const float FieldBottom = -4f;
     const int MaxWallBounces = 3;
+    /// <summary>
+    /// How far beyond a cluster ball's collider a flying ball's centre reaches it: a collider of
+    /// radius 0.32 is reached at 0.33 between centres. A frame's step (0.2 for a shot) is longer
+    /// than the stretch of the path that lies within 0.33 of two touching balls where they touch
+    /// (0.16), so the step is swept for it rather than sampled at its ends.
+    /// </summary>
+    const float AttachReach = ballDimaterInWorld - BallTemplate.ColliderRadius;
+
+    // PERF: one list for the balls a flying ball already touches.
+    readonly List<Collider2D> touching = new();
 
     protected override void Update()
     {
@@ -74,7 +85,48 @@ public sealed partial class BallController
             }
         }
 
-        node.position = pos + dir * speed * Time.deltaTime;
+        var step = speed * Time.deltaTime;
+        var reached = FirstBallWithinReach(from, d2, angle, step, out var along);
+        if (reached != null && reached != lastCollideObj)
+        {
+            node.position = pos + dir * along;
+            lastCollideObj = reached;
+            gc.insertBall(reached, node);
+            return;
+        }
+        node.position = pos + dir * step;
+    }
+
+    /// <summary>
+    /// The cluster ball whose reach this frame's step enters first, <paramref name="along"/> the
+    /// step; of balls already within reach, the nearest. Null when the step stays clear of every ball.
+    /// </summary>
+    Node? FirstBallWithinReach(Vector2 from, Vector2 d, float angle, float step, out float along)
+    {
+        along = 0;
+        const int balls = 1 << ApplicationModel.RAYCAST_MASK_ONLY_BALL_AND_DIAMOND;
+        var size = new Vector2(2 * AttachReach, 2 * AttachReach);
+        var hit = Engine.Physics.CapsuleCast(from, size, CapsuleDirection2D.Vertical, angle, d, step, balls);
+        if (!hit || !hit.collider!.node.CompareTag("ball")) return null;
+        if (hit.distance > 0)
+        {
+            along = hit.distance;
+            return hit.collider.node;
+        }
+        // Already within reach of one or more: the cast names the first made, the nearest is meant.
+        touching.Clear();
+        Engine.Physics.OverlapCircleAll(from, AttachReach, touching, balls);
+        Node nearest = hit.collider.node;
+        var best = float.MaxValue;
+        for (var i = 0; i < touching.Count; i++)
+        {
+            var n = touching[i].node;
+            if (!n.CompareTag("ball")) continue;
+            var p = n.position;
+            var dsq = (p.X - from.X) * (p.X - from.X) + (p.Y - from.Y) * (p.Y - from.Y);
+            if (dsq < best) { best = dsq; nearest = n; }
+        }
+        return nearest;
     }
 
     /// <summary>Supplement balls speed up; any other shot that leaves the field band is given back.</summary>

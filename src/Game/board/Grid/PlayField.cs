@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Whirlpop.Game.Board;
 
 /// <summary>
@@ -23,4 +25,13 @@ public static class PlayField
 
     /// <summary>The shooter's world y, below the cluster.</summary>
     public const float ShooterY = -3.7f;
+
+    /// <summary>
+    /// True when a ball centred at <paramref name="world"/> touches a wall: its edge reaches a side
+    /// wall, the top or the bottom. Touching counts, as it does for the contacts that fail a level.
+    /// </summary>
+    public static bool TouchesWall(Vector2 world) =>
+        Math.Abs((double)world.X) >= WallX - BallRadius
+        || world.Y >= WallTop - BallRadius
+        || world.Y <= WallBottom + BallRadius;
 }

@@ -8,7 +8,7 @@ namespace Whirlpop.Game.Board;
 public sealed partial class GameController
 {
     /// <summary>Empty cells added on every side of a file's layout to fill the 41 × 41 grid.</summary>
-    const int LayoutBorder = 10;
+    internal const int LayoutBorder = 10;
 
     /// <summary>Why the level file was refused, or null while the level is sound.</summary>
     public string? levelFault;
@@ -120,10 +120,20 @@ public sealed partial class GameController
         return t + colorIndexTypes[Engine.Random.Range(0, colorIndexTypes.Length)];
     }
 
+    // PERF: the colour checks of the queue read into this list instead of a new one each time.
+    readonly List<int> boardColours = new(SpritePaths.BallColourCount);
+
     /// <summary>The colours on the board that can still be matched (ice included, stones not), in order of discovery.</summary>
     public List<int> getCurrentInBoardColorTypes()
     {
         var colours = new List<int>(SpritePaths.BallColourCount);
+        FillBoardColours(colours);
+        return colours;
+    }
+
+    void FillBoardColours(List<int> colours)
+    {
+        colours.Clear();
         for (var r = 0; r < maxR; r++)
             for (var c = 0; c < maxC; c++)
             {
@@ -133,13 +143,12 @@ public sealed partial class GameController
                 if (colour == -2 || colour == -1 || colour == 0 || d.BallType == BallType.Stone) continue;
                 if (!colours.Contains(colour)) colours.Add(colour);
             }
-        return colours;
     }
 
     /// <summary>A random colour still on the board; 1 when none is left.</summary>
     public int GetRandomColorFromCurrentColors()
     {
-        var colours = getCurrentInBoardColorTypes();
-        return colours.Count == 0 ? 1 : colours[Engine.Random.Range(0, colours.Count)];
+        FillBoardColours(boardColours);
+        return boardColours.Count == 0 ? 1 : boardColours[Engine.Random.Range(0, boardColours.Count)];
     }
 }

@@ -122,6 +122,13 @@ public static class LevelFileReader
         if (reader.Read()) throw new JsonException("the level is followed by more JSON", null, null, null);
     }
 
+    /// <summary>A well-formed file whose value at <see cref="JsonException.Path"/> is of the wrong kind; <see cref="Plain"/> says so in words.</summary>
+    public sealed class WrongKind(string message, string path, long line, long bytePosition, string plain)
+        : JsonException(message, path, line, bytePosition)
+    {
+        public string Plain { get; } = plain;
+    }
+
     static JsonException NotA(Type type, byte[] bytes, in Utf8JsonReader reader, JsonPath path)
     {
         // The position is just past the offending token, as the serializer gives it.
@@ -134,8 +141,28 @@ public static class LevelFileReader
                 line++;
                 lineStart = i + 1;
             }
-        return new JsonException($"The JSON value could not be converted to {type}.", path.ToString(), line, end - lineStart);
+        var plain = $"{path.Describe()} holds {Found(in reader)}: {Wanted(type)}";
+        return new WrongKind($"The JSON value could not be converted to {type}.", path.ToString(), line, end - lineStart, plain);
     }
+
+    static string Found(in Utf8JsonReader reader) => reader.TokenType switch
+    {
+        JsonTokenType.String => "a string",
+        JsonTokenType.Number => "the number " + Encoding.UTF8.GetString(reader.ValueSpan),
+        JsonTokenType.True => "true",
+        JsonTokenType.False => "false",
+        JsonTokenType.Null => "null",
+        JsonTokenType.StartObject => "an object",
+        JsonTokenType.StartArray => "a list",
+        _ => "something else",
+    };
+
+    static string Wanted(Type type) =>
+        type == typeof(int) ? "not a whole number of at most ten digits"
+        : type == typeof(LevelValue) ? "not a level object"
+        : type == typeof(List<List<List<int>>>) ? "not a list of layers"
+        : type == typeof(List<List<int>>) ? "not a list of rows"
+        : "not a list of whole numbers";
 
     /// <summary>Where the reader is, as the serializer writes it: $.desp[0][3].</summary>
     sealed class JsonPath
@@ -161,6 +188,14 @@ public static class LevelFileReader
         {
             names.RemoveAt(names.Count - 1);
             indices.RemoveAt(indices.Count - 1);
+        }
+
+        /// <summary>The place in words: "cell [3][7]" in the first layer, else the member and its indices.</summary>
+        public string Describe()
+        {
+            if (names.Count == 4 && names[0] == "desp" && indices[1] == 0 && names[2] == null && names[3] == null)
+                return string.Create(CultureInfo.InvariantCulture, $"cell [{indices[2]}][{indices[3]}]");
+            return names.Count == 0 ? "the file" : "\"" + ToString()[2..] + "\"";
         }
 
         public override string ToString()

@@ -41,22 +41,6 @@ public sealed class LevelValue
         foreach (var t in ballType)
             if (t != 0 && t != 100 && t != 200) return $"the type pool \"ballType\" holds {t}, types are 0, 100 or 200";
 
-        var diamonds = 0;
-        var used = Math.Min(rows.Count, UsedRows);
-        for (var k = 0; k < used; k++)
-        {
-            var row = rows[k];
-            var values = Math.Min(row.Count, UsedRows);
-            for (var j = 0; j < values; j++)
-            {
-                var v = row[j];
-                if (v == -2) { diamonds++; continue; }
-                // A colour beyond the ball sprites would have no picture: refuse it here, not mid-build.
-                if (v < -2 || v % 100 > SpritePaths.BallColourCount)
-                    return $"layout row {k}, value {j} is {v}, which is no cell value";
-            }
-        }
-        if (diamonds != DiamondCells) return $"the diamond has {diamonds} cells, it must have exactly {DiamondCells}";
-        return null;
+        return LevelPlayability.Check(rows, suppCnt);
     }
 }

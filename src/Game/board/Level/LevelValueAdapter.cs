@@ -33,14 +33,31 @@ public static class LevelValueAdapter
             fault = "the file could not be read";
             return null;
         }
+        return FromText(text, out fault);
+    }
+
+    /// <summary>The checked level in a level file's <paramref name="text"/>, or null with the reason in <paramref name="fault"/>; never throws.</summary>
+    public static LevelValue? FromText(string text, out string fault)
+    {
         LevelValue? value;
         try
         {
             value = LevelFileReader.Read(text);
         }
+        catch (LevelFileReader.WrongKind e)
+        {
+            fault = e.Plain + Where(e);
+            return null;
+        }
         catch (JsonException e)
         {
             fault = MalformedJson(e);
+            return null;
+        }
+        // Whatever else the reader throws (a lone surrogate escape in a name) is a broken file too.
+        catch (Exception e)
+        {
+            fault = $"the file cannot be read as JSON ({e.Message})";
             return null;
         }
         if (value == null)
@@ -58,13 +75,22 @@ public static class LevelValueAdapter
         return value;
     }
 
-    /// <summary>Where the JSON went wrong, short enough for the screen: line and byte (from 1), and the field when known.</summary>
+    /// <summary>What went wrong and where, short enough for the screen: the tokenizer's reason, line and byte (from 1), and the field when known.</summary>
     static string MalformedJson(JsonException e)
     {
-        var where = e.LineNumber is long line && e.BytePositionInLine is long b
-            ? $" at line {line + 1}, byte {b + 1}"
-            : "";
         var field = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "" : $" ({e.Path})";
-        return "malformed JSON" + where + field;
+        return $"malformed JSON{Where(e)}{field}: {Reason(e.Message)}";
+    }
+
+    static string Where(JsonException e) => e.LineNumber is long line && e.BytePositionInLine is long b
+        ? $" at line {line + 1}, byte {b + 1}"
+        : "";
+
+    /// <summary>The tokenizer's message without the position it appends (given already, counted from 1).</summary>
+    static string Reason(string message)
+    {
+        var cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        if (cut < 0) cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        return (cut < 0 ? message : message[..cut]).TrimEnd();
     }
 }

@@ -8,10 +8,6 @@ namespace Whirlpop.Game.Board;
 // surface test that decides which cluster balls have live colliders.
 public sealed partial class GameController
 {
-    // Walls sit at x = ±2.8 and y = 3.7; a ball centre past these limits would stick out through them.
-    const double NearWallX = 2.65;
-    const double NearWallY = 3.65;
-
     // PERF: scratch lists reused by every search; a shot resolves without growing them once warm.
     readonly List<BallPos> insertCandidates = new(6);
     // PERF: the lists a pop or fall routine walks over its frames, handed back when it ends.
@@ -176,8 +172,12 @@ public sealed partial class GameController
         return best;
     }
 
-    /// <summary>True when a ball centred at this world position would reach into a side or the top wall.</summary>
-    public static bool tooNearWall(Vector3 p) => Math.Abs((double)p.X) > NearWallX || p.Y > NearWallY;
+    /// <summary>
+    /// True when a ball centred at this world position would touch a wall. The cluster turns, so
+    /// a cell is judged where it stands at the moment of attaching; a later swing into a wall is
+    /// what the danger warning is for.
+    /// </summary>
+    public static bool tooNearWall(Vector3 p) => PlayField.TouchesWall(new Vector2(p.X, p.Y));
 
     /// <summary>Pops the group one ball after another, then lets cut-off balls fall. The routine keeps the list and recycles it when done.</summary>
     public void newDoRemoveBall(List<BallDesc> group) => StartCoroutine(removeBallCor(group));

@@ -113,13 +113,17 @@ public sealed partial class GameController
         return ball;
     }
 
+    // PERF: the colours the check compares with, kept apart from the list the replacements draw from.
+    readonly List<int> coloursAtCheck = new(SpritePaths.BallColourCount);
+
     /// <summary>
     /// Swaps every waiting ball whose colour is no longer on the board for one of a colour that is.
     /// The shooter is not held for it: a release is ignored until the front ball rests at the shooter.
     /// </summary>
     public void _CheckWaitingList()
     {
-        var onBoard = getCurrentInBoardColorTypes();
+        var onBoard = coloursAtCheck;
+        FillBoardColours(onBoard);
         for (var i = 0; i < waitingList.Count; i++)
         {
             var ball = waitingList[i].GetComponent<BallController>();

@@ -147,14 +147,19 @@ public sealed class StatisticsControllerTests : IDisposable
         worker.Start();
         worker.Join();
         hub.setCurrentUserProperty(12, 5);
+        // A value of a type the log has no JSON contract for is written as its text.
+        hub.LogAdRequestSuccess(new AdUnitRef("unit-2"), 0.5);
 
         var lines = File.ReadAllLines(Path.Combine(dir.Path, file));
-        Assert.Equal(3, lines.Length);
+        Assert.Equal(4, lines.Length);
         Assert.Equal($"{{\"time\":{Now},\"op\":\"LogEvent\",\"event\":\"start_stage\",\"values\":{{\"stage\":3,\"count\":1}}}}", lines[0]);
         using var second = JsonDocument.Parse(lines[1]);
         Assert.Equal("unit-1", second.RootElement.GetProperty("values").GetProperty("unitid").GetString());
         Assert.Contains("\"totalStar\":12", lines[2], StringComparison.Ordinal);
+        Assert.EndsWith("\"values\":{\"adUnit\":\"AdUnitRef { Id = unit-2 }\",\"delay\":0.5}}", lines[3], StringComparison.Ordinal);
     }
+
+    sealed record AdUnitRef(string Id);
 
     [Fact]
     public void Visibility_stops_and_restarts_game_time()

@@ -19,6 +19,28 @@ public class AutoPlayerTests
         Assert.True(gc.dragToShoot == result.Shots, $"every shot should be a released drag: {gc.dragToShoot} drags, {result.Shots} shots");
     }
 
+    [Theory]
+    [InlineData(null, "the file is missing")]
+    [InlineData("{\"desp\":[[[1,2,", "malformed JSON")]
+    public void A_level_that_cannot_be_played_is_reported_and_fails_the_run(string? file, string fault)
+    {
+        var content = Path.Combine(Path.GetTempPath(), "whirlpop-autoplay-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(content, "levels"));
+        try
+        {
+            if (file != null) File.WriteAllText(Path.Combine(content, "levels", "3.json"), file);
+            var output = new StringWriter();
+            Assert.Equal(1, AutoplayCli.RunOne(3, 1, output, contentRoot: content));
+            Assert.StartsWith("level 3 seed 1: not played, level file \"levels/3\" refused: ", output.ToString());
+            Assert.Contains(fault, output.ToString());
+            Assert.DoesNotContain(" shots ", output.ToString());
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
     [Fact]
     public void Two_levels_played_at_once_on_two_threads_play_exactly_as_each_does_alone()
     {

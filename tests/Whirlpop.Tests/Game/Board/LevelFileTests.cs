@@ -26,6 +26,21 @@ public class LevelFileTests
             case "8 diamond cells": rows[3][3] = -2; return LevelFolder.Json(rows);
             case "cell 8": rows[2][2] = 8; return LevelFolder.Json(rows);
             case "cell -3": rows[2][2] = -3; return LevelFolder.Json(rows);
+            case "cell 301": rows[3][7] = 301; return LevelFolder.Json(rows);
+            case "cell 300": rows[3][7] = 300; return LevelFolder.Json(rows);
+            case "diamond off the centre":
+                var moved = LevelFolder.Layout().Select(r => r.Select(v => -1).ToArray()).ToArray();
+                for (var k = 0; k < 21; k++)
+                    for (var j = 0; j < 19; j++)
+                        if (rows[k][j] == -2) moved[k][j + 2] = -2;
+                return LevelFolder.Json(moved);
+            case "ball near a wall": rows[10][3] = 1; return LevelFolder.Json(rows);
+            case "suppCnt huge": return LevelFolder.Json(rows, suppCnt: int.MaxValue);
+            case "42 rows": return LevelFolder.Json(rows.Concat(Enumerable.Repeat(rows[0], 21)).ToArray());
+            case "string cell": return LevelFolder.Json(rows).Replace("[-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1]", "[-1,\"x\",-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1]");
+            case "cell too large": rows[3][7] = 77; return LevelFolder.Json(rows).Replace(",77,", ",3000000000,");
+            case "nested too deep": return "{\"note\":" + new string('[', 100) + new string(']', 100) + "}";
+            case "lone surrogate": return "{\"\\ud800\":1,\"desp\":[]}";
             default: throw new ArgumentException(name);
         }
     }
@@ -35,7 +50,7 @@ public class LevelFileTests
     [InlineData("20 rows", "20 rows, at least 21")]
     [InlineData("short row", "row 5 has 20 values")]
     [InlineData("malformed", "malformed JSON")]
-    [InlineData("not a level", "malformed JSON")]
+    [InlineData("not a level", "the file holds a list: not a level object")]
     [InlineData("no desp", "no layout layer")]
     [InlineData("colours empty", "colour pool \"colorType\" is empty")]
     [InlineData("colour 7", "holds 7")]
@@ -44,10 +59,20 @@ public class LevelFileTests
     [InlineData("startCnt 0", "\"startCnt\" is 0")]
     [InlineData("startCnt 21", "\"startCnt\" is 21")]
     [InlineData("suppCnt -1", "\"suppCnt\" is -1")]
-    [InlineData("6 diamond cells", "diamond has 6 cells")]
-    [InlineData("8 diamond cells", "diamond has 8 cells")]
-    [InlineData("cell 8", "value 2 is 8")]
-    [InlineData("cell -3", "value 2 is -3")]
+    [InlineData("6 diamond cells", "cell [9][10] holds 1, not a diamond cell: the diamond is the centre cell [10][10] and its six neighbours")]
+    [InlineData("8 diamond cells", "cell [3][3] holds a diamond cell away from the centre")]
+    [InlineData("diamond off the centre", "cell [9][12] holds a diamond cell away from the centre")]
+    [InlineData("cell 8", "cell [2][2] holds 8: not a known ball")]
+    [InlineData("cell -3", "cell [2][2] holds -3: not a known ball")]
+    [InlineData("cell 301", "cell [3][7] holds 301: not a known ball")]
+    [InlineData("cell 300", "cell [3][7] holds 300: not a known ball")]
+    [InlineData("ball near a wall", "cell [10][3] holds a ball 4.48 from the centre: turning, it would touch a wall")]
+    [InlineData("suppCnt huge", "\"suppCnt\" is 2147483647, it must be at most 20")]
+    [InlineData("42 rows", "the layout has 42 rows, at most 41")]
+    [InlineData("string cell", "cell [0][1] holds a string: not a whole number")]
+    [InlineData("cell too large", "cell [3][7] holds the number 3000000000: not a whole number")]
+    [InlineData("nested too deep", "depth of 64")]
+    [InlineData("lone surrogate", "cannot be read as JSON")]
     public void A_broken_level_file_is_refused_with_one_line_and_the_game_stays_up(string fixture, string fault)
     {
         using var folder = new LevelFolder();
@@ -84,7 +109,9 @@ public class LevelFileTests
     {
         using var folder = new LevelFolder();
         var rows = LevelFolder.Layout();
-        for (var j = 4; j <= 16; j++) rows[12][j] = 0;
+        // Thirteen random cells, all within the cluster's reach of the walls.
+        for (var j = 7; j <= 13; j++) rows[12][j] = 0;
+        for (var j = 7; j <= 12; j++) rows[8][j] = 0;
         folder.Write(1, LevelFolder.Json(rows, colorType: "[2,5]", ballType: "[200]"));
         var board = new BoardScene(1, contentRoot: folder.Root);
 
@@ -106,7 +133,7 @@ public class LevelFileTests
         var rows = LevelFolder.Layout();
         rows[10][12] = 203;   // an ice ball of colour 3: counted, weighed and offered like a normal one
         rows[10][13] = 100;   // a random stone, colour from the pool [4]
-        rows[10][14] = 305;   // beyond the used kinds: a normal ball of colour 5
+        rows[11][13] = 5;     // a normal ball of colour 5
         folder.Write(1, LevelFolder.Json(rows, colorType: "[4]"));
         var board = new BoardScene(1, contentRoot: folder.Root);
         var gc = board.Controller;
@@ -116,8 +143,8 @@ public class LevelFileTests
         Assert.Equal(4, stone.ColorType);
         Assert.Equal(BallStatusType._NONE, stone.BallController!.BallStatusType);
         Assert.Equal(BallType.Ice, gc.balldesc[20, 22].BallType);
-        Assert.Equal(BallType.Normal, gc.balldesc[20, 24].BallType);
-        Assert.Equal(5, gc.balldesc[20, 24].ColorType);
+        Assert.Equal(BallType.Normal, gc.balldesc[21, 23].BallType);
+        Assert.Equal(5, gc.balldesc[21, 23].ColorType);
         Assert.Equal(2, gc.totalNumOfBallOnStart);
         Assert.Equal(2, gc.CurrentTotalNumOfBall);
         // Mass: the 7 diamond cells and the two coloured balls; the stone adds nothing.

@@ -158,6 +158,8 @@ public sealed class ProgressStoreTests : IDisposable
         var host = Launch();
         host.Engine.Prefs.SetString("propertydic", "{\"Laser\":oops}");
         _ = ApplicationModel.levels;
+        // The refused text reaches the disk with the next save.
+        ApplicationModel.SaveAll();
         host = Launch();
         host.Engine.Prefs.SetString("propertydic", "{\"Bomb\":1}");
         Assert.Equal(0, ApplicationModel.GetPropertyCnt(PropertyType.Laser));

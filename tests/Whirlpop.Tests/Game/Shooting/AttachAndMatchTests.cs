@@ -223,13 +223,16 @@ public class AttachAndMatchTests
     }
 
     [Theory]
-    [InlineData(2.66, 0, true)]
-    [InlineData(-2.66, 0, true)]
-    [InlineData(2.64, 0, false)]
-    [InlineData(0, 3.66, true)]
-    [InlineData(0, 3.64, false)]
-    [InlineData(0, -9, false)]
-    public void Too_near_the_walls_means_past_2_65_sideways_or_3_65_up_and_no_bottom_limit(float x, float y, bool near)
+    // A ball of radius 0.32 touches the side walls (±2.8) from 2.48, the top (3.7) from 3.38 and
+    // the bottom (−4.05) from −3.73.
+    [InlineData(2.49, 0, true)]
+    [InlineData(-2.49, 0, true)]
+    [InlineData(2.47, 0, false)]
+    [InlineData(0, 3.39, true)]
+    [InlineData(0, 3.37, false)]
+    [InlineData(0, -3.74, true)]
+    [InlineData(0, -3.72, false)]
+    public void Too_near_the_walls_means_a_ball_there_would_touch_one(float x, float y, bool near)
     {
         Assert.Equal(near, GameController.tooNearWall(new Vector3(x, y, 0)));
     }
@@ -240,12 +243,12 @@ public class AttachAndMatchTests
     public void A_ball_that_reaches_a_ball_with_no_free_cell_around_it_is_refused_and_only_a_shot_comes_back(
         BallStatusType status, int queueGain)
     {
-        // (24,20) with all six neighbours taken: nothing can stick to it.
-        var level = new FixtureLevel().Set(24, 20, Normal2)
-            .SetAll(new[] { (24, 19), (24, 21), (23, 20), (23, 21), (25, 20), (25, 21) }, Stone2);
+        // (23,20) with all six neighbours taken: nothing can stick to it.
+        var level = new FixtureLevel().Set(23, 20, Normal2)
+            .SetAll(new[] { (24, 19), (22, 19), (24, 20), (22, 20), (23, 19), (23, 21) }, Stone2);
         using var play = PlayedLevel.Start(level);
         var gc = play.Gc;
-        var origin = play.Cell(24, 20)._go!;
+        var origin = play.Cell(23, 20)._go!;
         var parent = status == BallStatusType.Supply ? gc.centerTrans : gc.shootPoint;
         var arriving = gc.CreateOneBall(Normal2, parent, status)!;
         arriving.position = origin.position - new Vector3(0, 0.6f, 0);

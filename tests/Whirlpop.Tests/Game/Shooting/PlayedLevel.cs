@@ -37,10 +37,7 @@ sealed class FixtureLevel
             for (var c = 14; c <= 26; c++)
             {
                 if (DiamondCells.Contains((r, c))) continue;
-                var odd = (r & 1) != 0;
-                var x = 0.64 * (c - 20 - (odd ? 0.5 : 0));
-                var y = 0.866 * 0.64 * (r - 20);
-                if (Math.Sqrt(x * x + y * y) <= radius) cells.Add((r, c));
+                if (HexGrid.LocalPos(r, c).Length() <= radius) cells.Add((r, c));
             }
         return cells;
     }
@@ -81,9 +78,9 @@ sealed class FixtureLevel
 }
 
 /// <summary>
-/// A fixture level played through the real game scene on a headless host. The opening spin is
-/// stopped before it starts, so the layout's coordinates are world coordinates; unless asked
-/// otherwise the centre is also kept from turning, so scripted shots land where they aim.
+/// A fixture level played through the real game scene on a headless host. Unless asked otherwise
+/// the opening spin is stopped before it starts, so the layout's coordinates are world
+/// coordinates, and the centre is kept from turning, so scripted shots land where they aim.
 /// </summary>
 sealed class PlayedLevel : IDisposable
 {
@@ -95,7 +92,7 @@ sealed class PlayedLevel : IDisposable
     public GameController Gc { get; }
     public Engine Engine => Host.Engine;
 
-    PlayedLevel(FixtureLevel level, int seed, bool turning, int levelId)
+    PlayedLevel(FixtureLevel level, int seed, bool turning, int levelId, bool openingSpin)
     {
         contentRoot = Path.Combine(Path.GetTempPath(), "whirlpop-shooting-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(contentRoot, "levels"));
@@ -106,15 +103,19 @@ sealed class PlayedLevel : IDisposable
         Assert.True(GameBootstrap.StartLevel(Host.Engine, levelId), "the fixture level did not start");
         Host.Step();
         Gc = GameController.Instance ?? throw new InvalidOperationException("the game scene made no controller");
-        Gc.centre.StopOpeningSpin();
-        Gc.center.localRotationZ = 0;
+        if (!openingSpin)
+        {
+            Gc.centre.StopOpeningSpin();
+            Gc.center.localRotationZ = 0;
+        }
         if (!turning) Gc.centerRgbd2d.constraints |= RigidbodyConstraints2D.FreezeRotation;
         Assert.True(Host.RunUntil(() => Gc.gameStar && !Gc.shootLock, 600), "the opening did not unlock the shooter");
         Assert.True(WaitUntilReady(), "the front ball never reached the shooter");
     }
 
-    public static PlayedLevel Start(FixtureLevel level, int seed = 7, bool turning = false, int levelId = DefaultLevelId) =>
-        new(level, seed, turning, levelId);
+    public static PlayedLevel Start(FixtureLevel level, int seed = 7, bool turning = false, int levelId = DefaultLevelId,
+        bool openingSpin = false) =>
+        new(level, seed, turning, levelId, openingSpin);
 
     public BallDesc Cell(int row, int col) => Gc.balldesc[row, col];
 
@@ -148,6 +149,26 @@ sealed class PlayedLevel : IDisposable
     public int FrontColour => Gc.waitingList[0].GetComponent<BallController>()!.colorIndex;
 
     public List<int> QueueColours() => Gc.waitingList.Select(n => n.GetComponent<BallController>()!.colorIndex).ToList();
+
+    /// <summary>Recolours the front waiting balls, front first, to script the shots.</summary>
+    public void SetQueueColours(params int[] colours)
+    {
+        for (var i = 0; i < colours.Length; i++)
+            Gc.waitingList[i].GetComponent<BallController>()!.ColorIndex = colours[i];
+    }
+
+    /// <summary>Sends one supplement ball of <paramref name="colour"/> from world <paramref name="from"/> towards <paramref name="towards"/>, as a wave launches it.</summary>
+    public BallController LaunchSupplyBall(Vector2 from, Vector2 towards, int colour)
+    {
+        var node = Gc.CreateOneBall(colour, Gc.centerTrans, BallStatusType.Supply)!;
+        node.SetParent(Gc.centerTrans.Parent, worldPositionStays: true);
+        node.position = new Vector3(from, 0);
+        var ball = node.GetComponent<BallController>()!;
+        ball.Supplyball = true;
+        ball.SetDir(new Vector3(towards - from, 0));
+        ball.startFlying();
+        return ball;
+    }
 
     public void Dispose()
     {
