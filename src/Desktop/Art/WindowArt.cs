@@ -40,7 +40,7 @@ public static class WindowArt
         col = Vector3.Lerp(col, Lavender, edge * 0.85f);
         var sheen = Smooth(0.2f, 0.9f, y) * 0.12f;
         col += new Vector3(sheen);
-        return Over(Rgba(col, cover * (0.9f + 0.1f * edge)), glow);
+        return Over(Rgba(col, cover * (0.96f + 0.04f * edge)), glow);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

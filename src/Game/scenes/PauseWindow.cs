@@ -25,7 +25,7 @@ static class PauseWindow
         card.raycastTarget = true;
         UiKit.Label(engine, "title", card.node, "PAUSED", 104, UiKit.Gold, UiKit.Centre, new Vector2(0, 110), new Vector2(800, 130));
         UiKit.Label(engine, "level", card.node, "LEVEL " + levelId.ToString(CultureInfo.InvariantCulture), 60, Color.white, UiKit.Centre, new Vector2(0, -10), new Vector2(800, 80));
-        UiKit.Label(engine, "hint", card.node, "Esc or the play button goes on", 36, new Color(0.78f, 0.8f, 1f, 0.9f), UiKit.Centre, new Vector2(0, -130), new Vector2(800, 60));
+        UiKit.Label(engine, "hint", card.node, "Press Esc to play on", 36, new Color(0.78f, 0.8f, 1f, 0.9f), UiKit.Centre, new Vector2(0, -130), new Vector2(800, 60));
 
         var row = UiKit.Rect(engine, "buttons", window, UiKit.Centre, new Vector2(0, -270), new Vector2(900, 300)).node;
         var withMap = engine.Scenes.IsRegistered(GameController.SelectLevelScene);
