@@ -36,7 +36,7 @@ public static class GameScene
     /// <summary>Safety margin of the danger bands, degrees.</summary>
     public const float WarningAngle = 5f;
 
-    const float ProgressBarY = 4.4f;
+    internal const float ProgressBarY = 4.4f;
     const float ProgressBarWidth = 3.2f;
     const int BallPoolSize = 160;
     /// <summary>

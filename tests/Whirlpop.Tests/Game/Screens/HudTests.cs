@@ -1,4 +1,5 @@
 using Whirlpop.Game;
+using Whirlpop.Game.Scenes;
 using Whirlpop.Game.Screens;
 using Whirlpop.Platform;
 
@@ -21,8 +22,9 @@ public class HudTests
     {
         var screen = new PlayScreen();
         var hud = UIController.instance!;
-        Assert.True(hud.topBanner.anchoredPosition.Y > 200f, "the top bar waits above the screen");
-        Assert.True(hud.bottomBanner.anchoredPosition.Y < -200f, "the bottom bar waits below it");
+        var half = screen.Engine.Camera.ScreenHeight / 2f;
+        Assert.True(hud.topBanner.GetScreenRect().yMin > 2 * half, "the top bar waits above the screen");
+        Assert.True(hud.bottomBanner.GetScreenRect().yMax < 0, "the bottom bar waits below it");
         screen.PlayOpening();
         Assert.Equal(hud.topbannerInscene.anchoredPosition, hud.topBanner.anchoredPosition);
         Assert.Equal(hud.bottombannerInscene.anchoredPosition, hud.bottomBanner.anchoredPosition);
@@ -33,6 +35,30 @@ public class HudTests
         screen.Host.StepSeconds(0.6f);
         Assert.Equal(UIController.BannerOutDistance, hud.topBanner.node.localPosition.Y, 2);
         Assert.Equal(-UIController.BannerOutDistance, hud.bottomBanner.node.localPosition.Y, 2);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(432, 960)]
+    public void The_bars_stay_on_the_field_and_the_level_sits_in_the_progress_bar_row_at_any_window_shape(int width, int height)
+    {
+        var screen = new PlayScreen();
+        screen.Engine.Camera.ScreenWidth = width;
+        screen.Engine.Camera.ScreenHeight = height;
+        screen.PlayOpening();
+        var cam = screen.Engine.Camera;
+        var fieldLeft = cam.WorldToScreenPoint(new System.Numerics.Vector3(-PlayFieldCamera.VisibleWidth / 2, 0, 0)).X;
+        var fieldRight = cam.WorldToScreenPoint(new System.Numerics.Vector3(PlayFieldCamera.VisibleWidth / 2, 0, 0)).X;
+        foreach (var name in new[] { "level", "pause", "laser", "revive" })
+        {
+            var r = RectTransform.Of(screen.Widget(name)).GetScreenRect();
+            Assert.True(r.xMin >= fieldLeft - 0.5f && r.xMax <= fieldRight + 0.5f, $"{name} ({r.xMin:F0} … {r.xMax:F0}) should lie on the field ({fieldLeft:F0} … {fieldRight:F0})");
+            Assert.True(r.yMin >= 0 && r.yMax <= height, $"{name} should be on screen, is at y {r.yMin:F0} … {r.yMax:F0}");
+        }
+        var row = cam.WorldToScreenPoint(screen.Gc.progressBar.position).Y;
+        var level = RectTransform.Of(screen.Widget("level")).GetScreenRect().center.Y;
+        Assert.True(MathF.Abs(level - row) < 2f, $"the level badge (y {level:F1}) should sit in the progress bar's row (y {row:F1})");
     }
 
     [Fact]
