@@ -70,6 +70,22 @@ public static class ArtCatalog
         r[SpritePaths.ProgressBack] = () => Stretched(new Vector2(3.2f, 0.32f), 512, 64, EffectArt.ProgressBack);
         r[SpritePaths.ProgressFill] = () => Stretched(new Vector2(3.2f, 0.32f), 512, 64, EffectArt.ProgressFill);
         r[SpritePaths.White] = () => Square(1f, 8, EffectArt.White);
+        // The bars and windows: sizes are their reference units / 1000 (the UI stretches them to their rectangles).
+        r[SpritePaths.Panel] = () => Stretched(new Vector2(0.84f, 0.56f), 1024, 512, WindowArt.Panel);
+        r[SpritePaths.Pill] = () => Stretched(new Vector2(0.196f, 0.112f), 256, 128, WindowArt.Pill);
+        r[SpritePaths.RoundButton] = () => Square(0.2f, 256, WindowArt.RoundButton);
+        r[SpritePaths.IconPause] = () => Square(0.1f, 128, WindowArt.IconPause);
+        r[SpritePaths.IconPlay] = () => Square(0.1f, 128, WindowArt.IconPlay);
+        r[SpritePaths.IconReplay] = () => Square(0.1f, 128, WindowArt.IconReplay);
+        r[SpritePaths.IconMap] = () => Square(0.1f, 128, WindowArt.IconMap);
+        r[SpritePaths.PropLaser] = () => Square(0.14f, 256, WindowArt.PropLaser);
+        r[SpritePaths.PropLaserLocked] = () => Square(0.14f, 256, WindowArt.PropLaserLocked);
+        r[SpritePaths.PropRevive] = () => Square(0.14f, 256, WindowArt.PropRevive);
+        r[SpritePaths.PropReviveLocked] = () => Square(0.14f, 256, WindowArt.PropReviveLocked);
+        r[SpritePaths.Badge] = () => Square(0.06f, 64, WindowArt.Badge);
+        r[SpritePaths.BadgeLocked] = () => Square(0.06f, 64, WindowArt.BadgeLocked);
+        r[SpritePaths.SceneCover] = () => Square(4.2f, 1024, WindowArt.SceneCover);
+        r[SpritePaths.SceneBanner] = () => Stretched(new Vector2(1.08f, 0.3f), 512, 128, WindowArt.Banner);
         return r;
     }
 }

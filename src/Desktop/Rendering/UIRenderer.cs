@@ -118,16 +118,21 @@ public sealed unsafe class UIRenderer
         var rad = q.rotation * MathF.PI / 180f;
         var cos = MathF.Cos(rad);
         var sin = MathF.Sin(rad);
+        img.GetRadialFill(out var start, out var sweep);
+        // A rectangle is one quad: two triangles with a change of texture between images lost
+        // their second triangle in the batch (the icon on a button showed half of itself).
+        var whole = MathF.Abs(sweep) >= 360f;
         // Begin first: a change of draw mode starts a new batch entry with the default texture.
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(whole ? DrawMode.Quads : DrawMode.Triangles);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
-        img.GetRadialFill(out var start, out var sweep);
-        if (MathF.Abs(sweep) >= 360f)
+        if (whole)
         {
             img.GetFillBounds(out var min, out var max);
-            Triangle(q, new(min.X, min.Y), new(max.X, min.Y), new(max.X, max.Y), cos, sin);
-            Triangle(q, new(min.X, min.Y), new(max.X, max.Y), new(min.X, max.Y), cos, sin);
+            Vertex(q, new(min.X, max.Y), cos, sin);
+            Vertex(q, new(min.X, min.Y), cos, sin);
+            Vertex(q, new(max.X, min.Y), cos, sin);
+            Vertex(q, new(max.X, max.Y), cos, sin);
         }
         else if (sweep != 0f)
         {

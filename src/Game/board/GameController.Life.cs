@@ -38,7 +38,7 @@ public sealed partial class GameController
         laserOn = false;
         laserOrNot = false;
         gameOver = false;
-        gamePause = false;
+        SetPaused(false);
         firstHasFalled = false;
         BG.sprite = Engine.Resources.LoadSprite(BackgroundPath(CurrentLevel().levelId));
         BG.size = BackgroundSize;
@@ -48,7 +48,7 @@ public sealed partial class GameController
     public static string BackgroundPath(int levelId) =>
         SpritePaths.Background(levelId / LevelsPerBackground % SpritePaths.BackgroundCount);
 
-    static Level CurrentLevel()
+    internal static Level CurrentLevel()
     {
         if (ApplicationModel.currentLevel is null) ApplicationModel.currentLevel = ApplicationModel.levels[0];
         return ApplicationModel.currentLevel;

@@ -126,7 +126,8 @@ public sealed partial class GameController : Component
     public bool laserOrNot;
     public bool laserOn;
     public bool gameOver;
-    public bool gamePause;
+    /// <summary>The pause window is up and the game clock stopped; written only by <see cref="SetPaused"/>.</summary>
+    public bool gamePause { get; private set; }
     /// <summary>The level is running; set when the opening ends.</summary>
     public bool gameStar;
     public bool Reviving;

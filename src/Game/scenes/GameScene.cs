@@ -36,7 +36,7 @@ public static class GameScene
     /// <summary>Safety margin of the danger bands, degrees.</summary>
     public const float WarningAngle = 5f;
 
-    const float ProgressBarY = 4.4f;
+    internal const float ProgressBarY = 4.4f;
     const float ProgressBarWidth = 3.2f;
     const int BallPoolSize = 160;
     /// <summary>
@@ -127,7 +127,11 @@ public static class GameScene
         gc._wallDistance.Buttom = -WallBottom;
         gc.showLevelFault = message.Show;
         host.SetActive(true);
-        host.AddComponent<OpeningStarter>();
+
+        // After the controller: the HUD's start (which starts the opening) follows the level's set-up.
+        var levelId = GameController.CurrentLevel().levelId;
+        GameHud.Build(engine, gc, levelId);
+        GameWindows.Build(engine, gc, levelId);
     }
 
     static Node BuildCenterStars(Engine engine, Node center)

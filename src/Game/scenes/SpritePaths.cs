@@ -33,6 +33,27 @@ public static class SpritePaths
     public const string StarIcon = "Image/UI/star";
     public const string White = "Image/UI/white";
 
+    /// <summary>A window's card, drawn 3 : 2.</summary>
+    public const string Panel = "Image/UI/panel";
+    /// <summary>The level badge of the top bar, drawn 2 : 1.</summary>
+    public const string Pill = "Image/UI/pill";
+    public const string RoundButton = "Image/UI/roundbutton";
+    public const string IconPause = "Image/UI/icon_pause";
+    public const string IconPlay = "Image/UI/icon_play";
+    public const string IconReplay = "Image/UI/icon_replay";
+    public const string IconMap = "Image/UI/icon_map";
+    /// <summary>Prop buttons of the bottom bar, with their icon, while the prop is unlocked and before.</summary>
+    public const string PropLaser = "Image/UI/prop_laser";
+    public const string PropLaserLocked = "Image/UI/prop_laser_off";
+    public const string PropRevive = "Image/UI/prop_revive";
+    public const string PropReviveLocked = "Image/UI/prop_revive_off";
+    /// <summary>The count badge of a prop button.</summary>
+    public const string Badge = "Image/UI/badge";
+    public const string BadgeLocked = "Image/UI/badge_off";
+    /// <summary>The scene transition: a cover with a star-shaped hole that grows open, and the banner across it.</summary>
+    public const string SceneCover = "Image/UI/cover";
+    public const string SceneBanner = "Image/UI/banner";
+
     public static string Background(int index) => BackgroundPrefix + index;
     public static string Ball(int colour) => BallPrefix + colour;
 }

@@ -37,7 +37,8 @@ public class ArtTests
         }
     }
 
-    static bool Opaque(string path) => path.StartsWith(SpritePaths.BackgroundPrefix, StringComparison.Ordinal) || path == SpritePaths.White;
+    static bool Opaque(string path) =>
+        path.StartsWith(SpritePaths.BackgroundPrefix, StringComparison.Ordinal) || path == SpritePaths.White || path == SpritePaths.SceneCover;
 
     [Theory]
     [MemberData(nameof(GamePaths))]

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Whirlpop.Game.Screens;
+using Whirlpop.Platform;
+
+namespace Whirlpop.Game.Scenes;
+
+/// <summary>Small builders of user-interface nodes shared by the play screen's bars and windows (reference units, 1080 × 1920).</summary>
+static class UiKit
+{
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+    public static readonly Color Gold = new(1f, 0.86f, 0.36f, 1f);
+    public static readonly Color Ink = new(0.07f, 0.05f, 0.2f, 1f);
+    /// <summary>A held button shrinks a little, as a pressed key would.</summary>
+    const float PressedScale = 0.92f;
+
+    /// <summary>A node with a rectangle anchored at <paramref name="anchor"/> (its pivot there too).</summary>
+    public static RectTransform Rect(Engine engine, string name, Node parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var node = engine.CreateNode(name, parent);
+        var rt = node.AddComponent<RectTransform>();
+        rt.SetAnchors(anchor, anchor);
+        rt.pivot = anchor;
+        rt.anchoredPosition = position;
+        rt.sizeDelta = size;
+        return rt;
+    }
+
+    /// <summary>A node whose rectangle fills its parent.</summary>
+    public static RectTransform Fill(Engine engine, string name, Node parent)
+    {
+        var node = engine.CreateNode(name, parent);
+        var rt = node.AddComponent<RectTransform>();
+        rt.SetAnchors(Vector2.Zero, Vector2.One);
+        rt.sizeDelta = Vector2.Zero;
+        return rt;
+    }
+
+    public static Image Picture(Engine engine, string name, Node parent, string sprite, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rt = Rect(engine, name, parent, anchor, position, size);
+        var image = rt.node.AddComponent<Image>();
+        image.sprite = engine.Resources.LoadSprite(sprite);
+        image.raycastTarget = false;
+        return image;
+    }
+
+    public static Text Label(Engine engine, string name, Node parent, string text, float size, Color colour, Vector2 anchor, Vector2 position, Vector2 box)
+    {
+        var rt = Rect(engine, name, parent, anchor, position, box);
+        var label = rt.node.AddComponent<Text>();
+        label.text = text;
+        label.fontSize = size;
+        label.color = colour;
+        label.raycastTarget = false;
+        var outline = rt.node.AddComponent<Outline>();
+        outline.effectColor = new Color(0.05f, 0.02f, 0.15f, 0.6f);
+        outline.effectDistance = new Vector2(2, -2);
+        return label;
+    }
+
+    /// <summary>A round button with an icon that clicks with the click sound.</summary>
+    public static Button RoundButton(Engine engine, string name, Node parent, string icon, Vector2 position, float size, Action onClick)
+    {
+        var rt = Rect(engine, name, parent, Centre, position, new Vector2(size, size));
+        return MakeButton(engine, rt, SpritePaths.RoundButton, icon, onClick);
+    }
+
+    /// <summary>Turns a laid-out rectangle into a button drawn as <paramref name="face"/> with <paramref name="icon"/> on it.</summary>
+    public static Button MakeButton(Engine engine, RectTransform rt, string face, string? icon, Action onClick)
+    {
+        var look = rt.node.AddComponent<Image>();
+        look.sprite = engine.Resources.LoadSprite(face);
+        if (icon != null)
+        {
+            var glyph = Fill(engine, "icon", rt.node);
+            glyph.sizeDelta = -rt.sizeDelta * 0.45f;
+            var iconLook = glyph.node.AddComponent<Image>();
+            iconLook.sprite = engine.Resources.LoadSprite(icon);
+            iconLook.raycastTarget = false;
+        }
+        var button = rt.node.AddComponent<Button>();
+        button.pressedScale = PressedScale;
+        button.onClick.AddListener(onClick);
+        rt.node.AddComponent<BtnClickSound>();
+        return button;
+    }
+}
