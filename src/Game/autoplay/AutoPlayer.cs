@@ -158,20 +158,8 @@ public sealed class AutoPlayer
         Trace?.WriteLine($"  result: expected {expected}, got {got}{(expected == got ? "" : "  MISS")}");
     }
 
-    /// <summary>
-    /// Stars reached so far: the controller's own count, or, if it does not keep one, the star rule
-    /// applied to the ball counts it reports (a second star below half the starting balls, the
-    /// third at none). Stars are never taken back.
-    /// </summary>
-    static int StarsReached(GameController gc, int stars)
-    {
-        stars = Math.Max(stars, gc.starCount);
-        if (!gc.gameStar || gc.totalNumOfBallOnStart <= 0) return stars;
-        var left = gc.CurrentTotalNumOfBall;
-        if (left == 0) return 3;
-        if (gc.totalNumOfBallOnStart * 0.5 > left) return Math.Max(stars, 2);
-        return stars;
-    }
+    /// <summary>Stars reached so far: the game's own count, which never goes back.</summary>
+    static int StarsReached(GameController gc, int stars) => Math.Max(stars, gc.starCount);
 
     readonly List<Component> uiHits = new();
 

@@ -88,6 +88,8 @@ public sealed partial class GameController
         laserBG.SetActive(false);
         laserRing = shootPoint.ChildCount > 0 ? shootPoint.GetChild(0) : null;
         greenBar = progressBar.Find("Blue")!;
+        // The stars are decided before the bar moves, as the count's rules say.
+        ballCount.Changed += EarnStars;
         ballCount.Changed += MoveProgressBar;
         for (var i = 0; i < starPosOnWin.Length; i++) starPosOnWin[i] = new Vector3((i - 8) * 0.5f, 3f, 0f);
     }

@@ -132,7 +132,6 @@ public sealed partial class GameController : Component
     public bool gameStar;
     public bool Reviving;
     public bool AlreadyRevivedByAd;
-    public int starCount = 1;
     public bool firstHasFalled;
     public bool firstStarIsMoving;
     public bool secondStarIsMoving;

@@ -39,6 +39,7 @@ public static class GameScene
     internal const float ProgressBarY = 4.4f;
     const float ProgressBarWidth = 3.2f;
     const int BallPoolSize = 160;
+    const float StarWaitingY = 20f;
     /// <summary>
     /// A flying shot leaves a trail sprite every second frame and each fades for 1.5 s: at 60 fps
     /// that is 45 alive at once, so a shot never has to grow the pool (and allocate) in flight.
@@ -145,7 +146,10 @@ public static class GameScene
             look.sprite = sprite;
             look.size = new Vector2(0.3f, 0.3f);
             look.sortingOrder = 20;
-            if (name != "Star") star.SetActive(false);
+            if (name == "Star") continue;
+            // Stars still to earn wait away from the centre, so that when earned they fly in.
+            star.SetActive(false);
+            star.localPosition = new Vector3(0, StarWaitingY, 0);
         }
         // The first star grows in with the opening.
         stars.Find("Star")!.localScale = Vector3.Zero;

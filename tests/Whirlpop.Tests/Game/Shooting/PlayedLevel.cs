@@ -92,13 +92,13 @@ sealed class PlayedLevel : IDisposable
     public GameController Gc { get; }
     public Engine Engine => Host.Engine;
 
-    PlayedLevel(FixtureLevel level, int seed, bool turning, int levelId, bool openingSpin)
+    PlayedLevel(FixtureLevel level, int seed, bool turning, int levelId, bool openingSpin, string? dataDir)
     {
         contentRoot = Path.Combine(Path.GetTempPath(), "whirlpop-shooting-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(contentRoot, "levels"));
         File.WriteAllText(Path.Combine(contentRoot, "levels", levelId + ".json"), level.ToJson());
 
-        Host = new HeadlessHost(seed, contentRoot: contentRoot);
+        Host = new HeadlessHost(seed, dataDir: dataDir, contentRoot: contentRoot);
         GameBootstrap.Install(Host.Engine);
         Assert.True(GameBootstrap.StartLevel(Host.Engine, levelId), "the fixture level did not start");
         Host.Step();
@@ -114,8 +114,8 @@ sealed class PlayedLevel : IDisposable
     }
 
     public static PlayedLevel Start(FixtureLevel level, int seed = 7, bool turning = false, int levelId = DefaultLevelId,
-        bool openingSpin = false) =>
-        new(level, seed, turning, levelId, openingSpin);
+        bool openingSpin = false, string? dataDir = null) =>
+        new(level, seed, turning, levelId, openingSpin, dataDir);
 
     public BallDesc Cell(int row, int col) => Gc.balldesc[row, col];
 
