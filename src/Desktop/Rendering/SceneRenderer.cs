@@ -51,6 +51,7 @@ public sealed class SceneRenderer : IDisposable
         list.MixPixels(cam.position.Y * pixelsPerUnit);
         var roots = engine.Scenes.Roots;
         for (var i = 0; i < roots.Count; i++) Walk(roots[i]);
+        list.EndItem();
         ui.Collect(engine, list);
         list.Sort();
         return list.Fingerprint;
@@ -71,11 +72,14 @@ public sealed class SceneRenderer : IDisposable
                     var p = node.position;
                     list.MixPixels(p.X * pixelsPerUnit);
                     list.MixPixels(p.Y * pixelsPerUnit);
-                    list.MixDegrees(node.rotationZ);
                     var scale = node.lossyScale;
                     var size = sr.DrawnSize;
-                    list.MixPixels(size.X * scale.X * pixelsPerUnit);
-                    list.MixPixels(size.Y * scale.Y * pixelsPerUnit);
+                    var w = size.X * scale.X * pixelsPerUnit;
+                    var h = size.Y * scale.Y * pixelsPerUnit;
+                    list.MixPixels(w);
+                    list.MixPixels(h);
+                    // The art is mostly round: its edge reaches half its larger side from the middle.
+                    list.MixTurn(node.rotationZ, MathF.Max(MathF.Abs(w), MathF.Abs(h)) * 0.5f);
                     list.Mix((ulong)RuntimeHelpers.GetHashCode(sr.sprite));
                     list.MixColour(sr.color);
                     list.Mix((ulong)(uint)sr.sortingOrder);
