@@ -9,6 +9,7 @@ public sealed class SpriteArt
 {
     readonly Lazy<PixelImage> pixels;
     readonly Lazy<byte[]> texels;
+    readonly Lazy<bool> opaque;
 
     public SpriteArt(string path, ArtRecipe recipe, ArtCache? cache = null)
     {
@@ -32,6 +33,13 @@ public sealed class SpriteArt
             Mipmaps = levels;
             return chain;
         }, LazyThreadSafetyMode.ExecutionAndPublication);
+        opaque = new Lazy<bool>(() =>
+        {
+            var top = Texels.AsSpan(0, recipe.PixelWidth * recipe.PixelHeight * 4);
+            for (var i = 3; i < top.Length; i += 4)
+                if (top[i] != 255) return false;
+            return true;
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     public string Path { get; }
@@ -41,6 +49,9 @@ public sealed class SpriteArt
 
     /// <summary>The texture's bytes with every mipmap level (see <see cref="MipChain"/>), made once.</summary>
     public byte[] Texels => texels.Value;
+
+    /// <summary>Whether every pixel of the picture is fully opaque (nothing shows through it).</summary>
+    public bool IsOpaque => opaque.Value;
 
     /// <summary>Levels in <see cref="Texels"/>; known once they are made.</summary>
     public int Mipmaps { get; private set; } = 1;
