@@ -12,7 +12,18 @@ namespace Whirlpop.Desktop.Rendering;
 /// </summary>
 public sealed class BackdropLayer : IDisposable
 {
+    // Only the texel: Raylib's own pixel code also multiplies by two colours, which here are
+    // white, and the software renderer pays for that on every pixel of the window.
+    const string CopyShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, fragTexCoord); }
+        """;
+
     RenderTexture2D target;
+    Shader copy;
     ulong paintedLook;
     bool painted;
     bool refused;
@@ -38,6 +49,7 @@ public sealed class BackdropLayer : IDisposable
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
             Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
         }
+        if (copy.Id == 0) copy = Raylib.LoadShaderFromMemory(null, CopyShader); // falls back to Raylib's own when refused
         Raylib.BeginTextureMode(target);
         return true;
     }
@@ -73,17 +85,20 @@ public sealed class BackdropLayer : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend(); // the layer is opaque: what lies under it does not matter
+        Raylib.BeginShaderMode(copy);
         var t = target.Texture;
         // Render textures are stored bottom-up: a negative height turns the copy the right way.
         Raylib.DrawTextureRec(t, new Rectangle(0, 0, t.Width, -t.Height), Vector2.Zero, Color.White);
-        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode(); // draws the batch
         Rlgl.EnableColorBlend();
     }
 
     public void Dispose()
     {
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        if (copy.Id != 0 && copy.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(copy);
         target = default;
+        copy = default;
         painted = false;
     }
 }
