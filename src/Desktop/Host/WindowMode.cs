@@ -17,6 +17,7 @@ public static class WindowMode
             Console.Error.WriteLine(missing);
             return ExitCodes.NoDisplay;
         }
+        SoftwareRenderer.Configure(Environment.GetEnvironmentVariable);
         var saves = SaveLocation.Prepare(GameSession.DataDir(options));
         if (saves != null)
         {
