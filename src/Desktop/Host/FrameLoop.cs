@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime;
 using Raylib_cs;
 using Whirlpop.Desktop.Cli;
 using Whirlpop.Desktop.Rendering;
@@ -22,12 +23,13 @@ public sealed class FrameLoop : IDisposable
     readonly Engine engine;
     readonly SceneRenderer renderer;
     readonly ScriptedShot? shot;
-    readonly Action? firstPictureShown;
+    readonly Func<Task>? firstPictureShown;
+    Task? startupWork;
     bool firstFrameStepped;
     ulong firstPicture;
 
-    /// <param name="firstPictureShown">Runs once the first frame is on screen: the place for work the first picture does not need.</param>
-    public FrameLoop(Engine engine, SceneRenderer renderer, ScriptedShot? shot = null, Action? firstPictureShown = null)
+    /// <param name="firstPictureShown">Runs once the first frame is on screen: the place for work the first picture does not need; its task ends when that work has.</param>
+    public FrameLoop(Engine engine, SceneRenderer renderer, ScriptedShot? shot = null, Func<Task>? firstPictureShown = null)
     {
         this.engine = engine;
         this.renderer = renderer;
@@ -79,7 +81,7 @@ public sealed class FrameLoop : IDisposable
                 if (lastFrame && screenshot != null) error = Screenshot.Save(screenshot);
                 Raylib.EndDrawing();
                 if (error != null) return error;
-                if (frame == 0) firstPictureShown?.Invoke();
+                if (frame == 0) startupWork = firstPictureShown?.Invoke();
                 lastPicture = picture;
                 lastDraw = now;
             }
@@ -91,8 +93,24 @@ public sealed class FrameLoop : IDisposable
                 if (left > 0) Raylib.WaitTime(left);
             }
             if (lastFrame) break;
+            if (startupWork is { IsCompleted: true })
+            {
+                startupWork = null;
+                ReleaseStartupMemory();
+            }
         }
         return null;
+    }
+
+    /// <summary>
+    /// Start-up leaves garbage behind (painted pictures, file bytes, the first scene's
+    /// scaffolding) that the play loop, allocating nothing, would never collect: one
+    /// compacting collection hands it back to the system, once, a few milliseconds long.
+    /// </summary>
+    static void ReleaseStartupMemory()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     void ReadInput(int frame)
