@@ -54,9 +54,12 @@ public sealed class FrameLoop : IDisposable
     public string? Run(int? frames, string? screenshot)
     {
         var fixedStep = frames.HasValue;
-        Raylib.SetTargetFPS(fixedStep ? 0 : 60);
+        // The loop keeps its own time: Raylib's frame wait ends every frame spinning on the
+        // clock, a few per cent of a core for nothing.
+        Raylib.SetTargetFPS(0);
         var clock = Stopwatch.StartNew();
         var last = 0.0;
+        var due = 0.0;
         var lastDraw = double.NegativeInfinity;
         ulong lastPicture = 0;
         for (var frame = 0; !Raylib.WindowShouldClose(); frame++)
@@ -85,14 +88,9 @@ public sealed class FrameLoop : IDisposable
                 lastPicture = picture;
                 lastDraw = now;
             }
-            else
-            {
-                // Nothing changed: take input and sleep out the frame instead of drawing it.
-                Raylib.PollInputEvents();
-                var left = Step - (clock.Elapsed.TotalSeconds - now);
-                if (left > 0) Raylib.WaitTime(left);
-            }
+            else Raylib.PollInputEvents(); // nothing changed: take input, draw nothing
             if (lastFrame) break;
+            if (!fixedStep) due = SleepUntil(clock, due + Step);
             if (startupWork is { IsCompleted: true })
             {
                 startupWork = null;
@@ -100,6 +98,16 @@ public sealed class FrameLoop : IDisposable
             }
         }
         return null;
+    }
+
+    /// <summary>Sleeps until <paramref name="due"/> on the clock; returns the time the next frame is due from.</summary>
+    static double SleepUntil(Stopwatch clock, double due)
+    {
+        var left = due - clock.Elapsed.TotalSeconds;
+        // Whole milliseconds: what is cut off is made up next frame, as the schedule is absolute.
+        if (left >= 0.001) Thread.Sleep((int)(left * 1000));
+        // A frame that ran long is not made up with a burst of short ones.
+        return left < -Step ? clock.Elapsed.TotalSeconds : due;
     }
 
     /// <summary>
