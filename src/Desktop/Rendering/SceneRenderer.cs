@@ -19,7 +19,7 @@ public sealed class SceneRenderer : IDisposable
     readonly UIRenderer ui;
     readonly DrawList list = new();
     readonly BackdropLayer backdrop = new();
-    int drawn;
+    bool drewFirst;
     Sprite? softDot;
     float unitsPerPixel = 1f;
     float pixelsPerUnit = 1f;
@@ -164,7 +164,12 @@ public sealed class SceneRenderer : IDisposable
     {
         // The first picture draws straight: the copy's ways of drawing would cost the software
         // renderer compiles while the window is waiting for its first frame.
-        if (drawn++ == 0 || !HasBackdrop) return false;
+        if (!drewFirst)
+        {
+            drewFirst = true;
+            return false;
+        }
+        if (!HasBackdrop) return false;
         var back = (SpriteRenderer)list[0].Component;
         var look = list[0].Look;
         if (backdrop.IsStale(look, screenW, screenH))
