@@ -48,7 +48,7 @@ public sealed class ProceduralSpriteFactory : ISpriteFactory
             var i = 0;
             foreach (var s in cache.Values) arts[i++] = (SpriteArt)s.HostData!;
         }
-        Parallel.ForEach(arts, a => _ = a.Texels);
+        Parallel.ForEach(arts, a => a.Prepare());
         return arts.Length;
     }
 }

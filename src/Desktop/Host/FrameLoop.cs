@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime;
 using Raylib_cs;
 using Whirlpop.Desktop.Cli;
 using Whirlpop.Desktop.Rendering;
@@ -22,12 +23,13 @@ public sealed class FrameLoop : IDisposable
     readonly Engine engine;
     readonly SceneRenderer renderer;
     readonly ScriptedShot? shot;
-    readonly Action? firstPictureShown;
+    readonly Func<Task>? firstPictureShown;
+    Task? startupWork;
     bool firstFrameStepped;
     ulong firstPicture;
 
-    /// <param name="firstPictureShown">Runs once the first frame is on screen: the place for work the first picture does not need.</param>
-    public FrameLoop(Engine engine, SceneRenderer renderer, ScriptedShot? shot = null, Action? firstPictureShown = null)
+    /// <param name="firstPictureShown">Runs once the first frame is on screen: the place for work the first picture does not need; its task ends when that work has.</param>
+    public FrameLoop(Engine engine, SceneRenderer renderer, ScriptedShot? shot = null, Func<Task>? firstPictureShown = null)
     {
         this.engine = engine;
         this.renderer = renderer;
@@ -52,9 +54,12 @@ public sealed class FrameLoop : IDisposable
     public string? Run(int? frames, string? screenshot)
     {
         var fixedStep = frames.HasValue;
-        Raylib.SetTargetFPS(fixedStep ? 0 : 60);
+        // The loop keeps its own time: Raylib's frame wait ends every frame spinning on the
+        // clock, a few per cent of a core for nothing.
+        Raylib.SetTargetFPS(0);
         var clock = Stopwatch.StartNew();
         var last = 0.0;
+        var due = 0.0;
         var lastDraw = double.NegativeInfinity;
         ulong lastPicture = 0;
         for (var frame = 0; !Raylib.WindowShouldClose(); frame++)
@@ -79,20 +84,41 @@ public sealed class FrameLoop : IDisposable
                 if (lastFrame && screenshot != null) error = Screenshot.Save(screenshot);
                 Raylib.EndDrawing();
                 if (error != null) return error;
-                if (frame == 0) firstPictureShown?.Invoke();
+                if (frame == 0) startupWork = firstPictureShown?.Invoke();
                 lastPicture = picture;
                 lastDraw = now;
             }
-            else
-            {
-                // Nothing changed: take input and sleep out the frame instead of drawing it.
-                Raylib.PollInputEvents();
-                var left = Step - (clock.Elapsed.TotalSeconds - now);
-                if (left > 0) Raylib.WaitTime(left);
-            }
+            else Raylib.PollInputEvents(); // nothing changed: take input, draw nothing
             if (lastFrame) break;
+            if (!fixedStep) due = SleepUntil(clock, due + Step);
+            if (startupWork is { IsCompleted: true })
+            {
+                startupWork = null;
+                ReleaseStartupMemory();
+            }
         }
         return null;
+    }
+
+    /// <summary>Sleeps until <paramref name="due"/> on the clock; returns the time the next frame is due from.</summary>
+    static double SleepUntil(Stopwatch clock, double due)
+    {
+        var left = due - clock.Elapsed.TotalSeconds;
+        // Whole milliseconds: what is cut off is made up next frame, as the schedule is absolute.
+        if (left >= 0.001) Thread.Sleep((int)(left * 1000));
+        // A frame that ran long is not made up with a burst of short ones.
+        return left < -Step ? clock.Elapsed.TotalSeconds : due;
+    }
+
+    /// <summary>
+    /// Start-up leaves garbage behind (painted pictures, file bytes, the first scene's
+    /// scaffolding) that the play loop, allocating nothing, would never collect: one
+    /// compacting collection hands it back to the system, once, a few milliseconds long.
+    /// </summary>
+    static void ReleaseStartupMemory()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     void ReadInput(int frame)

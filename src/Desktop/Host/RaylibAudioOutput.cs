@@ -39,7 +39,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     /// since no sound plays before then and the device's start would only compete with the window's;
     /// a sound asked for sooner opens it then.
     /// </summary>
-    public void StartOpening() => _ = device.Value;
+    public Task StartOpening() => device.Value;
 
     public bool Available => device.Value.GetAwaiter().GetResult();
 

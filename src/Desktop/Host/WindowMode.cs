@@ -17,6 +17,7 @@ public static class WindowMode
             Console.Error.WriteLine(missing);
             return ExitCodes.NoDisplay;
         }
+        SoftwareRenderer.Configure(Environment.GetEnvironmentVariable);
         var saves = SaveLocation.Prepare(GameSession.DataDir(options));
         if (saves != null)
         {
@@ -75,11 +76,7 @@ public static class WindowMode
         var engine = GameSession.Create(options, settings, sprites, audio, log);
         var paint = Task.Run(sprites.PaintLoaded); // the scene's art, while its first frame runs
         var loop = new FrameLoop(engine, new SceneRenderer(new TextureStore(sprites), fonts), options.Shot, () =>
-        {
-            audio.StartOpening();
-            fonts.StartLoading();
-            SoundLibrary.RenderAllInBackground();
-        });
+            Task.WhenAll(audio.StartOpening(), fonts.StartLoading(), SoundLibrary.RenderAllInBackground()));
         loop.StepFirstFrame();
         paint.GetAwaiter().GetResult();
         sprites.PaintLoaded(); // whatever the first frame asked for besides

@@ -8,13 +8,18 @@ public struct DrawItem
     public Component Component;
     public int Order;
     public int Sequence;
+    /// <summary>Fingerprint of this item alone, with the view it is seen through (window size, camera).</summary>
+    public ulong Look;
 }
 
 /// <summary>
 /// The frame's world draw items and a fingerprint of everything they show. Equal fingerprints
 /// on two frames mean the picture would be the same, so the host can skip the redraw. Values
-/// go in as they would reach the screen (eighths of a pixel, twentieths of a degree, colour
-/// bytes): a cluster whose spin has decayed to a millionth of a degree per frame is still.
+/// go in as they would reach the screen, in whole pixels (a turn as the arc its edge travels)
+/// and colour bytes: a picture is new once something in it has moved by a pixel since the last
+/// one drawn. Slow motion is then drawn less often, in steps too small to see (a star swaying
+/// at a third of a pixel per frame redraws every third frame), and a cluster whose spin decays
+/// comes to rest on screen once what is left of its turn is under a pixel.
 /// </summary>
 public sealed class DrawList
 {
@@ -26,26 +31,35 @@ public sealed class DrawList
 
     public int Count { get; private set; }
     public ulong Fingerprint { get; private set; }
+    ulong view; // what was mixed before the first item: the view every item is seen through
+    bool itemOpen;
     public ref DrawItem this[int index] => ref items[index];
 
     public void Clear()
     {
         Count = 0;
         Fingerprint = 14695981039346656037UL;
+        itemOpen = false;
     }
 
+    /// <summary>Starts an item: what is mixed until the next item or <see cref="EndItem"/> is also its own <see cref="DrawItem.Look"/>.</summary>
     public void Add(Component c, int order)
     {
+        if (Count == 0) view = Fingerprint;
         if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
-        items[Count] = new DrawItem { Component = c, Order = order, Sequence = Count };
+        items[Count] = new DrawItem { Component = c, Order = order, Sequence = Count, Look = view };
         Count++;
+        itemOpen = true;
     }
 
-    /// <summary>A length or position in screen pixels.</summary>
-    public void MixPixels(float v) => Mix(Quantize(v, 8f));
+    /// <summary>What is mixed from here on belongs to the picture as a whole, not to the last item.</summary>
+    public void EndItem() => itemOpen = false;
 
-    /// <summary>An angle in degrees.</summary>
-    public void MixDegrees(float v) => Mix(Quantize(v, 20f));
+    /// <summary>A length or position in screen pixels.</summary>
+    public void MixPixels(float v) => Mix(Quantize(v, 1f));
+
+    /// <summary>A turn in degrees of something reaching <paramref name="radiusPixels"/> from its pivot: the arc its edge travels, in pixels.</summary>
+    public void MixTurn(float degrees, float radiusPixels) => Mix(Quantize(degrees * (MathF.PI / 180f) * MathF.Abs(radiusPixels), 1f));
 
     /// <summary>A fraction such as a fill amount.</summary>
     public void MixFraction(float v) => Mix(Quantize(v, 1000f));
@@ -59,7 +73,11 @@ public sealed class DrawList
 
     public void Mix(ulong v)
     {
-        unchecked { Fingerprint = (Fingerprint ^ v) * 1099511628211UL; }
+        unchecked
+        {
+            Fingerprint = (Fingerprint ^ v) * 1099511628211UL;
+            if (itemOpen) items[Count - 1].Look = (items[Count - 1].Look ^ v) * 1099511628211UL;
+        }
     }
 
     public void Sort() => items.AsSpan(0, Count).Sort(ByOrder);

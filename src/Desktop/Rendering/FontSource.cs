@@ -73,7 +73,7 @@ public sealed unsafe class FontSource : IDisposable
     public static FontSource Create(ILogSink log, ArtCache? cache = null) => new(() => Load(log, cache), log);
 
     /// <summary>Starts finding the font and its glyphs on a worker, once; cheap to call again.</summary>
-    public void StartLoading() => _ = pending.Value;
+    public Task StartLoading() => pending.Value;
 
     public Font Font
     {

@@ -18,6 +18,8 @@ public sealed class SceneRenderer : IDisposable
     readonly TextureStore textures;
     readonly UIRenderer ui;
     readonly DrawList list = new();
+    readonly BackdropLayer backdrop = new();
+    bool drewFirst;
     Sprite? softDot;
     float unitsPerPixel = 1f;
     float pixelsPerUnit = 1f;
@@ -33,13 +35,21 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The world items of the last <see cref="Collect"/>, in draw order.</summary>
     public DrawList Items => list;
 
+    /// <summary>Whether the backmost item of the last <see cref="Collect"/> hides the whole window, so it can be shown from a copy (<see cref="BackdropLayer"/>).</summary>
+    public bool HasBackdrop { get; private set; }
+
     /// <summary>Frees the textures it uploaded (before the window closes).</summary>
-    public void Dispose() => textures.Dispose();
+    public void Dispose()
+    {
+        backdrop.Dispose();
+        textures.Dispose();
+    }
 
     /// <summary>Gathers this frame's draw items; returns the fingerprint of the picture.</summary>
     public ulong Collect(Engine engine)
     {
         list.Clear();
+        HasBackdrop = false;
         var cam = engine.Camera;
         unitsPerPixel = cam.UnitsPerPixel;
         list.Mix((ulong)cam.ScreenWidth << 32 | (uint)cam.ScreenHeight);
@@ -51,8 +61,13 @@ public sealed class SceneRenderer : IDisposable
         list.MixPixels(cam.position.Y * pixelsPerUnit);
         var roots = engine.Scenes.Roots;
         for (var i = 0; i < roots.Count; i++) Walk(roots[i]);
+        list.EndItem();
         ui.Collect(engine, list);
         list.Sort();
+        cameraPos = cam.position;
+        screenW = cam.ScreenWidth;
+        screenH = cam.ScreenHeight;
+        HasBackdrop = list.Count > 0 && list[0].Component is SpriteRenderer back && HidesWindow(back);
         return list.Fingerprint;
     }
 
@@ -71,11 +86,14 @@ public sealed class SceneRenderer : IDisposable
                     var p = node.position;
                     list.MixPixels(p.X * pixelsPerUnit);
                     list.MixPixels(p.Y * pixelsPerUnit);
-                    list.MixDegrees(node.rotationZ);
                     var scale = node.lossyScale;
                     var size = sr.DrawnSize;
-                    list.MixPixels(size.X * scale.X * pixelsPerUnit);
-                    list.MixPixels(size.Y * scale.Y * pixelsPerUnit);
+                    var w = size.X * scale.X * pixelsPerUnit;
+                    var h = size.Y * scale.Y * pixelsPerUnit;
+                    list.MixPixels(w);
+                    list.MixPixels(h);
+                    // The art is mostly round: its edge reaches half its larger side from the middle.
+                    list.MixTurn(node.rotationZ, MathF.Max(MathF.Abs(w), MathF.Abs(h)) * 0.5f);
                     list.Mix((ulong)RuntimeHelpers.GetHashCode(sr.sprite));
                     list.MixColour(sr.color);
                     list.Mix((ulong)(uint)sr.sortingOrder);
@@ -119,9 +137,10 @@ public sealed class SceneRenderer : IDisposable
         screenH = cam.ScreenHeight;
         unitsPerPixel = cam.UnitsPerPixel;
         cameraPos = cam.position;
-        Raylib.ClearBackground(ToRaylib(cam.backgroundColor));
+        var first = unitsPerPixel > 0f && DrawBackdrop(cam) ? 1 : 0;
+        if (first == 0) Raylib.ClearBackground(ToRaylib(cam.backgroundColor));
         if (unitsPerPixel <= 0f) return;
-        for (var i = 0; i < list.Count; i++)
+        for (var i = first; i < list.Count; i++)
         {
             switch (list[i].Component)
             {
@@ -136,6 +155,50 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>World point → Raylib screen pixel (origin top-left, y down).</summary>
     Vector2 ToScreen(Vector3 world) =>
         new((world.X - cameraPos.X) / unitsPerPixel + screenW * 0.5f, screenH * 0.5f - (world.Y - cameraPos.Y) / unitsPerPixel);
+
+    /// <summary>
+    /// Puts the backmost item on screen from its copy when it hides the whole window, painting
+    /// the copy first if the item or the view changed; false when it is to be drawn as the rest.
+    /// </summary>
+    bool DrawBackdrop(Camera cam)
+    {
+        // The first picture draws straight: the copy's ways of drawing would cost the software
+        // renderer compiles while the window is waiting for its first frame.
+        if (!drewFirst)
+        {
+            drewFirst = true;
+            return false;
+        }
+        if (!HasBackdrop) return false;
+        var back = (SpriteRenderer)list[0].Component;
+        var look = list[0].Look;
+        if (backdrop.IsStale(look, screenW, screenH))
+        {
+            if (!backdrop.BeginPaint(screenW, screenH)) return false;
+            Raylib.ClearBackground(ToRaylib(cam.backgroundColor));
+            DrawSprite(back);
+            backdrop.EndPaint(look);
+        }
+        backdrop.Show();
+        return true;
+    }
+
+    /// <summary>Whether the sprite is opaque, upright and covers the whole window.</summary>
+    bool HidesWindow(SpriteRenderer sr)
+    {
+        if (sr.color.a < 1f) return false;
+        var art = textures.ArtOf(sr.sprite!);
+        if (art == null || !art.IsOpaque) return false;
+        var node = sr.node;
+        var z = node.rotationZ; // 0 ≤ z < 360
+        if (MathF.Min(z, 360f - z) > 1e-3f) return false;
+        var scale = node.lossyScale;
+        var size = sr.DrawnSize;
+        var across = MathF.Abs(size.X * scale.X / unitsPerPixel);
+        var down = MathF.Abs(size.Y * scale.Y / unitsPerPixel);
+        var at = ToScreen(node.position);
+        return at.X - across * 0.5f <= 0f && at.X + across * 0.5f >= screenW && at.Y - down * 0.5f <= 0f && at.Y + down * 0.5f >= screenH;
+    }
 
     void DrawSprite(SpriteRenderer sr)
     {

@@ -42,6 +42,7 @@ public sealed unsafe class TextureStore : IDisposable
             Configure(tex);
             art.TextureId = tex.Id;
         }
+        art.ReleaseTexels();
         uploaded.Add(art.TextureId);
     }
 

@@ -44,7 +44,7 @@ public sealed unsafe class UIRenderer
             fingerprint.MixPixels(q.pivotPosition.Y);
             fingerprint.MixPixels(q.size.X);
             fingerprint.MixPixels(q.size.Y);
-            fingerprint.MixDegrees(q.rotation);
+            fingerprint.MixTurn(q.rotation, MathF.Max(MathF.Abs(q.size.X), MathF.Abs(q.size.Y)) * 0.5f);
             if (it.isClipped)
             {
                 fingerprint.MixPixels(it.clip.x);

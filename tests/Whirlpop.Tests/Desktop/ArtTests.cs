@@ -167,6 +167,22 @@ public class ArtTests
         Assert.Same(ball.Pixels, ball.Pixels);
     }
 
+    [Fact]
+    public void Once_uploaded_a_sprite_lets_its_bytes_go_and_still_knows_whether_it_is_opaque()
+    {
+        var f = new ProceduralSpriteFactory(new MemoryLogSink());
+        var background = (SpriteArt)f.Load(SpritePaths.Background(0))!.HostData!;
+        var ball = (SpriteArt)f.Load(SpritePaths.Ball(1))!.HostData!;
+        f.PaintLoaded();
+        background.ReleaseTexels();
+        ball.ReleaseTexels();
+        Assert.True(background.IsOpaque, "the background let light through");
+        Assert.False(ball.IsOpaque, "a round ball was taken as opaque to its corners");
+        Assert.Throws<InvalidOperationException>(() => ball.Texels);
+        Assert.Equal(2, f.PaintLoaded()); // a later call must not make the bytes again, nor fail
+        Assert.Throws<InvalidOperationException>(() => ball.Texels);
+    }
+
     [Theory]
     [InlineData(1, 1, 1)]
     [InlineData(2, 2, 2)]

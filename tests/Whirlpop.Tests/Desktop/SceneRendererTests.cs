@@ -133,6 +133,64 @@ public sealed class SceneRendererTests : IDisposable
         Assert.NotEqual(before, Picture());
     }
 
+    SpriteRenderer Background()
+    {
+        var bg = E.CreateNode("bg").AddComponent<SpriteRenderer>();
+        bg.sprite = art.Load(SpritePaths.Background(0));
+        bg.sortingOrder = -100;
+        return bg;
+    }
+
+    public static TheoryData<string> NotBackdrops() => ["half see-through", "a picture with clear pixels", "turned", "smaller than the window"];
+
+    [Theory]
+    [MemberData(nameof(NotBackdrops))]
+    public void Only_an_opaque_upright_picture_over_the_whole_window_is_shown_from_a_copy(string what)
+    {
+        var bg = Background();
+        Sprite("ball", 0);
+        Picture();
+        Assert.True(renderer.HasBackdrop, "the play field's background was not taken as hiding the window");
+        switch (what)
+        {
+            case "half see-through": bg.color = Color.white.WithAlpha(0.5f); break;
+            case "a picture with clear pixels": bg.sprite = art.Load(SpritePaths.Ball(1)); bg.size = bg.sprite!.Size * 40f; break;
+            case "turned": bg.node.localRotationZ = 10; break;
+            case "smaller than the window": bg.node.localScale = new Vector3(0.2f, 0.2f, 1); break;
+        }
+        Picture();
+        Assert.False(renderer.HasBackdrop, $"a background {what} was taken as hiding the window");
+    }
+
+    [Fact]
+    public void The_copy_of_the_background_is_kept_while_only_what_lies_over_it_moves()
+    {
+        var bg = Background();
+        var ball = Sprite("ball", 0);
+        Picture();
+        var painted = renderer.Items[0].Look;
+        ball.node.localPosition = new Vector3(1, 0, 0);
+        Picture();
+        Assert.Equal(painted, renderer.Items[0].Look);
+
+        var changes = new (string what, Action change)[]
+        {
+            ("moved", () => bg.node.localPosition = new Vector3(0.1f, 0, 0)),
+            ("re-tinted", () => bg.color = new Color(0.9f, 0.9f, 1f)),
+            ("swapped", () => bg.sprite = art.Load(SpritePaths.Background(1))),
+            ("seen through a moved camera", () => E.Camera.position = new Vector3(0, 0.1f, -10)),
+            ("seen in a resized window", () => E.Camera.ScreenHeight = 900),
+        };
+        foreach (var (what, change) in changes)
+        {
+            change();
+            Picture();
+            Assert.True(renderer.HasBackdrop, $"the background {what} no longer hid the window");
+            Assert.True(renderer.Items[0].Look != painted, $"the background was {what} but its copy would have been kept");
+            painted = renderer.Items[0].Look;
+        }
+    }
+
     List<string> Names()
     {
         var names = new List<string>();

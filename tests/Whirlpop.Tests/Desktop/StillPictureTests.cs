@@ -1,0 +1,71 @@
+using System.Numerics;
+using Whirlpop.Desktop.Art;
+using Whirlpop.Desktop.Rendering;
+using Whirlpop.Platform;
+using Whirlpop.Tests.Game.Shooting;
+
+namespace Whirlpop.Tests.Desktop;
+
+/// <summary>
+/// When the level screen asks for a new picture, played headless: the window redraws only the
+/// frames whose fingerprint differs from the last one drawn.
+/// </summary>
+public sealed class StillPictureTests : IDisposable
+{
+    readonly ProceduralSpriteFactory art = new(new MemoryLogSink());
+    readonly FontSource fonts = FontSource.Create(new MemoryLogSink());
+    readonly SceneRenderer renderer;
+
+    public StillPictureTests() => renderer = new SceneRenderer(new TextureStore(art), fonts);
+
+    public void Dispose() => fonts.Dispose();
+
+    static FixtureLevel Ring() => new FixtureLevel { colorType = [1, 2, 3] }.SetAll(FixtureLevel.CellsWithin(16, 24, 1.3), 1);
+
+    /// <summary>Steps <paramref name="frames"/> frames; returns on which of them the picture was new against the last new one.</summary>
+    List<int> NewPictures(PlayedLevel level, int frames)
+    {
+        var drawn = renderer.Collect(level.Engine);
+        var at = new List<int>();
+        for (var f = 0; f < frames; f++)
+        {
+            level.Host.Step();
+            var now = renderer.Collect(level.Engine);
+            if (now == drawn) continue;
+            drawn = now;
+            at.Add(f);
+        }
+        return at;
+    }
+
+    [Fact]
+    public void A_level_waiting_for_a_shot_redraws_only_as_fast_as_its_centre_star_sways()
+    {
+        using var level = PlayedLevel.Start(Ring());
+        // The centre star sways a full turn and back every 40 s, never faster than a third of
+        // a pixel per frame at its tips: a picture every few frames, not one per frame.
+        var swayHalf = 20 * 60;
+        var redraws = NewPictures(level, swayHalf).Count;
+        Assert.InRange(redraws, 40, swayHalf / 3);
+    }
+
+    [Fact]
+    public void A_decaying_spin_is_drawn_every_frame_while_fast_and_comes_to_rest_on_screen()
+    {
+        using var level = PlayedLevel.Start(Ring(), turning: true);
+        for (var i = 0; i < level.Gc.Stars.ChildCount; i++) level.Gc.Stars.GetChild(i).DOKill();
+        var body = level.Gc.centerRgbd2d;
+        // The ring's outer balls sit about 1.3 units out: 60°/s moves them over a pixel a frame.
+        body.angularVelocity = 60f;
+        Assert.Equal(Enumerable.Range(0, 30), NewPictures(level, 30));
+
+        var seconds = 0;
+        while (NewPictures(level, 60).Count > 0) Assert.True(++seconds < 30, "the slowing spin was still redrawn after 30 s");
+        Assert.True(MathF.Abs(body.angularVelocity) > 0f, "the spin had stopped outright; the test shows nothing about an invisible remainder");
+        var (row, col) = FixtureLevel.CellsWithin(16, 24, 1.3).MaxBy(c => level.World(c.row, c.col).Length());
+        var before = level.World(row, col);
+        level.Host.Step(60);
+        var pixels = Vector2.Distance(before, level.World(row, col)) / level.Engine.Camera.UnitsPerPixel;
+        Assert.True(pixels < 1f, $"the picture was taken as still while a ball moved {pixels:F2} px in a second");
+    }
+}
