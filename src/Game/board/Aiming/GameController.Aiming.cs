@@ -24,6 +24,10 @@ public sealed partial class GameController
     /// <summary>The touch step, once per frame while the shooter is free and the laser is not armed.</summary>
     public void NewCheckInputMobile()
     {
+        var input = Engine.Input;
+        // PERF: the button test walks the whole UI. With no finger down it has nothing to undo:
+        // the aim line and the drag end with the touch, and the laser guide is not shown here.
+        if (input.touchCount == 0) return;
         if (CheckPointOnSomeBtn())
         {
             toggleOffShootLine();
@@ -31,8 +35,6 @@ public sealed partial class GameController
             isDragging = false;
             return;
         }
-        var input = Engine.Input;
-        if (input.touchCount == 0) return;
         var touch = input.GetTouch(0);
         switch (touch.phase)
         {
