@@ -57,7 +57,8 @@ public sealed class BallTemplate
         var sign = engine.CreateNode("warning", ball);
         var signLook = sign.AddComponent<SpriteRenderer>();
         signLook.sprite = warning;
-        signLook.size = size * 0.7f;
+        // As large as the ball: seen at a glance over a spinning cluster.
+        signLook.size = size;
         signLook.sortingOrder = SpriteOrder + 2;
         sign.AddComponent<WarningController>();
         sign.SetActive(false);

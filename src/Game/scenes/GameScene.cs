@@ -157,14 +157,38 @@ public static class GameScene
         return stars;
     }
 
+    /// <summary>Width of the glowing line along each wall's inner face.</summary>
+    const float WallGlowWidth = 0.06f;
+    static readonly Color WallGlowColour = new(0.62f, 0.86f, 1f, 0.45f);
+
     static void BuildWalls(Engine engine)
     {
         var walls = engine.CreateNode("walls");
+        // The walls a cluster ball must not touch are drawn, shooter's area included: a glowing
+        // frame along their inner faces.
+        var white = engine.Resources.LoadSprite(SpritePaths.White);
+        var height = WallTop - WallBottom;
+        var middleY = (WallTop + WallBottom) / 2;
+        WallGlow(engine, walls, "glowL", new Vector2(-WallX, middleY), new Vector2(WallGlowWidth, height), white);
+        WallGlow(engine, walls, "glowR", new Vector2(WallX, middleY), new Vector2(WallGlowWidth, height), white);
+        WallGlow(engine, walls, "glowT", new Vector2(0, WallTop), new Vector2(2 * WallX + WallGlowWidth, WallGlowWidth), white);
+        WallGlow(engine, walls, "glowB", new Vector2(0, WallBottom), new Vector2(2 * WallX + WallGlowWidth, WallGlowWidth), white);
         var half = WallThickness / 2;
         Wall(engine, walls, "l", new Vector2(-WallX - half, 0), new Vector2(WallThickness, WallSpan));
         Wall(engine, walls, "r", new Vector2(WallX + half, 0), new Vector2(WallThickness, WallSpan));
         Wall(engine, walls, "t", new Vector2(0, WallTop + half), new Vector2(WallX * 2 + 2 * WallThickness, WallThickness));
         Wall(engine, walls, "b", new Vector2(0, WallBottom - half), new Vector2(WallX * 2 + 2 * WallThickness, WallThickness));
+    }
+
+    static void WallGlow(Engine engine, Node parent, string name, Vector2 at, Vector2 size, Sprite? sprite)
+    {
+        var glow = engine.CreateNode(name, parent);
+        glow.localPosition = new Vector3(at, 0);
+        var look = glow.AddComponent<SpriteRenderer>();
+        look.sprite = sprite;
+        look.color = WallGlowColour;
+        look.size = size;
+        look.sortingOrder = -50;
     }
 
     static void Wall(Engine engine, Node parent, string name, Vector2 at, Vector2 size)
