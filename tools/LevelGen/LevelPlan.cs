@@ -32,7 +32,7 @@ public static class LevelCurve
 
     static readonly int[] BallsAtStageStart = { 12, 16, 19, 21, 23, 25 };
     static readonly int[] BallsGrowth = { 10, 10, 9, 9, 9, 9 };
-    static readonly int[] StartCntAtStageStart = { 14, 12, 11, 10, 9, 9 };
+    static readonly int[] StartCntAtStageStart = { 14, 13, 13, 13, 13, 12 };
     static readonly int[] StartCntDrop = { 4, 3, 3, 3, 2, 1 };
     static readonly ShapeKind[] ShapeCycle =
     {
