@@ -102,7 +102,9 @@ public static class CommandLine
         }
         if (options.Screenshot != null) options.Frames ??= 60;
         // Autoplay plays from fresh progress kept in memory, so its results never depend on a save.
-        if (options.Mode == Modes.Autoplay && options.DataDir != null) return new(null, "--autoplay keeps no saves: --data-dir cannot be used with it");
+        // One attempt may keep what a player's game would; many at once on one folder would not.
+        if (options.Mode == Modes.Autoplay && options.DataDir != null && (options.AutoplayAll || options.Seeds != null))
+            return new(null, "--data-dir keeps the saves of one attempt: use it with --autoplay --level N --seed S, not with --all or --seeds");
         return new(options, null);
     }
 

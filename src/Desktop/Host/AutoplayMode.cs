@@ -13,6 +13,6 @@ public static class AutoplayMode
         if (o.Seeds is int k) return AutoplayCli.RunMany(new[] { o.Level }, k, Console.Out);
         // WHIRLPOP_AUTOPLAY_TRACE=1 shows every decision and the game's console lines on stderr.
         var trace = Environment.GetEnvironmentVariable("WHIRLPOP_AUTOPLAY_TRACE") == "1" ? Console.Error : null;
-        return AutoplayCli.RunOne(o.Level, o.Seed ?? 1, Console.Out, trace);
+        return AutoplayCli.RunOne(o.Level, o.Seed ?? 1, Console.Out, trace, dataDir: o.DataDir);
     }
 }

@@ -30,10 +30,11 @@ public sealed class AutoPlayer
     /// <summary>When set, one line per decision: what was seen, what was chosen and why.</summary>
     public TextWriter? Trace { get; set; }
 
-    public AutoplayResult Play(int level, int seed, string? contentRoot = null, int maxFrames = DefaultMaxFrames)
+    /// <summary>Plays one attempt; with <paramref name="dataDir"/> its progress is saved there as a player's would be, else kept in memory.</summary>
+    public AutoplayResult Play(int level, int seed, string? contentRoot = null, int maxFrames = DefaultMaxFrames, string? dataDir = null)
     {
         ShotsJudged = ShotsAsPredicted = 0;
-        var host = new HeadlessHost(seed, log: new TraceSink(Trace), contentRoot: contentRoot);
+        var host = new HeadlessHost(seed, dataDir: dataDir, log: new TraceSink(Trace), contentRoot: contentRoot);
         GameBootstrap.Install(host.Engine);
         ApplicationModel.currentLevel = ApplicationModel.levels[level - 1];
         var won = false;

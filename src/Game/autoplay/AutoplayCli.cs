@@ -7,11 +7,11 @@ namespace Whirlpop.Game.Autoplay;
 public static class AutoplayCli
 {
     /// <summary>Plays <paramref name="level"/> once with <paramref name="seed"/> and prints its line.</summary>
-    public static int RunOne(int level, int seed, TextWriter output, TextWriter? trace = null, string? contentRoot = null)
+    public static int RunOne(int level, int seed, TextWriter output, TextWriter? trace = null, string? contentRoot = null, string? dataDir = null)
     {
         if (!ValidLevel(level, output)) return 2;
         var player = new AutoPlayer { Trace = trace };
-        var result = player.Play(level, seed, contentRoot);
+        var result = player.Play(level, seed, contentRoot, dataDir: dataDir);
         if (player.LevelFault != null)
         {
             output.WriteLine($"level {level} seed {seed}: not played, {player.LevelFault}");

@@ -74,6 +74,30 @@ public class AutoPlayerTests
     }
 
     [Fact]
+    public void An_autoplayed_win_with_a_save_folder_leaves_what_a_players_win_leaves()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "whirlpop-autoplay-saves-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var output = new StringWriter();
+            Assert.Equal(0, AutoplayCli.RunOne(1, 1, output, dataDir: dir));
+            Assert.Contains("level 1 seed 1: won stars ", output.ToString());
+            var stars = int.Parse(output.ToString().Split(' ')[6], System.Globalization.CultureInfo.InvariantCulture);
+
+            // The game starts again on that folder, as a player's would.
+            _ = new Whirlpop.Platform.HeadlessHost(seed: 1, dataDir: dir);
+            var levels = Whirlpop.Game.ApplicationModel.levels;
+            Assert.True(levels[0].starGet == stars, $"level 1 holds {levels[0].starGet} stars, the win reached {stars}");
+            Assert.False(levels[1].locked, "level 2 is still locked after the win");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    [Fact]
     public void The_same_seed_plays_the_same_game()
     {
         var a = new AutoPlayer().Play(level: 3, seed: 2);
