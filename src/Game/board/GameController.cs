@@ -172,7 +172,6 @@ public sealed partial class GameController : Component
     public Node? _TextPop;
     public Node? bottomBanner;
     public Node? canvasAspect;
-    public Node? starFallEff;
 
     // ---- taken from the scene when created or started -----------------------------------------
 

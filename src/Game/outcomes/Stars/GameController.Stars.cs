@@ -46,7 +46,8 @@ public sealed partial class GameController
                 star.DOLocalMove(targets[i], StarSettleSeconds);
                 continue;
             }
-            var marker = markers != null && i - 1 < markers.ChildCount ? markers.GetChild(i - 1) : null;
+            // A star far from the centre is a newly earned one: the second or third, whose markers are children 0 and 1.
+            var marker = markers != null && i >= 1 && i - 1 < markers.ChildCount ? markers.GetChild(i - 1) : null;
             var s = marker?.position ?? star.position;
             var burst = effects.StarFallEffect?.Invoke(effectsRoot);
             if (burst != null)
