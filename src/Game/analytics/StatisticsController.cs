@@ -64,7 +64,7 @@ public sealed class StatisticsController : Component
     }
 
     /// <summary>Stops all timed play while the game is reported hidden.</summary>
-    public void VisibilityHandler(bool isGameShown) => Engine.Time.timeScale = isGameShown ? 1f : 0f;
+    public void VisibilityHandler(bool isGameShown) => GameClock.SetHidden(Engine, !isGameShown);
 
     // ---- delivery ------------------------------------------------------------------------
 

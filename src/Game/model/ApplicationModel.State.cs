@@ -84,12 +84,5 @@ public static partial class ApplicationModel
             prefs.SetString(KEY_PROPERTY_DIC, StoredJson.Write(propertyDic));
             prefs.SetInt(KEY_CURR_PROPERTY_INDEX, generateIndex);
         }
-
-        static string? ValidLevels(List<Level> list)
-        {
-            for (var i = 0; i < list.Count; i++)
-                if (list[i] == null) return $"entry {i} is null";
-            return null;
-        }
     }
 }

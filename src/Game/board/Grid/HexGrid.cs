@@ -16,7 +16,6 @@ public static class HexGrid
     public const int Centre = 20;
     /// <summary>Rows are a ball diameter × sin 60° apart.</summary>
     public const float Sin60 = 0.866f;
-    public const float RowPitch = PlayField.BallDiameter * Sin60;
 
     // The six neighbour offsets (row, col) in the order an attachment breaks ties in: upper-left,
     // lower-left, upper-right, lower-right, left, right.

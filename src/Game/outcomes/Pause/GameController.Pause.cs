@@ -14,7 +14,7 @@ public sealed partial class GameController
     public void SetPaused(bool paused)
     {
         gamePause = paused;
-        Engine.Time.timeScale = paused ? 0f : 1f;
+        GameClock.SetPaused(Engine, paused);
     }
 
     /// <summary>A scene left while paused must not leave the next one with a stopped clock.</summary>
