@@ -102,7 +102,7 @@ public sealed class WindowController : Component
 
     void ShowInterstitialIfReady()
     {
-        var ads = Interstitials.Of(Engine);
+        var ads = GameAds.Of(Engine);
         if (!ads.IsInterReady()) return;
         ApplicationModel.TimeLastShowInter = Engine.Time.realtimeSinceStartup;
         ads.ShowInter();

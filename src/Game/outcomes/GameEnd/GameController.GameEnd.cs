@@ -4,15 +4,13 @@ using Whirlpop.Platform;
 
 namespace Whirlpop.Game.Board;
 
-// The end of a level as the board sees it: on a win the cluster shatters and the shooter leaves;
-// on a failure the cluster freezes where the ball touched the wall.
+// The end of a level as the board sees it: on a win the cluster shatters and the shooter leaves.
+// A failure (outcomes/Fail) shares the last steps: the aiming aids go and the shooter leaves.
 public sealed partial class GameController
 {
     /// <summary>World y the shooter slides down to when the level ends.</summary>
     const float ShooterGoneY = -20f;
     const float ShooterLeaveSeconds = 0.8f;
-    /// <summary>The hit-the-wall effect of a failure stays this long unless a revive clears it first.</summary>
-    const float FailEffectSeconds = 10f;
     /// <summary>The diamond's glass clears this fast as it breaks.</summary>
     const float GlassFadeSeconds = 0.2f;
 
@@ -89,31 +87,6 @@ public sealed partial class GameController
             ["supplement_count"] = supplement_count,
             ["count"] = level.finishStageCnt,
         });
-    }
-
-    /// <summary>
-    /// A surface ball of the turning cluster touched a wall: the lines go, the touch flashes,
-    /// the centre freezes and the shooter leaves.
-    /// </summary>
-    public void FailGame(BallController ball)
-    {
-        HideAimingAids();
-        if (failBallEff != null && failBallEff.IsAlive) failBallEff.Destroy();
-        failBallEff = effects.hitWallEffect?.Invoke(effectsRoot);
-        if (failBallEff != null) failBallEff.position = ball.node.position;
-        gameOver = true;
-        shots.End();
-        centre.Freeze();
-        ApplicationModel.PlaySoundByName(SoundName.GAMEOVER2);
-        ShooterLeaves();
-        if (failBallEff != null) StartCoroutine(DestroyAfter(failBallEff, FailEffectSeconds));
-        // Not yet here: the revive offer or the fail window.
-    }
-
-    static System.Collections.IEnumerator DestroyAfter(Node effect, float seconds)
-    {
-        yield return new WaitForSeconds(seconds);
-        if (effect.IsAlive) effect.Destroy();
     }
 
     void HideAimingAids()

@@ -32,11 +32,13 @@ public class WindowControllerTests
         return (host, root.AddComponent<WindowController>(), backdrop);
     }
 
-    sealed class CountingAds(bool ready) : IInterstitialAds
+    sealed class CountingAds(bool ready) : IGameAds
     {
         public int Shown;
         public bool IsInterReady() => ready;
         public void ShowInter() => Shown++;
+        public bool IsRewardAdReady() => false;
+        public void ShowRewardVideo(Action<bool> done) { }
     }
 
     [Fact]
@@ -127,7 +129,7 @@ public class WindowControllerTests
     {
         var (host, windows, _) = Registry(2, window);
         var ads = new CountingAds(ready);
-        Interstitials.Use(host.Engine, ads);
+        GameAds.Use(host.Engine, ads);
         ApplicationModel.currentLevel = ApplicationModel.levels[level - 1];
         host.StepSeconds(100f);
         ApplicationModel.TimeLastShowInter = host.Engine.Time.realtimeSinceStartup - secondsSinceLast;
@@ -145,8 +147,8 @@ public class WindowControllerTests
     public void The_game_plays_without_an_ad_layer_no_interstitial_is_ever_ready()
     {
         var host = new HeadlessHost();
-        Assert.IsType<NoInterstitialReady>(Interstitials.Of(host.Engine));
-        Assert.False(Interstitials.Of(host.Engine).IsInterReady());
+        Assert.IsType<NoAdReady>(GameAds.Of(host.Engine));
+        Assert.False(GameAds.Of(host.Engine).IsInterReady());
     }
 
     [Fact]
