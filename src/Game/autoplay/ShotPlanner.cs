@@ -33,6 +33,7 @@ public sealed class ShotPlanner
     static readonly float[] StillDelays = { 0f };
     const int RobustChecks = 10;
     const int AlmostClear = 6;
+    const int WaveShotLimit = 30;
     /// <summary>Errors the robustness check tries: centre angle off by degrees, spin off by a factor.</summary>
     static readonly (float angle, float spin)[] Perturbations = { (2f, 1.2f), (-2f, 0.8f) };
     /// <summary>Growth of the angle error per degree per second of spin.</summary>
@@ -211,10 +212,16 @@ public sealed class ShotPlanner
         // Nothing pops: placing costs a waiting ball; the last one brings a supplement wave.
         // Close to a clean board, a third star is worth a placement and even a supplement wave.
         var almostClear = v.BallsLeft <= AlmostClear;
-        if (v.QueueCount <= 1 && !almostClear) return 200f;
-        // With one star (or the board almost clear) any safe placement beats ending now; with two, only one that builds a group.
-        return v.StarCount >= 2 && !almostClear ? -1f : -7.5f;
+        if (v.QueueCount <= 1 && !almostClear && !WorthAWave(v)) return 200f;
+        // A player after the third star places rather than ends while the queue lasts.
+        return -7.5f;
     }
+
+    /// <summary>
+    /// A third star is worth a supplement wave while the board is down to a third of its balls
+    /// and the attempt is still young; a wave on a full board only makes the win harder.
+    /// </summary>
+    bool WorthAWave(BoardView v) => v.StarCount >= 2 && ShotsFired <= WaveShotLimit && v.BallsLeft * 3 <= v.BallsOnStart;
 
     /// <summary>
     /// Seconds until the first ball sticking out past the safe radius reaches a side wall at the
