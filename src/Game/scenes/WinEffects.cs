@@ -20,7 +20,7 @@ static class WinEffects
         var root = engine.CreateNode("winEffects");
 
         gc.Eff_glassbreak = Shards(engine, root, "Eff_glassbreak", res.LoadSprite(SpritePaths.GlassShard),
-            new Color(0.75f, 0.92f, 1f, 0.95f), new Color(1f, 1f, 1f, 1f), 0.12f, 0.3f);
+            new Color(0.75f, 0.92f, 1f, 0.95f), new Color(1f, 1f, 1f, 1f), 0.2f, 0.42f);
         gc.Eff_glassbreak_star = Shards(engine, root, "Eff_glassbreak_star", res.LoadSprite(SpritePaths.StarIcon),
             new Color(1f, 0.75f, 0.25f, 1f), new Color(1f, 0.95f, 0.6f, 1f), 0.14f, 0.32f);
 
