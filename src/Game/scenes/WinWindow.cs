@@ -59,14 +59,8 @@ static class WinWindow
         var withMap = engine.Scenes.IsRegistered(GameController.SelectLevelScene);
         var left = withMap ? -ButtonGap : -ButtonGap / 2;
         var right = withMap ? ButtonGap : ButtonGap / 2;
-        Choice(engine, panel, "replay", SpritePaths.IconReplay, "REPLAY", at + new Vector2(left, 0), ButtonSize, controller.OnReplayClick);
-        if (withMap) Choice(engine, panel, "map", SpritePaths.IconMap, "MAP", at, ButtonSize, controller.OnMapClick);
-        Choice(engine, panel, "next", SpritePaths.IconPlay, "NEXT", at + new Vector2(right, 0), NextSize, controller.OnNextClick);
-    }
-
-    static void Choice(Engine engine, Node panel, string name, string icon, string caption, Vector2 at, float size, Action onClick)
-    {
-        UiKit.RoundButton(engine, name, panel, icon, at + new Vector2(0, 20), size, onClick);
-        UiKit.Label(engine, name + "Label", panel, caption, 40, Color.white, UiKit.Centre, at + new Vector2(0, -size / 2 - 10), new Vector2(260, 56));
+        UiKit.CaptionedButton(engine, panel, "replay", SpritePaths.IconReplay, "REPLAY", at + new Vector2(left, 0), ButtonSize, controller.OnReplayClick);
+        if (withMap) UiKit.CaptionedButton(engine, panel, "map", SpritePaths.IconMap, "MAP", at, ButtonSize, controller.OnMapClick);
+        UiKit.CaptionedButton(engine, panel, "next", SpritePaths.IconPlay, "NEXT", at + new Vector2(right, 0), NextSize, controller.OnNextClick);
     }
 }
