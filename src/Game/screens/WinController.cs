@@ -47,6 +47,8 @@ public sealed class WinController : Component
                 // Saved now: a player who quits before the next save keeps the stars the video paid for.
                 ApplicationModel.SaveLevelInfo();
             }
+            // A video that answers after its scene has gone keeps its stars but moves no other scene on.
+            if (!IsAlive) return;
             GameController.Of(Engine)?.NextLevel();
         });
     }

@@ -212,6 +212,26 @@ public class WinWindowTests
     }
 
     [Fact]
+    public void A_video_that_ends_after_the_player_left_keeps_its_stars_and_moves_the_new_scene_nowhere()
+    {
+        using var play = PlayedLevel.Start(LayoutFor(1));
+        play.AddLevel(LevelId + 1, LayoutFor(1));
+        var video = new HeldVideo();
+        GameAds.Use(play.Engine, video);
+        Win(play, 1);
+        var window = WaitForWindow(play);
+        PlayScreen.Click(play.Host, PlayScreen.ShownIn(window, "threeStars"));
+        PlayScreen.Click(play.Host, PlayScreen.ShownIn(window, "replay"));
+        play.FollowReload();
+
+        video.Done!(true);
+        play.Host.StepSeconds(2f);
+        Assert.Equal(3, ApplicationModel.currentLevel.starGet);
+        Assert.Equal(LevelId, ApplicationModel.currentLevel.levelId);
+        Assert.False(play.Gc.gameOver, "the replayed level should play on");
+    }
+
+    [Fact]
     public void With_no_video_ready_the_three_star_button_leaves_the_window_and_the_stars_as_they_are()
     {
         using var play = PlayedLevel.Start(LayoutFor(1));
