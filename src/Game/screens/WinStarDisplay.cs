@@ -54,8 +54,6 @@ public sealed class WinStarDisplay : Component
     public void ShowWinStar(int cnt)
     {
         Engine.Log.Info("show win stars");
-        // The win may come before the display's first frame: it takes its stars now.
-        if (winStars.Count == 0) Start();
         var d = START_DIS * Unit;
         switch (cnt)
         {
