@@ -86,6 +86,10 @@ public static class ArtCatalog
         r[SpritePaths.BadgeLocked] = () => Square(0.06f, 64, WindowArt.BadgeLocked);
         r[SpritePaths.SceneCover] = () => Square(4.2f, 1024, WindowArt.SceneCover);
         r[SpritePaths.SceneBanner] = () => Stretched(new Vector2(1.08f, 0.3f), 512, 128, WindowArt.Banner);
+        r[SpritePaths.GlassShard] = () => Square(0.2f, 64, EffectArt.GlassShard);
+        r[SpritePaths.WinFlash] = () => Square(0.6f, 256, EffectArt.WinFlash);
+        r[SpritePaths.WideButton] = () => Stretched(new Vector2(0.56f, 0.14f), 512, 128, WindowArt.WideButton);
+        r[SpritePaths.IconVideo] = () => Square(0.1f, 128, WindowArt.IconVideo);
         return r;
     }
 }

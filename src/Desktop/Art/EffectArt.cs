@@ -112,6 +112,39 @@ public static class EffectArt
         return Rgba(Vector3.One, arms * fade * 0.75f);
     }
 
+    /// <summary>A sliver of the diamond's glass: a pale blue rhombus, bright along its edges.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static Vector4 GlassShard(float x, float y, in ShadeContext ctx)
+    {
+        // A rhombus leaning to the right, twice as tall as it is wide.
+        var u = x * 0.94f - y * 0.34f;
+        var v = x * 0.34f + y * 0.94f;
+        var d = (MathF.Abs(u) / 0.42f + MathF.Abs(v) / 0.9f - 1f) * 0.38f;
+        var cover = Cover(d, ctx.Pixel);
+        var glint = MathF.Exp(-MathF.Max(d, 0f) * 18f) * 0.3f;
+        var edge = 1f - Smooth(0f, 0.08f, -d);
+        var col = Vector3.Lerp(new Vector3(0.62f, 0.86f, 1f), Vector3.One, Math.Max(edge, Smooth(0.2f, 0.7f, v)));
+        return Over(Rgba(col, cover * (0.55f + 0.45f * edge)), Rgba(new Vector3(0.7f, 0.9f, 1f), glint));
+    }
+
+    /// <summary>
+    /// The win's flash: a bright gold-white ring with rays and a faint inside, so that as it grows
+    /// over the screen it sweeps outward instead of whitening everything.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static Vector4 WinFlash(float x, float y, in ShadeContext ctx)
+    {
+        var len = MathF.Sqrt(x * x + y * y);
+        if (len >= 1f) return Vector4.Zero;
+        var ring = MathF.Exp(-MathF.Pow((len - 0.8f) / 0.1f, 2f));
+        var inside = Smooth(0.85f, 0.2f, len) * 0.18f;
+        var a = MathF.Atan2(y, x);
+        var rays = MathF.Pow(MathF.Max(0f, MathF.Cos(a * 6f)), 16f) * Smooth(0.2f, 0.75f, len) * (1f - Smooth(0.8f, 0.98f, len));
+        var alpha = Math.Clamp(ring + inside + rays * 0.6f, 0f, 1f) * (1f - Smooth(0.92f, 1f, len));
+        var col = Vector3.Lerp(new Vector3(1f, 0.83f, 0.4f), Vector3.One, ring * 0.7f);
+        return Rgba(col, alpha);
+    }
+
     /// <summary>A horizontal rounded bar filling its picture.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float Bar(float x, float y, in ShadeContext ctx)

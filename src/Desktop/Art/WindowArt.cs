@@ -134,6 +134,36 @@ public static class WindowArt
     public static Vector4 IconMap(float x, float y, in ShadeContext ctx) =>
         Glyph(MapShape(x, y), MapShape(x, y + 0.05f), ctx.Pixel, Ink);
 
+    /// <summary>A glossy gold capsule filling its picture, lit from above like the round buttons.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static Vector4 WideButton(float x, float y, in ShadeContext ctx)
+    {
+        var hw = ctx.HalfWidth - 0.08f;
+        var d = RoundedBox(x, y, hw, 0.86f, 0.86f);
+        var cover = Cover(d, ctx.Pixel);
+        var shadow = Rgba(Vector3.Zero, MathF.Exp(-MathF.Max(RoundedBox(x, y + 0.08f, hw, 0.86f, 0.86f), 0f) * 14f) * 0.4f);
+        if (cover <= 0f) return shadow;
+        var col = Vector3.Lerp(DeepGold, Gold, Smooth(-0.86f, 0.6f, y));
+        var rim = 1f - Smooth(0f, 0.12f, -d);
+        col = Vector3.Lerp(col, DeepGold * 0.55f, rim);
+        var sheen = Smooth(0.15f, 0.6f, y) * (1f - Smooth(0.6f, 0.8f, y)) * (1f - Smooth(hw * 0.6f, hw, MathF.Abs(x)));
+        col = Vector3.Lerp(col, Vector3.One, sheen * 0.45f);
+        return Over(Rgba(col, cover), shadow);
+    }
+
+    /// <summary>A film camera: a rounded body with its lens cone to the right.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static float VideoShape(float x, float y)
+    {
+        var body = RoundedBox(x + 0.18f, y, 0.5f, 0.4f, 0.12f);
+        var lens = Polygon(x - 0.52f, y, 3, 0.42f, 180f) - 0.04f;
+        return MathF.Min(body, lens);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static Vector4 IconVideo(float x, float y, in ShadeContext ctx) =>
+        Glyph(VideoShape(x, y), VideoShape(x, y + 0.05f), ctx.Pixel, Ink);
+
     static readonly Vector3 Sky = new(0.45f, 0.85f, 1f);
     static readonly Vector3 Sea = new(0.1f, 0.35f, 0.85f);
     static readonly Vector3 Ash = new(0.62f, 0.62f, 0.7f);

@@ -22,9 +22,11 @@ static class GameWindows
         // The backdrop catches the pointer, so nothing under an open window is aimed at or clicked.
         backdrop.AddComponent<Image>().color = Dim;
         PauseWindow.Build(engine, backdrop, gc, levelId);
+        WinWindow.Build(engine, backdrop);
         backdrop.SetActive(false);
         var windows = root.AddComponent<WindowController>();
         root.SetActive(true);
+        gc.starOnWin = WinWindowStars.Build(engine);
         return windows;
     }
 }

@@ -54,6 +54,13 @@ public static class SpritePaths
     public const string SceneCover = "Image/UI/cover";
     public const string SceneBanner = "Image/UI/banner";
 
+    /// <summary>The win: glass shards of the breaking diamond and the flash that sweeps out from it.</summary>
+    public const string GlassShard = "Image/Effect/glassshard";
+    public const string WinFlash = "Image/Effect/winflash";
+    /// <summary>A wide button of the win window (drawn 4 : 1) and the rewarded video's icon on it.</summary>
+    public const string WideButton = "Image/UI/widebutton";
+    public const string IconVideo = "Image/UI/icon_video";
+
     public static string Background(int index) => BackgroundPrefix + index;
     public static string Ball(int colour) => BallPrefix + colour;
 }

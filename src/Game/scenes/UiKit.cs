@@ -65,6 +65,13 @@ static class UiKit
         return MakeButton(engine, rt, SpritePaths.RoundButton, icon, onClick);
     }
 
+    /// <summary>A round button with its caption under it, centred at <paramref name="at"/> (a window's row of choices).</summary>
+    public static void CaptionedButton(Engine engine, Node parent, string name, string icon, string caption, Vector2 at, float size, Action onClick)
+    {
+        RoundButton(engine, name, parent, icon, at + new Vector2(0, 20), size, onClick);
+        Label(engine, name + "Label", parent, caption, 40, Color.white, Centre, at + new Vector2(0, -size / 2 - 10), new Vector2(260, 56));
+    }
+
     /// <summary>Turns a laid-out rectangle into a button drawn as <paramref name="face"/> with <paramref name="icon"/> on it.</summary>
     public static Button MakeButton(Engine engine, RectTransform rt, string face, string? icon, Action onClick)
     {

@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Numerics;
+using Whirlpop.Game.Screens;
 using Whirlpop.Platform;
 
 namespace Whirlpop.Game.Board;
@@ -13,6 +13,14 @@ public sealed partial class GameController
     const float ShooterLeaveSeconds = 0.8f;
     /// <summary>The diamond's glass clears this fast as it breaks.</summary>
     const float GlassFadeSeconds = 0.2f;
+    /// <summary>Shards of glass, and as many of stars, the breaking diamond throws out.</summary>
+    const int ShardCount = 20;
+    /// <summary>The win's flash grows to this scale, over the whole screen.</summary>
+    const float FlashScale = 25f;
+    const float FlashSeconds = 0.3f;
+
+    /// <summary>Glass shards and star shards of the breaking diamond (set by the scene).</summary>
+    public ParticleSystem? Eff_glassbreak, Eff_glassbreak_star;
 
     /// <summary>A shot reached the diamond: the lines go, the cluster explodes and the shooter leaves.</summary>
     public void WinGame()
@@ -23,7 +31,8 @@ public sealed partial class GameController
         gameOver = true;
         shots.End();
         centerTrans.GetComponent<SpriteRenderer>()?.DOFade(0f, GlassFadeSeconds);
-        // Not yet here: the glass and star shard bursts of the breaking diamond.
+        Eff_glassbreak?.Emit(ShardCount);
+        Eff_glassbreak_star?.Emit(ShardCount);
         for (var r = 0; r < maxR; r++)
             for (var c = 0; c < maxC; c++)
             {
@@ -32,15 +41,16 @@ public sealed partial class GameController
                 AnimaOnBallRemove(d._go);
             }
         winReward = getRewardAfterWin();
-        winTitle = string.Format(CultureInfo.InvariantCulture, "LEVEL {0} PASSED!", CurrentLevelId);
+        winTitle = Translator.Get("LEVEL {0} PASSED!", CurrentLevelId);
         // Unlocking saves everything, the stars just earned included.
         ApplicationModel.UnLockNextLevel();
         effectiveShoot++;
         Stars.SetActive(false);
-        // Not yet here: the win-star display, which opens the win window with the texts above.
+        // The display opens the win window, with the texts above, when its first star has landed.
+        starOnWin?.GetComponent<WinStarDisplay>()?.ShowWinStar(starCount);
         ApplicationModel.PlaySoundByName(SoundName.GLASS_SHATTER);
         ApplicationModel.PlaySoundByName(SoundName.LEVEL_COMPLETED2);
-        // Not yet here: the win flash.
+        Flash();
         ShooterLeaves();
         ApplicationModel.SaveLevelInfo();
         StatisticsController.Instance?.setCurrentUserProperty(ApplicationModel.StarsGet, ApplicationModel.GetCurrentMaxUnLockLevel().levelId);
@@ -67,7 +77,7 @@ public sealed partial class GameController
             laser = prop == PropertyType.Laser ? 1 : 0;
             revive = prop == PropertyType.Revive ? 1 : 0;
         }
-        return string.Format(CultureInfo.InvariantCulture, "REWARD: <sprite=0> +{0} <sprite=1> +{1} <sprite=2> +{2}", laser, revive, newStars);
+        return Translator.Get("REWARD: <sprite=0> +{0} <sprite=1> +{1} <sprite=2> +{2}", laser, revive, newStars);
     }
 
     /// <summary>"finish_stage": how the attempt went; a failure reports no stars.</summary>
@@ -87,6 +97,15 @@ public sealed partial class GameController
             ["supplement_count"] = supplement_count,
             ["count"] = level.finishStageCnt,
         });
+    }
+
+    /// <summary>The flash grows from the diamond over the screen and goes.</summary>
+    void Flash()
+    {
+        var flash = winStarEff;
+        if (flash == null) return;
+        flash.SetActive(true);
+        flash.DOScale(FlashScale, FlashSeconds).SetEase(Ease.InSine).OnComplete(() => flash.SetActive(false));
     }
 
     void HideAimingAids()

@@ -49,13 +49,30 @@ sealed class PlayScreen
     }
 
     /// <summary>Presses and releases the pointer at the centre of the widget, one frame each.</summary>
-    public void Click(string widget)
+    public void Click(string widget) => Click(Host, Widget(widget));
+
+    /// <summary>Presses and releases the pointer at the centre of <paramref name="widget"/>, one frame each.</summary>
+    public static void Click(HeadlessHost host, Node widget)
     {
-        var at = RectTransform.Of(Widget(widget)).GetScreenRect().center;
-        Engine.Input.SetPointer(at, true);
-        Host.Step();
-        Engine.Input.SetPointer(at, false);
-        Host.Step();
+        var at = RectTransform.Of(widget).GetScreenRect().center;
+        host.Engine.Input.SetPointer(at, true);
+        host.Step();
+        host.Engine.Input.SetPointer(at, false);
+        host.Step();
+    }
+
+    /// <summary>The node named <paramref name="name"/> shown on screen under <paramref name="root"/> (a window's own buttons, say).</summary>
+    public static Node ShownIn(Node root, string name)
+    {
+        static Node? Find(Node node, string name)
+        {
+            if (!node.activeInHierarchy) return null;
+            if (node.name == name) return node;
+            for (var i = 0; i < node.ChildCount; i++)
+                if (Find(node.GetChild(i), name) is { } n) return n;
+            return null;
+        }
+        return Find(root, name) ?? throw new InvalidOperationException($"no \"{name}\" shown under \"{root.name}\"");
     }
 
     public void PressEscape()

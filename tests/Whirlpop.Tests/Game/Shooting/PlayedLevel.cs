@@ -88,21 +88,51 @@ sealed class PlayedLevel : IDisposable
     public const int DefaultLevelId = 3;
     readonly string contentRoot;
 
+    readonly bool turning, openingSpin;
+
     public HeadlessHost Host { get; }
-    public GameController Gc { get; }
+    /// <summary>The live scene's controller; a reload followed with <see cref="FollowReload"/> brings the new one.</summary>
+    public GameController Gc { get; private set; }
     public Engine Engine => Host.Engine;
 
-    PlayedLevel(FixtureLevel level, int seed, bool turning, int levelId, bool openingSpin, string? dataDir)
+    PlayedLevel(FixtureLevel level, int seed, bool turning, int levelId, bool openingSpin, string? dataDir, Action<Engine>? scenes)
     {
+        this.turning = turning;
+        this.openingSpin = openingSpin;
         contentRoot = Path.Combine(Path.GetTempPath(), "whirlpop-shooting-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(contentRoot, "levels"));
-        File.WriteAllText(Path.Combine(contentRoot, "levels", levelId + ".json"), level.ToJson());
+        AddLevel(levelId, level);
 
         Host = new HeadlessHost(seed, dataDir: dataDir, contentRoot: contentRoot);
         GameBootstrap.Install(Host.Engine);
+        scenes?.Invoke(Host.Engine);
         Assert.True(GameBootstrap.StartLevel(Host.Engine, levelId), "the fixture level did not start");
         Host.Step();
         Gc = GameController.Instance ?? throw new InvalidOperationException("the game scene made no controller");
+        Settle();
+    }
+
+    /// <param name="scenes">Scenes to register besides the game's own (the level map, for one).</param>
+    public static PlayedLevel Start(FixtureLevel level, int seed = 7, bool turning = false, int levelId = DefaultLevelId,
+        bool openingSpin = false, string? dataDir = null, Action<Engine>? scenes = null) =>
+        new(level, seed, turning, levelId, openingSpin, dataDir, scenes);
+
+    /// <summary>Writes the file of level <paramref name="levelId"/> into the fixture's content (for a next level, say).</summary>
+    public void AddLevel(int levelId, FixtureLevel level) =>
+        File.WriteAllText(Path.Combine(contentRoot, "levels", levelId + ".json"), level.ToJson());
+
+    /// <summary>Waits for the game scene to load again (replay, next level) and readies its level as the first one was.</summary>
+    public void FollowReload(int maxFrames = 240)
+    {
+        var previous = Gc;
+        Assert.True(Host.RunUntil(() => GameController.Instance is { } gc && gc != previous, maxFrames), "the game scene did not load again");
+        Host.Step();
+        Gc = GameController.Instance!;
+        Settle();
+    }
+
+    void Settle()
+    {
         if (!openingSpin)
         {
             Gc.centre.StopOpeningSpin();
@@ -112,10 +142,6 @@ sealed class PlayedLevel : IDisposable
         Assert.True(Host.RunUntil(() => Gc.gameStar && !Gc.shootLock, 600), "the opening did not unlock the shooter");
         Assert.True(WaitUntilReady(), "the front ball never reached the shooter");
     }
-
-    public static PlayedLevel Start(FixtureLevel level, int seed = 7, bool turning = false, int levelId = DefaultLevelId,
-        bool openingSpin = false, string? dataDir = null) =>
-        new(level, seed, turning, levelId, openingSpin, dataDir);
 
     public BallDesc Cell(int row, int col) => Gc.balldesc[row, col];
 
