@@ -26,8 +26,15 @@ public sealed record FontChoice(string File, int Index, int[] Characters)
         var lang = FontconfigLanguage(code);
         var wanted = characters.ToArray();
         const string Format = "%{file}\t%{index}\t%{charset}\n";
-        var best = Run("fc-match", ["-f", Format, "sans:lang=" + lang]);
-        foreach (var line in (best ?? "").Split('\n').Concat((Run("fc-list", ["-f", Format, ":lang=" + lang]) ?? "").Split('\n').Order(StringComparer.Ordinal)))
+        // fontconfig's best choice first; the whole list (one more process) only when it falls short.
+        return First(Run("fc-match", ["-f", Format, "sans:lang=" + lang]), wanted)
+            ?? First(Run("fc-list", ["-f", Format, ":lang=" + lang]), wanted, sorted: true);
+    }
+
+    static FontChoice? First(string? lines, int[] wanted, bool sorted = false)
+    {
+        var all = (lines ?? "").Split('\n');
+        foreach (var line in sorted ? all.Order(StringComparer.Ordinal) : all.AsEnumerable())
         {
             var parts = line.Split('\t');
             if (parts.Length != 3 || !System.IO.File.Exists(parts[0])) continue;
