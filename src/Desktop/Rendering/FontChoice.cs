@@ -61,7 +61,8 @@ public sealed record FontChoice(string File, int Index, int[] Characters)
         return characters.All(c => char.IsWhiteSpace((char)c) && c < 0x10000 || ranges.Any(r => c >= r.From && c <= r.To));
     }
 
-    static string? Run(string program, string[] args)
+    /// <summary>What a fontconfig tool prints, or null when it fails or is not installed.</summary>
+    internal static string? Run(string program, string[] args)
     {
         try
         {

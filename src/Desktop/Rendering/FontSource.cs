@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib_cs;
 using Whirlpop.Desktop.Art;
 using Whirlpop.Platform;
@@ -224,23 +223,8 @@ public sealed unsafe class FontSource : IDisposable
 
     static string? FindSansFont()
     {
-        try
-        {
-            using var p = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", "sans"])
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            });
-            if (p == null) return null;
-            var path = p.StandardOutput.ReadToEnd().Trim();
-            p.WaitForExit();
-            return p.ExitCode == 0 && path.Length > 0 && File.Exists(path) ? path : null;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return null; // no fontconfig on this system
-        }
+        var path = FontChoice.Run("fc-match", ["-f", "%{file}", "sans"])?.Trim();
+        return path is { Length: > 0 } && File.Exists(path) ? path : null;
     }
 
     public void Dispose()
