@@ -12,23 +12,44 @@ public static partial class KeyScanner
 {
     public readonly record struct Found(string Key, string File, int Line);
 
-    [GeneratedRegex(@"\bTranslator\.(?:Get|Key)\(\s*""((?:[^""\\\n]|\\.)*)""")]
+    [GeneratedRegex(@"\bTranslator\.(?:Get|Key)\(\s*""((?:[^""\\\n]|\\.)*)""\s*[,)]")]
     private static partial Regex TranslatorCall();
+
+    [GeneratedRegex(@"\bTranslator\.(?:Get|Key)\((?!\s*""(?:[^""\\\n]|\\.)*""\s*[,)])")]
+    private static partial Regex UnlistedCall();
 
     [GeneratedRegex(@"\bUiKit\.Label\(")]
     private static partial Regex LabelCall();
 
     /// <summary>Every key in the .cs files under <paramref name="sourceRoot"/> (bin and obj left out), paths relative to <paramref name="relativeTo"/>.</summary>
-    public static List<Found> ScanTree(string sourceRoot, string relativeTo)
+    public static List<Found> ScanTree(string sourceRoot, string relativeTo) => Sources(sourceRoot, relativeTo, Scan);
+
+    /// <summary>The <see cref="Unlisted"/> calls of every source under <paramref name="sourceRoot"/>.</summary>
+    public static List<Found> UnlistedInTree(string sourceRoot, string relativeTo) => Sources(sourceRoot, relativeTo, Unlisted);
+
+    static List<Found> Sources(string sourceRoot, string relativeTo, Func<string, string, IEnumerable<Found>> read)
     {
         var found = new List<Found>();
         foreach (var file in Directory.EnumerateFiles(sourceRoot, "*.cs", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
             var rel = Path.GetRelativePath(relativeTo, file).Replace('\\', '/');
             if (rel.Contains("/bin/", StringComparison.Ordinal) || rel.Contains("/obj/", StringComparison.Ordinal)) continue;
-            found.AddRange(Scan(File.ReadAllText(file), rel));
+            found.AddRange(read(File.ReadAllText(file), rel));
         }
         return found;
+    }
+
+    /// <summary>
+    /// Calls whose key is not one plain literal (a variable, a constant, an interpolated or joined
+    /// string): their keys cannot be listed, so the catalogues cannot be checked for them.
+    /// </summary>
+    public static IEnumerable<Found> Unlisted(string source, string file)
+    {
+        foreach (Match m in UnlistedCall().Matches(source))
+        {
+            var end = source.IndexOf('\n', m.Index);
+            yield return new Found(source[m.Index..(end < 0 ? source.Length : end)].Trim(), file, LineOf(source, m.Index));
+        }
     }
 
     /// <summary>The keys in one source text.</summary>

@@ -16,6 +16,8 @@ if (!check)
     foreach (var (language, key) in Catalogues.Update(root))
         Console.WriteLine($"textkeys: {language}: \"{key}\" is not used by the code (kept for the text that will use it; delete it by hand once it is gone for good)");
 }
+foreach (var u in KeyScanner.UnlistedInTree(Path.Combine(root, Catalogues.SourceFolder), root))
+    Console.WriteLine($"textkeys: {u.File}:{u.Line}: the key of \"{u.Key}\" is not a literal, so it cannot be listed; write the text there, or mark it with Translator.Key(\"…\") where it is written");
 var gaps = Catalogues.Gaps(root);
 foreach (var g in gaps) Console.WriteLine($"textkeys: {g.Language}: \"{g.Key}\" {g.Problem}");
 Console.WriteLine(gaps.Count == 0 ? "textkeys: every catalogue is complete" : $"textkeys: {gaps.Count} texts to translate");

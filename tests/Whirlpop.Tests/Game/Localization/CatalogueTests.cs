@@ -44,6 +44,7 @@ public class CatalogueTests
                         UiKit.Label(engine, "n", card.node, count.ToString(CultureInfo.InvariantCulture), 40, Color.white, UiKit.Centre, default, default);
                         var left = Translator.Get("{0} MINUTES", minutes);
                         var words = new[] { Translator.Key("GREAT!"), Translator.Key("Say \"hi\"") };
+                        var lost = Translator.Get(title) + Translator.Get($"LEVEL {n}") + Translator.Get("A" + b);
                     }
                 }
                 """);
@@ -65,6 +66,8 @@ public class CatalogueTests
             Assert.Equal(["GIFT", "{0} MINUTES", "GREAT!", "Say \"hi\""], Catalogues.Keys(root).Select(k => k.Key));
             var gaps = Catalogues.Gaps(root).Select(g => (g.Language, g.Key, g.Problem.Split(' ')[0])).ToList();
             Assert.Equal([("fr", "{0} MINUTES", "\"MINUTES\""), ("fr", "GREAT!", "missing")], gaps);
+
+            Assert.Equal([9, 9, 9], KeyScanner.UnlistedInTree(Path.Combine(root, Catalogues.SourceFolder), root).Select(u => u.Line));
 
             // One command adds the new key untranslated and keeps what was translated.
             Catalogues.Update(root);
