@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 using Whirlpop.Game;
+using Whirlpop.Game.Screens;
+using Whirlpop.Platform;
 
 namespace Whirlpop.Desktop.Cli;
 
@@ -60,6 +62,13 @@ public static class CommandLine
                 return null;
             }
             return $"--shoot needs FRAME:X,Y (for example 200:0.5,2), not \"{v}\"";
+        }),
+        new("--lang", "CODE", "show the game in language CODE (fr, de, es, pt, ru, ja, zh-cn, zh-tw …) instead of the system's", (o, v) =>
+        {
+            var language = LanguageHelper.Parse(v);
+            if (language is null or SystemLanguage.Unknown) return $"--lang needs a language code such as fr, de, ja, zh-cn or zh-tw, not \"{v}\"";
+            o.Language = language;
+            return null;
         }),
         new("--set", "KEY=VALUE", "override a setting from appsettings.json (repeatable)", (o, v) =>
         {

@@ -1,3 +1,5 @@
+using Whirlpop.Platform;
+
 namespace Whirlpop.Desktop.Cli;
 
 /// <summary>What the command line asked for. Each field has the value used when its option is absent.</summary>
@@ -18,6 +20,8 @@ public sealed class LaunchOptions
     public bool AutoplayAll { get; set; }
     /// <summary>Autoplay: play seeds 1 … Seeds instead of the one --seed.</summary>
     public int? Seeds { get; set; }
+    /// <summary>The language to show (--lang); null follows the system locale.</summary>
+    public SystemLanguage? Language { get; set; }
     /// <summary>Setting overrides from --set key=value, in the order given (later wins).</summary>
     public List<KeyValuePair<string, string>> Settings { get; } = new();
 }

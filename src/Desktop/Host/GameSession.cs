@@ -27,6 +27,7 @@ public static class GameSession
             Audio = audio,
             LogSink = log,
             Settings = settings,
+            SystemLanguage = TextLanguage.Of(options, Environment.GetEnvironmentVariable),
             // A player keeps the game when one of its parts fails; the fault goes to crash.log.
             Faults = FaultPolicy.Isolate,
         });

@@ -71,7 +71,7 @@ public static class WindowMode
         var pictures = ArtCache.ForUser(Environment.GetEnvironmentVariable);
         var sprites = new ProceduralSpriteFactory(log, pictures);
         var settings = GameSession.Settings(options, log);
-        var fonts = FontSource.Create(log, pictures);
+        var fonts = FontSource.Create(log, pictures, TextLanguage.Settle(options, log, FontChoice.Find));
         var audio = RaylibAudioOutput.Create(log);
         var engine = GameSession.Create(options, settings, sprites, audio, log);
         var paint = Task.Run(sprites.PaintLoaded); // the scene's art, while its first frame runs

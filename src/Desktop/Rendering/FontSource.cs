@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib_cs;
 using Whirlpop.Desktop.Art;
 using Whirlpop.Platform;
@@ -6,7 +5,8 @@ using Whirlpop.Platform;
 namespace Whirlpop.Desktop.Rendering;
 
 /// <summary>
-/// The UI's TrueType font: a system sans font found through fontconfig, its glyphs rasterised
+/// The UI's TrueType font: a system sans font found through fontconfig (or the font chosen for
+/// the player's language, with the characters of its translations), its glyphs rasterised
 /// on a worker thread (or read back from the picture cache, where an earlier start of this
 /// build left them for the same font file), uploaded on first use. The work starts when a
 /// frame first has text, or once the first picture is up, whichever comes first: a first
@@ -70,7 +70,8 @@ public sealed unsafe class FontSource : IDisposable
 
     /// <summary>A font source that has not started its work yet (see <see cref="StartLoading"/>).</summary>
     /// <param name="cache">Where rasterised fonts of earlier starts are kept; null rasterises every time.</param>
-    public static FontSource Create(ILogSink log, ArtCache? cache = null) => new(() => Load(log, cache), log);
+    /// <param name="language">The font and characters of a translated game; null for the English texts and the system's sans font.</param>
+    public static FontSource Create(ILogSink log, ArtCache? cache = null, FontChoice? language = null) => new(() => Load(log, cache, language), log);
 
     /// <summary>Starts finding the font and its glyphs on a worker, once; cheap to call again.</summary>
     public Task StartLoading() => pending.Value;
@@ -115,29 +116,30 @@ public sealed unsafe class FontSource : IDisposable
 
     const int Padding = 4;
 
-    internal static Glyphs? Load(ILogSink log, ArtCache? cache)
+    internal static Glyphs? Load(ILogSink log, ArtCache? cache, FontChoice? language = null)
     {
-        var file = FindSansFont();
+        var file = language?.File ?? FindSansFont();
         if (file == null)
         {
             log.Write(LogLevel.Info, "no TrueType font found through fontconfig (fc-match); texts use the built-in font");
             return null;
         }
-        var codepoints = Codepoints();
-        var key = CacheKey(file);
+        var face = language?.Index ?? 0;
+        var codepoints = Codepoints(language?.Characters);
+        var key = CacheKey(file, face, codepoints);
         if (key != null && cache?.TryReadAll(key) is { } kept && FromCache(file, kept, codepoints) is { } cached) return cached;
-        var g = Rasterise(file, codepoints, log);
+        var g = Rasterise(file, face, codepoints, log);
         if (g != null && key != null) cache?.Write(key, FontAtlasFile.Encode(g.Metrics(), g.AtlasWidth, g.AtlasHeight, g.AtlasLevels, g.AtlasBytes));
         return g;
     }
 
-    /// <summary>The cache entry of a font file: its path, size and time stamp, and how it is rasterised.</summary>
-    static string? CacheKey(string file)
+    /// <summary>The cache entry of a font file: its path, size and time stamp, the face, and how and which glyphs it is rasterised.</summary>
+    static string? CacheKey(string file, int face, int[] codepoints)
     {
         var info = new FileInfo(file);
         if (!info.Exists) return null;
         var hash = 14695981039346656037UL; // FNV-1a: stable from run to run, unlike string hashes
-        foreach (var b in System.Text.Encoding.UTF8.GetBytes($"{file}|{info.Length}|{info.LastWriteTimeUtc.Ticks}|{BaseSize}|{Padding}"))
+        foreach (var b in System.Text.Encoding.UTF8.GetBytes($"{file}|{info.Length}|{info.LastWriteTimeUtc.Ticks}|{BaseSize}|{Padding}|{face}|{string.Join(',', codepoints)}"))
             hash = (hash ^ b) * 1099511628211UL;
         return "Font/" + hash.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
     }
@@ -157,16 +159,21 @@ public sealed unsafe class FontSource : IDisposable
         return new Glyphs { File = file, Count = read.Length, Info = info, Recs = recs, Atlas = bytes, AtlasOffset = offset, AtlasWidth = width, AtlasHeight = height, AtlasLevels = levels, FromCache = true };
     }
 
-    static Glyphs? Rasterise(string file, int[] codepoints, ILogSink log)
+    static Glyphs? Rasterise(string file, int face, int[] codepoints, ILogSink log)
     {
-        byte[] data;
+        byte[]? data;
         try
         {
-            data = File.ReadAllBytes(file);
+            data = FontCollection.Face(File.ReadAllBytes(file), face);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Write(LogLevel.Info, $"font {file} could not be read ({e.Message}); texts use the built-in font");
+            return null;
+        }
+        if (data == null)
+        {
+            log.Write(LogLevel.Info, $"font {file} has no face {face}; texts use the built-in font");
             return null;
         }
         var g = new Glyphs { File = file, Count = codepoints.Length };
@@ -199,35 +206,25 @@ public sealed unsafe class FontSource : IDisposable
         return g;
     }
 
-    /// <summary>Latin-1 and the punctuation the game's texts use.</summary>
-    static int[] Codepoints()
+    /// <summary>
+    /// Latin-1 and the punctuation the game's texts use, and the characters of the player's
+    /// translations: only those, so a Chinese or Japanese font costs a few hundred glyphs, not the
+    /// tens of thousands it holds.
+    /// </summary>
+    static int[] Codepoints(int[]? translated)
     {
-        var list = new List<int>();
-        for (var c = 32; c < 127; c++) list.Add(c);
-        for (var c = 160; c < 256; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2192, 0x2605, 0x2606, 0x266A]);
-        return list.ToArray();
+        var set = new SortedSet<int>();
+        for (var c = 32; c < 127; c++) set.Add(c);
+        for (var c = 160; c < 256; c++) set.Add(c);
+        set.UnionWith([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2192, 0x2605, 0x2606, 0x266A]);
+        if (translated != null) set.UnionWith(translated.Where(c => c >= 32));
+        return set.ToArray();
     }
 
     static string? FindSansFont()
     {
-        try
-        {
-            using var p = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", "sans"])
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            });
-            if (p == null) return null;
-            var path = p.StandardOutput.ReadToEnd().Trim();
-            p.WaitForExit();
-            return p.ExitCode == 0 && path.Length > 0 && File.Exists(path) ? path : null;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return null; // no fontconfig on this system
-        }
+        var path = FontChoice.Run("fc-match", ["-f", "%{file}", "sans"])?.Trim();
+        return path is { Length: > 0 } && File.Exists(path) ? path : null;
     }
 
     public void Dispose()

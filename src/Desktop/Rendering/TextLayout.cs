@@ -28,6 +28,8 @@ public sealed unsafe class TextLayout
     public IReadOnlyList<Piece> Pieces => pieces;
     public int LineCount => lineWidths.Count;
     public float LineWidth(int line) => lineWidths[line];
+    /// <summary>The width of the longest line.</summary>
+    public float Widest { get; private set; }
 
     /// <summary>Lines are this many glyph heights apart.</summary>
     public const float LineSpacing = 1.2f;
@@ -82,5 +84,7 @@ public sealed unsafe class TextLayout
                 start = nl + 1;
             }
         }
+        Widest = 0;
+        foreach (var lw in lineWidths) Widest = MathF.Max(Widest, lw);
     }
 }

@@ -197,8 +197,15 @@ public sealed unsafe class UIRenderer
         var px = t.fontSize * q.scale;
         if (px <= 0.5f) return;
         var k = px / FontSource.BaseSize;
-        var lineH = px * TextLayout.LineSpacing;
         var w = q.size.X;
+        // A line wider than its box (a translation longer than the English) is drawn smaller to fit.
+        var widest = layout.Widest * k;
+        if (widest > w && w > 0)
+        {
+            px *= w / widest;
+            k = px / FontSource.BaseSize;
+        }
+        var lineH = px * TextLayout.LineSpacing;
         var h = q.size.Y;
         var blockH = layout.LineCount * lineH;
         var col = (int)t.alignment % 3;

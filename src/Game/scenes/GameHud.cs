@@ -50,7 +50,7 @@ static class GameHud
         gc.bottomBanner = bottom.node;
 
         var hud = root.AddComponent<UIController>();
-        hud.sceneChangePanel = SceneChangePanel.Build(engine, "LEVEL " + levelId.ToString(CultureInfo.InvariantCulture));
+        hud.sceneChangePanel = SceneChangePanel.Build(engine, Translator.Get("LEVEL {0}", levelId));
         hud.topBanner = top;
         hud.bottomBanner = bottom;
         hud.topbannerInscene = topMark;

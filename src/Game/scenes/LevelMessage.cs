@@ -1,4 +1,5 @@
 using System.Numerics;
+using Whirlpop.Game.Screens;
 using Whirlpop.Platform;
 
 namespace Whirlpop.Game.Scenes;
@@ -6,7 +7,7 @@ namespace Whirlpop.Game.Scenes;
 /// <summary>The on-screen note of a level that could not be started; hidden until a level file is refused.</summary>
 public sealed class LevelMessage : Component
 {
-    public const string Title = "This level could not be loaded.";
+    public static string Title => Translator.Get("This level could not be loaded.");
     /// <summary>Texts do not wrap by themselves: the fault is broken into lines of about this many characters.</summary>
     const int LineLength = 40;
 

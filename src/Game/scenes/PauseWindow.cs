@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Whirlpop.Game.Board;
 using Whirlpop.Game.Screens;
@@ -24,7 +23,7 @@ static class PauseWindow
         // The card blocks the pointer like the backdrop around it.
         card.raycastTarget = true;
         UiKit.Label(engine, "title", card.node, "PAUSED", 104, UiKit.Gold, UiKit.Centre, new Vector2(0, 110), new Vector2(800, 130));
-        UiKit.Label(engine, "level", card.node, "LEVEL " + levelId.ToString(CultureInfo.InvariantCulture), 60, Color.white, UiKit.Centre, new Vector2(0, -10), new Vector2(800, 80));
+        UiKit.Label(engine, "level", card.node, Translator.Get("LEVEL {0}", levelId), 60, Color.white, UiKit.Centre, new Vector2(0, -10), new Vector2(800, 80));
         UiKit.Label(engine, "hint", card.node, "Press Esc to play on", 36, new Color(0.78f, 0.8f, 1f, 0.9f), UiKit.Centre, new Vector2(0, -130), new Vector2(800, 60));
 
         var row = UiKit.Rect(engine, "buttons", window, UiKit.Centre, new Vector2(0, -270), new Vector2(900, 300)).node;
@@ -32,9 +31,9 @@ static class PauseWindow
         // Without the level map, no button leads to it: two buttons sit either side of the middle.
         var left = withMap ? -ButtonGap : -ButtonGap / 2;
         var right = withMap ? 0f : ButtonGap / 2;
-        UiKit.CaptionedButton(engine, row, "replay", SpritePaths.IconReplay, "REPLAY", new Vector2(left, 0), ButtonSize, gc.ReplayInPause);
-        UiKit.CaptionedButton(engine, row, "resume", SpritePaths.IconPlay, "RESUME", new Vector2(right, 0), ResumeSize, gc.Resume);
-        if (withMap) UiKit.CaptionedButton(engine, row, "map", SpritePaths.IconMap, "MAP", new Vector2(ButtonGap, 0), ButtonSize, gc.BackToSelectPageInPause);
+        UiKit.CaptionedButton(engine, row, "replay", SpritePaths.IconReplay, Translator.Key("REPLAY"), new Vector2(left, 0), ButtonSize, gc.ReplayInPause);
+        UiKit.CaptionedButton(engine, row, "resume", SpritePaths.IconPlay, Translator.Key("RESUME"), new Vector2(right, 0), ResumeSize, gc.Resume);
+        if (withMap) UiKit.CaptionedButton(engine, row, "map", SpritePaths.IconMap, Translator.Key("MAP"), new Vector2(ButtonGap, 0), ButtonSize, gc.BackToSelectPageInPause);
 
         window.SetActive(false);
         return window;

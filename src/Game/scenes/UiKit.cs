@@ -55,6 +55,8 @@ static class UiKit
         var outline = rt.node.AddComponent<Outline>();
         outline.effectColor = new Color(0.05f, 0.02f, 0.15f, 0.6f);
         outline.effectDistance = new Vector2(2, -2);
+        // Written in English; shown in the player's language once the node starts.
+        rt.node.AddComponent<LocalizationController>();
         return label;
     }
 

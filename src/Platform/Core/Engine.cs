@@ -18,6 +18,8 @@ public sealed class EngineOptions
     public ISettings? Settings { get; init; }
     /// <summary>Real seconds since start-up; null uses a stopwatch.</summary>
     public Func<float>? RealClock { get; init; }
+    /// <summary>The player's language (the host reads the system's); English when none is given.</summary>
+    public SystemLanguage SystemLanguage { get; init; } = SystemLanguage.English;
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;
     /// <summary>What a throw in game code the engine calls does: leave the frame (the default), or be reported while the game goes on.</summary>
@@ -91,6 +93,7 @@ public sealed class Engine
     public IHttpClient Http { get; }
     public IWallClock WallClock { get; }
     public ISettings Settings { get; }
+    public SystemLanguage SystemLanguage => Options.SystemLanguage;
 
     /// <summary>
     /// The object kept under <paramref name="key"/> for this engine, made by

@@ -14,7 +14,7 @@ public sealed class HeadlessHost
 
     public HeadlessHost(int seed = 1, string? dataDir = null, ILogSink? log = null, IWallClock? wallClock = null,
         IAudioOutput? audio = null, IHttpClient? http = null, ISettings? settings = null, string? contentRoot = null,
-        FaultPolicy faults = FaultPolicy.Rethrow)
+        FaultPolicy faults = FaultPolicy.Rethrow, SystemLanguage language = SystemLanguage.English)
     {
         Log = log as MemoryLogSink ?? new MemoryLogSink();
         Engine = new Engine(new EngineOptions
@@ -29,6 +29,7 @@ public sealed class HeadlessHost
             ContentRoot = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content"),
             RealClock = () => (float)(framesRun * (double)FrameTime),
             Faults = faults,
+            SystemLanguage = language,
         });
     }
 
