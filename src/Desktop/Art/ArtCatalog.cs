@@ -86,6 +86,10 @@ public static class ArtCatalog
         r[SpritePaths.BadgeLocked] = () => Square(0.06f, 64, WindowArt.BadgeLocked);
         r[SpritePaths.SceneCover] = () => Square(4.2f, 1024, WindowArt.SceneCover);
         r[SpritePaths.SceneBanner] = () => Stretched(new Vector2(1.08f, 0.3f), 512, 128, WindowArt.Banner);
+        r[SpritePaths.CountdownRing] = () => Square(0.36f, 512, WindowArt.CountdownRing);
+        r[SpritePaths.IconVideo] = () => Square(0.1f, 128, WindowArt.IconVideo);
+        r[SpritePaths.IconHeart] = () => Square(0.1f, 128, WindowArt.IconHeart);
+        r[SpritePaths.LaserRing] = () => Square(BallSize * 1.6f, 128, EffectArt.LaserRing);
         return r;
     }
 }

@@ -128,10 +128,7 @@ public sealed partial class GameController
     protected override void Update()
     {
         if (shootLock) return;
-        if (laserOrNot)
-        {
-            // The laser's own input step runs here, once the laser prop arrives.
-        }
+        if (laserOrNot) LaserCheckInput();
         else NewCheckInputMobile();
         var angle = center.eulerZ;
         if (angle != centerCurrentAngle && _dangerousAngles.Count > 0)

@@ -81,6 +81,9 @@ public static class GameScene
         var shootPoint = engine.CreateNode("shootPoint", shooterRoot);
         shootPoint.localPosition = new Vector3(0, ShooterHiddenLocalY, 0);
         var ring = engine.CreateNode("ring", shootPoint);
+        var ringLook = ring.AddComponent<SpriteRenderer>();
+        ringLook.sprite = res.LoadSprite(SpritePaths.LaserRing);
+        ringLook.sortingOrder = 9;
         ring.SetActive(false);
 
         var shootingLine = BuildAimLine(engine, "shootingLine", SpritePaths.AimDot, SpritePaths.AimArrow);

@@ -22,6 +22,8 @@ static class GameWindows
         // The backdrop catches the pointer, so nothing under an open window is aimed at or clicked.
         backdrop.AddComponent<Image>().color = Dim;
         PauseWindow.Build(engine, backdrop, gc, levelId);
+        ReviveWindow.Build(engine, backdrop);
+        FailWindow.Build(engine, backdrop, levelId);
         backdrop.SetActive(false);
         var windows = root.AddComponent<WindowController>();
         root.SetActive(true);

@@ -54,6 +54,13 @@ public static class SpritePaths
     public const string SceneCover = "Image/UI/cover";
     public const string SceneBanner = "Image/UI/banner";
 
+    /// <summary>The revive window's countdown ring (shown as a radial fill) and the icons of its button: a video, a heart.</summary>
+    public const string CountdownRing = "Image/UI/countdown_ring";
+    public const string IconVideo = "Image/UI/icon_video";
+    public const string IconHeart = "Image/UI/icon_heart";
+    /// <summary>The ring round the shooter while the laser is on.</summary>
+    public const string LaserRing = "Image/Effect/laser_ring";
+
     public static string Background(int index) => BackgroundPrefix + index;
     public static string Ball(int colour) => BallPrefix + colour;
 }
