@@ -64,7 +64,10 @@ public sealed partial class GameController
         levelStartTime = Engine.Time.realtimeSinceStartup;
         centerTrans = center;
         _dangerousAngles = new List<DangerousAngle>();
-        dangerousDisOnResurection = getLocalPosFromColAndRow(27, 20).Length() + 0.5f;
+        // The revive clears every ball that could still swing into a side wall, the nearest walls
+        // to the middle: what stays can turn freely (seven columns out would lie beyond the walls
+        // and clear nothing).
+        dangerousDisOnResurection = PlayField.WallX;
         InitUI();
         if (!newSetUp())
         {
