@@ -11,7 +11,7 @@ public sealed partial class GameController
     static float LaserCastWidth => ball_diamter * ApplicationModel.laserWidth;
     /// <summary>Hits after the start: every wall hit but the last starts a further segment.</summary>
     const int LaserMaxHits = 4;
-    /// <summary>A bounced segment starts this far off the wall, so its cast does not find the wall again.</summary>
+    /// <summary>A bounced segment starts this far along its way, so its cast does not find the wall again.</summary>
     const float LaserBounceStep = 0.2f;
     /// <summary>The end marker sits this much short of the path's end.</summary>
     const float LaserMarkerBack = 0.05f;
@@ -133,7 +133,9 @@ public sealed partial class GameController
             points.Add(at);
             if (!hit.collider!.node.CompareTag("wall")) return;
             var reflected = Vector2.Normalize(Vector2.Reflect(d2, hit.normal));
-            start = at + LaserBounceStep * new Vector3(reflected, 0);
+            // The next segment leaves from where the cast's centre was at the hit: from the wall's
+            // surface a glancing bounce would start inside the wall and strike it again at once.
+            start = new Vector3(hit.centroid + LaserBounceStep * reflected, 0);
             dir = new Vector3(reflected, 0);
             cnt++;
         }
