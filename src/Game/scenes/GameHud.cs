@@ -45,8 +45,9 @@ static class GameHud
 
         var bottom = Bar(engine, "bottomBanner", root, -WaitingY);
         var bottomMark = Bar(engine, "bottombannerInscene", root, BottomBarY);
-        Prop(engine, bottom.node, "laser", PropertyType.Laser, SpritePaths.PropLaser, SpritePaths.PropLaserLocked, new Vector2(-196, 0), gc.OnLaserBtnClicked);
+        // The laser comes last: its hint bubble reaches over the revive button and must draw above it.
         Prop(engine, bottom.node, "revive", PropertyType.Revive, SpritePaths.PropRevive, SpritePaths.PropReviveLocked, new Vector2(-30, 0), gc.OnRevieBtnClicked);
+        Prop(engine, bottom.node, "laser", PropertyType.Laser, SpritePaths.PropLaser, SpritePaths.PropLaserLocked, new Vector2(-196, 0), gc.OnLaserBtnClicked);
         gc.bottomBanner = bottom.node;
 
         var hud = root.AddComponent<UIController>();

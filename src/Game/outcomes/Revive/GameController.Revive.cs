@@ -17,8 +17,10 @@ public sealed partial class GameController
     const float ShooterHiddenLocalY = -12f;
     const float ShooterRestLocalY = -6.6f;
     const float ShooterReturnSeconds = 0.4f;
-    /// <summary>The hint bubble sits this far above the button it answers.</summary>
-    static readonly Vector2 HintOffset = new(0, 50f);
+    /// <summary>The hint bubble sits this far above the middle of the button it answers, clear of the button.</summary>
+    static readonly Vector2 HintOffset = new(0, 130f);
+    /// <summary>A hint bubble keeps this far inside the bar's ends.</summary>
+    const float HintMargin = 16f;
 
     // PERF: the list of balls to clear and the callbacks are made once per level.
     readonly List<BallDesc> reviveRemoval = new();
@@ -150,7 +152,24 @@ public sealed partial class GameController
         if (_TextPop != null && _TextPop.IsAlive) _TextPop.Destroy();
         var text = Translator.Get("collect {0} more <sprite=0> to unlock", gate - ApplicationModel.StarsGet);
         _TextPop = Scenes.TextPop.Show(Engine, buttonNode, text, HintOffset);
+        KeepInsideBar(_TextPop, buttonNode, bottomBanner!);
         // The button stays pressable: a second press replaces the bubble.
         StartCoroutine(Scenes.TextPop.DelayToHideTextPop(_TextPop, buttonNode.GetComponent<Button>()));
+    }
+
+    /// <summary>A long hint over a button near the bar's end would run off the screen: it moves in along the bar.</summary>
+    static void KeepInsideBar(Node bubble, Node button, Node bar)
+    {
+        var barRt = RectTransform.Of(bar);
+        var barRect = barRt.GetScreenRect();
+        if (barRt.sizeDelta.X <= 0 || barRect.width <= 0) return;
+        var perUnit = barRect.width / barRt.sizeDelta.X;
+        var rt = RectTransform.Of(bubble);
+        var half = rt.sizeDelta.X / 2 * perUnit;
+        var centre = RectTransform.Of(button).GetScreenRect().center.X + rt.anchoredPosition.X * perUnit;
+        var shift = 0f;
+        if (centre + half > barRect.xMax - HintMargin * perUnit) shift = barRect.xMax - HintMargin * perUnit - (centre + half);
+        else if (centre - half < barRect.xMin + HintMargin * perUnit) shift = barRect.xMin + HintMargin * perUnit - (centre - half);
+        rt.anchoredPosition += new Vector2(shift / perUnit, 0);
     }
 }
