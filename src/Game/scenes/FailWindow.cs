@@ -29,16 +29,10 @@ static class FailWindow
         var row = UiKit.Rect(engine, "buttons", window, UiKit.Centre, new Vector2(0, -270), new Vector2(900, 300)).node;
         // Without the level map, no button leads to it: replay stands alone in the middle.
         var withMap = engine.Scenes.IsRegistered(GameController.SelectLevelScene);
-        Choice(engine, row, "retry", SpritePaths.IconReplay, "REPLAY", withMap ? -ButtonGap : 0f, fail.OnRetryBtnClick);
-        if (withMap) Choice(engine, row, "home", SpritePaths.IconMap, "MAP", ButtonGap, fail.OnHomeBtnClick);
+        UiKit.CaptionedButton(engine, row, "retry", SpritePaths.IconReplay, "REPLAY", withMap ? -ButtonGap : 0f, ButtonSize, fail.OnRetryBtnClick);
+        if (withMap) UiKit.CaptionedButton(engine, row, "home", SpritePaths.IconMap, "MAP", ButtonGap, ButtonSize, fail.OnHomeBtnClick);
 
         window.SetActive(false);
         return window;
-    }
-
-    static void Choice(Engine engine, Node row, string name, string icon, string caption, float x, Action onClick)
-    {
-        UiKit.RoundButton(engine, name, row, icon, new Vector2(x, 20), ButtonSize, onClick);
-        UiKit.Label(engine, name + "Label", row, caption, 40, Color.white, UiKit.Centre, new Vector2(x, -ButtonSize / 2 - 10), new Vector2(260, 56));
     }
 }

@@ -32,17 +32,11 @@ static class PauseWindow
         // Without the level map, no button leads to it: two buttons sit either side of the middle.
         var left = withMap ? -ButtonGap : -ButtonGap / 2;
         var right = withMap ? 0f : ButtonGap / 2;
-        Choice(engine, row, "replay", SpritePaths.IconReplay, "REPLAY", left, ButtonSize, gc.ReplayInPause);
-        Choice(engine, row, "resume", SpritePaths.IconPlay, "RESUME", right, ResumeSize, gc.Resume);
-        if (withMap) Choice(engine, row, "map", SpritePaths.IconMap, "MAP", ButtonGap, ButtonSize, gc.BackToSelectPageInPause);
+        UiKit.CaptionedButton(engine, row, "replay", SpritePaths.IconReplay, "REPLAY", left, ButtonSize, gc.ReplayInPause);
+        UiKit.CaptionedButton(engine, row, "resume", SpritePaths.IconPlay, "RESUME", right, ResumeSize, gc.Resume);
+        if (withMap) UiKit.CaptionedButton(engine, row, "map", SpritePaths.IconMap, "MAP", ButtonGap, ButtonSize, gc.BackToSelectPageInPause);
 
         window.SetActive(false);
         return window;
-    }
-
-    static void Choice(Engine engine, Node row, string name, string icon, string caption, float x, float size, Action onClick)
-    {
-        UiKit.RoundButton(engine, name, row, icon, new Vector2(x, 20), size, onClick);
-        UiKit.Label(engine, name + "Label", row, caption, 40, Color.white, UiKit.Centre, new Vector2(x, -size / 2 - 10), new Vector2(260, 56));
     }
 }

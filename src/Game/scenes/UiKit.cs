@@ -84,4 +84,12 @@ static class UiKit
         rt.node.AddComponent<BtnClickSound>();
         return button;
     }
+
+    /// <summary>A round button in a row of choices with its caption under it (replay, resume, map …).</summary>
+    public static Button CaptionedButton(Engine engine, Node row, string name, string icon, string caption, float x, float size, Action onClick)
+    {
+        var button = RoundButton(engine, name, row, icon, new Vector2(x, 20), size, onClick);
+        Label(engine, name + "Label", row, caption, 40, Color.white, Centre, new Vector2(x, -size / 2 - 10), new Vector2(260, 56));
+        return button;
+    }
 }

@@ -35,9 +35,9 @@ sealed class LostLevel : IDisposable
     public readonly PlayScreen Screen;
     public readonly ScriptedAds Ads = new();
 
-    public LostLevel(int stars, int revives = 0, bool adReady = false, bool lose = true)
+    public LostLevel(int stars, int revives = 0, bool adReady = false, bool lose = true, Action<Engine>? scenes = null)
     {
-        Play = PlayedLevel.Start(FailingLevel.Swingable(), turning: true);
+        Play = PlayedLevel.Start(FailingLevel.Swingable(), turning: true, scenes: scenes);
         Progress.GiveStars(stars);
         if (revives > 0) ApplicationModel.AddProperty(PropertyType.Revive, revives, "test");
         Ads.Ready = adReady;
@@ -258,5 +258,18 @@ public class ReviveTests
         lost.Screen.Click("revive");
         Assert.Single(lost.Screen.Events.Of(StatisticsEvents.GAME_REVIVE_CLICK));
         Assert.False(lost.Gc.Reviving);
+    }
+
+    [Fact]
+    public void The_map_button_of_the_fail_window_reports_the_stage_and_loads_the_map()
+    {
+        var mapLoaded = 0;
+        using var lost = new LostLevel(0, scenes: e => e.Scenes.Register(GameController.SelectLevelScene, _ => mapLoaded++));
+        lost.Play.Host.StepSeconds(1f);
+        Assert.True(lost.Screen.Shown(Windows.Fail));
+        lost.Screen.Click("home");
+        var click = Assert.Single(lost.Screen.Events.Of(StatisticsEvents.FAIL_SELECTPAGE_CLICK));
+        Assert.Equal(ApplicationModel.currentLevel.levelId, ReportedEvents.Value(click, "stage"));
+        Assert.True(lost.Play.Host.RunUntil(() => mapLoaded == 1, 120), "the level map should load behind the closing transition");
     }
 }

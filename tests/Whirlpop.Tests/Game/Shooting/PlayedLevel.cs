@@ -92,7 +92,7 @@ sealed class PlayedLevel : IDisposable
     public GameController Gc { get; }
     public Engine Engine => Host.Engine;
 
-    PlayedLevel(FixtureLevel level, int seed, bool turning, int levelId, bool openingSpin, string? dataDir)
+    PlayedLevel(FixtureLevel level, int seed, bool turning, int levelId, bool openingSpin, string? dataDir, Action<Engine>? scenes)
     {
         contentRoot = Path.Combine(Path.GetTempPath(), "whirlpop-shooting-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(contentRoot, "levels"));
@@ -100,6 +100,7 @@ sealed class PlayedLevel : IDisposable
 
         Host = new HeadlessHost(seed, dataDir: dataDir, contentRoot: contentRoot);
         GameBootstrap.Install(Host.Engine);
+        scenes?.Invoke(Host.Engine);
         Assert.True(GameBootstrap.StartLevel(Host.Engine, levelId), "the fixture level did not start");
         Host.Step();
         Gc = GameController.Instance ?? throw new InvalidOperationException("the game scene made no controller");
@@ -113,9 +114,10 @@ sealed class PlayedLevel : IDisposable
         Assert.True(WaitUntilReady(), "the front ball never reached the shooter");
     }
 
+    /// <param name="scenes">Scenes to register besides the game's own (the level map, for one).</param>
     public static PlayedLevel Start(FixtureLevel level, int seed = 7, bool turning = false, int levelId = DefaultLevelId,
-        bool openingSpin = false, string? dataDir = null) =>
-        new(level, seed, turning, levelId, openingSpin, dataDir);
+        bool openingSpin = false, string? dataDir = null, Action<Engine>? scenes = null) =>
+        new(level, seed, turning, levelId, openingSpin, dataDir, scenes);
 
     public BallDesc Cell(int row, int col) => Gc.balldesc[row, col];
 
