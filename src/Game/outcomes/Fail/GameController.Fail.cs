@@ -18,6 +18,9 @@ public sealed partial class GameController
     /// </summary>
     public void FailGame(BallController ball)
     {
+        // A level already lost (or won) is not lost again: a second touch would bring the revive
+        // offer back over the fail window the player was sent to.
+        if (gameOver) return;
         HideAimingAids();
         if (failBallEff != null && failBallEff.IsAlive) failBallEff.Destroy();
         failBallEff = effects.hitWallEffect?.Invoke(effectsRoot);
@@ -28,7 +31,6 @@ public sealed partial class GameController
         ApplicationModel.PlaySoundByName(SoundName.GAMEOVER2);
         ShooterLeaves();
         if (failBallEff != null) StartCoroutine(DestroyAfter(failBallEff, FailEffectSeconds));
-        // A second touch while the window is up asks again; the registry refuses a window already shown.
         var canRevive = ApplicationModel.IsPropertyUnLocked(PropertyType.Revive) || GameAds.Of(Engine).IsRewardAdReady();
         WindowController.Of(Engine)?.ShowWindow(canRevive ? Windows.Revive : Windows.Fail);
     }

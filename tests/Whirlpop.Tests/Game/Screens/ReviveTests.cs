@@ -108,6 +108,14 @@ public class ReviveTests
         Assert.Equal(0, ReportedEvents.Value(finish, "star_count"));
         Assert.Equal(40, ReportedEvents.Value(finish, "star_total_quantity"));
         Assert.Equal(ApplicationModel.currentLevel.finishStageCnt, ReportedEvents.Value(finish, "count"));
+
+        // Another touch of the frozen cluster does not bring the offer back over the fail window.
+        var effect = lost.Gc.failBallEff;
+        lost.Gc.FailGame(lost.Play.BallAt(16, 20)!);
+        host.StepSeconds(1f);
+        Assert.False(lost.Screen.Shown(Windows.Revive), "a lost level should not offer the revive again");
+        Assert.Same(effect, lost.Gc.failBallEff);
+        Assert.Single(lost.Screen.Events.Of(StatisticsEvents.REVIVE_PAGE));
     }
 
     [Fact]
