@@ -90,6 +90,9 @@ public static class ArtCatalog
         r[SpritePaths.WinFlash] = () => Square(0.6f, 256, EffectArt.WinFlash);
         r[SpritePaths.WideButton] = () => Stretched(new Vector2(0.56f, 0.14f), 512, 128, WindowArt.WideButton);
         r[SpritePaths.IconVideo] = () => Square(0.1f, 128, WindowArt.IconVideo);
+        r[SpritePaths.CountdownRing] = () => Square(0.36f, 512, WindowArt.CountdownRing);
+        r[SpritePaths.IconHeart] = () => Square(0.1f, 128, WindowArt.IconHeart);
+        r[SpritePaths.LaserRing] = () => Square(BallSize * 1.6f, 128, EffectArt.LaserRing);
         return r;
     }
 }

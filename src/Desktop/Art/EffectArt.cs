@@ -183,4 +183,15 @@ public static class EffectArt
         var check = ((int)MathF.Floor(x * 4f + 8f) + (int)MathF.Floor(y * 4f + 8f)) % 2 == 0;
         return check ? new Vector4(1f, 0f, 1f, 1f) : new Vector4(0f, 0f, 0f, 1f);
     }
+
+    /// <summary>A glowing red ring: the shooter while the laser is on.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static Vector4 LaserRing(float x, float y, in ShadeContext ctx)
+    {
+        var len = MathF.Sqrt(x * x + y * y);
+        var d = MathF.Abs(len - 0.82f) - 0.05f;
+        var red = new Vector3(1f, 0.3f, 0.35f);
+        var glow = Rgba(red, MathF.Exp(-MathF.Max(d, 0f) * 12f) * 0.6f);
+        return Over(Rgba(Vector3.Lerp(red, Vector3.One, 0.5f), Cover(d, ctx.Pixel)), glow);
+    }
 }

@@ -241,4 +241,25 @@ public static class WindowArt
         col = Vector3.Lerp(col, Gold, line);
         return Rgba(col, Paint.Cover(ay - 0.96f, ctx.Pixel));
     }
+
+    /// <summary>A thick gold ring with a bright inner edge: the revive countdown, emptied as a pie by its fill.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static Vector4 CountdownRing(float x, float y, in ShadeContext ctx)
+    {
+        var len = MathF.Sqrt(x * x + y * y);
+        var d = MathF.Abs(len - 0.8f) - 0.12f;
+        var glow = Rgba(Gold, MathF.Exp(-MathF.Max(d, 0f) * 22f) * 0.35f);
+        var cover = Cover(d, ctx.Pixel);
+        if (cover <= 0f) return glow;
+        var col = Vector3.Lerp(DeepGold, Gold, Smooth(-0.9f, 0.9f, y));
+        col = Vector3.Lerp(col, new Vector3(1f, 0.97f, 0.85f), (1f - Smooth(0f, 0.05f, MathF.Abs(len - 0.71f))) * 0.7f);
+        return Over(Rgba(col, cover), glow);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static float BigHeart(float x, float y) => HeartShape(x / 1.35f, y / 1.35f) * 1.35f;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static Vector4 IconHeart(float x, float y, in ShadeContext ctx) =>
+        Glyph(BigHeart(x, y), BigHeart(x, y + 0.05f), ctx.Pixel, Ink);
 }

@@ -64,7 +64,10 @@ public sealed partial class GameController
         levelStartTime = Engine.Time.realtimeSinceStartup;
         centerTrans = center;
         _dangerousAngles = new List<DangerousAngle>();
-        dangerousDisOnResurection = getLocalPosFromColAndRow(27, 20).Length() + 0.5f;
+        // The revive clears every ball that could still swing into a side wall, the nearest walls
+        // to the middle: what stays can turn freely (seven columns out would lie beyond the walls
+        // and clear nothing).
+        dangerousDisOnResurection = PlayField.WallX;
         InitUI();
         if (!newSetUp())
         {
@@ -128,10 +131,7 @@ public sealed partial class GameController
     protected override void Update()
     {
         if (shootLock) return;
-        if (laserOrNot)
-        {
-            // The laser's own input step runs here, once the laser prop arrives.
-        }
+        if (laserOrNot) LaserCheckInput();
         else NewCheckInputMobile();
         var angle = center.eulerZ;
         if (angle != centerCurrentAngle && _dangerousAngles.Count > 0)

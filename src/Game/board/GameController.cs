@@ -118,7 +118,7 @@ public sealed partial class GameController : Component
     public Node centerTrans = null!;
     /// <summary>Last seen rotation of the centre about z (0 ≤ a &lt; 360).</summary>
     public float centerCurrentAngle;
-    /// <summary>Removal radius of a revive; set at start.</summary>
+    /// <summary>Removal radius of a revive (a ball is cleared when its distance plus 0.5 exceeds it); set at start.</summary>
     public float dangerousDisOnResurection;
 
     // ---- flags written by the outcomes --------------------------------------------------------

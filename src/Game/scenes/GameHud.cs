@@ -8,8 +8,8 @@ namespace Whirlpop.Game.Scenes;
 
 /// <summary>
 /// The play screen's two bars, as wide as the field: at the top the level number and the pause
-/// button (either side of the progress bar), at the bottom the props with their counts (right of
-/// the shooter's queue). Both wait off screen and slide in with the opening.
+/// button (either side of the progress bar), at the bottom the prop buttons with their counts
+/// (right of the shooter's queue). Both wait off screen and slide in with the opening.
 /// </summary>
 static class GameHud
 {
@@ -45,8 +45,9 @@ static class GameHud
 
         var bottom = Bar(engine, "bottomBanner", root, -WaitingY);
         var bottomMark = Bar(engine, "bottombannerInscene", root, BottomBarY);
-        Prop(engine, bottom.node, "laser", PropertyType.Laser, SpritePaths.PropLaser, SpritePaths.PropLaserLocked, new Vector2(-196, 0));
-        Prop(engine, bottom.node, "revive", PropertyType.Revive, SpritePaths.PropRevive, SpritePaths.PropReviveLocked, new Vector2(-30, 0));
+        // The laser comes last: its hint bubble reaches over the revive button and must draw above it.
+        Prop(engine, bottom.node, "revive", PropertyType.Revive, SpritePaths.PropRevive, SpritePaths.PropReviveLocked, new Vector2(-30, 0), gc.OnRevieBtnClicked);
+        Prop(engine, bottom.node, "laser", PropertyType.Laser, SpritePaths.PropLaser, SpritePaths.PropLaserLocked, new Vector2(-196, 0), gc.OnLaserBtnClicked);
         gc.bottomBanner = bottom.node;
 
         var hud = root.AddComponent<UIController>();
@@ -63,12 +64,11 @@ static class GameHud
     static RectTransform Bar(Engine engine, string name, Node parent, float y) =>
         UiKit.Rect(engine, name, parent, UiKit.Centre, new Vector2(0, y), new Vector2(FieldWidth, BarHeight));
 
-    /// <summary>A prop's place in the bar: its art shows whether it is unlocked, its badge the stock.</summary>
-    static void Prop(Engine engine, Node bar, string name, PropertyType type, string unlocked, string locked, Vector2 position)
+    /// <summary>A prop's button in the bar: its art shows whether it is unlocked, its badge the stock.</summary>
+    static void Prop(Engine engine, Node bar, string name, PropertyType type, string unlocked, string locked, Vector2 position, Action onClick)
     {
         var rt = UiKit.Rect(engine, name, bar, new Vector2(1, 0.5f), position, new Vector2(PropSize, PropSize));
-        var look = rt.node.AddComponent<Image>();
-        look.raycastTarget = false;
+        UiKit.MakeButton(engine, rt, unlocked, null, onClick);
         var badge = UiKit.Rect(engine, "badge", rt.node, new Vector2(1, 1), new Vector2(14, 10), new Vector2(62, 62));
         badge.node.AddComponent<Image>().raycastTarget = false;
         UiKit.Label(engine, "count", badge.node, "0", 38, Color.white, UiKit.Centre, Vector2.Zero, new Vector2(62, 62));

@@ -36,6 +36,9 @@ public static class GameScene
     /// <summary>Safety margin of the danger bands, degrees.</summary>
     public const float WarningAngle = 5f;
 
+    const float WhirlSize = 6f;
+    const int WhirlSortingOrder = 25;
+
     internal const float ProgressBarY = 4.4f;
     const float ProgressBarWidth = 3.2f;
     const int BallPoolSize = 160;
@@ -69,7 +72,11 @@ public static class GameScene
         centerBody.angularDrag = CenterAngularDrag;
         var stars = BuildCenterStars(engine, center);
         var whirl = engine.CreateNode("Whirl", center);
-        whirl.AddComponent<SpriteRenderer>().sprite = res.LoadSprite(SpritePaths.Whirl);
+        var whirlLook = whirl.AddComponent<SpriteRenderer>();
+        whirlLook.sprite = res.LoadSprite(SpritePaths.Whirl);
+        // Over the balls and as wide as the field: the whirl sweeps the whole cluster.
+        whirlLook.size = new Vector2(WhirlSize, WhirlSize);
+        whirlLook.sortingOrder = WhirlSortingOrder;
         whirl.AddComponent<SpinZ>().spin = true;
         whirl.SetActive(false);
 
@@ -81,6 +88,9 @@ public static class GameScene
         var shootPoint = engine.CreateNode("shootPoint", shooterRoot);
         shootPoint.localPosition = new Vector3(0, ShooterHiddenLocalY, 0);
         var ring = engine.CreateNode("ring", shootPoint);
+        var ringLook = ring.AddComponent<SpriteRenderer>();
+        ringLook.sprite = res.LoadSprite(SpritePaths.LaserRing);
+        ringLook.sortingOrder = 9;
         ring.SetActive(false);
 
         var shootingLine = BuildAimLine(engine, "shootingLine", SpritePaths.AimDot, SpritePaths.AimArrow);

@@ -23,6 +23,8 @@ static class GameWindows
         backdrop.AddComponent<Image>().color = Dim;
         PauseWindow.Build(engine, backdrop, gc, levelId);
         WinWindow.Build(engine, backdrop);
+        ReviveWindow.Build(engine, backdrop);
+        FailWindow.Build(engine, backdrop, levelId);
         backdrop.SetActive(false);
         var windows = root.AddComponent<WindowController>();
         root.SetActive(true);

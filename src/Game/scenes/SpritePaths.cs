@@ -60,6 +60,11 @@ public static class SpritePaths
     /// <summary>A wide button of the win window (drawn 4 : 1) and the rewarded video's icon on it.</summary>
     public const string WideButton = "Image/UI/widebutton";
     public const string IconVideo = "Image/UI/icon_video";
+    /// <summary>The revive window's countdown ring (shown as a radial fill) and the heart icon of its button (the video icon is the win window's).</summary>
+    public const string CountdownRing = "Image/UI/countdown_ring";
+    public const string IconHeart = "Image/UI/icon_heart";
+    /// <summary>The ring round the shooter while the laser is on.</summary>
+    public const string LaserRing = "Image/Effect/laser_ring";
 
     public static string Background(int index) => BackgroundPrefix + index;
     public static string Ball(int colour) => BallPrefix + colour;

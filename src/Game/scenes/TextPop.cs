@@ -20,7 +20,9 @@ public static class TextPop
     {
         var width = Math.Clamp(text.Length * 19f + 70f, 220f, 760f);
         var bubble = UiKit.Picture(engine, "TextPop", parent, SpritePaths.Pill, UiKit.Centre, offset, new Vector2(width, 92));
-        UiKit.Label(engine, "text", bubble.node, text, 34, Color.white, UiKit.Centre, Vector2.Zero, new Vector2(width - 30, 80));
+        var label = UiKit.Label(engine, "text", bubble.node, text, 34, Color.white, UiKit.Centre, Vector2.Zero, new Vector2(width - 30, 80));
+        // "<sprite=0>" in a hint is the star the player collects.
+        if (engine.Resources.LoadSprite(SpritePaths.StarIcon) is { } star) label.spriteAsset = new[] { star };
         var node = bubble.node;
         node.localScale = new Vector3(0.2f, 0.2f, 1f);
         node.DOScale(1f, PopSeconds).SetEase(Ease.OutBack);

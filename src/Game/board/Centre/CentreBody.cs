@@ -67,4 +67,7 @@ public sealed class CentreBody
         Body.velocity = Vector2.Zero;
         Body.constraints = RigidbodyConstraints2D.FreezeAll;
     }
+
+    /// <summary>A revive: the cluster may turn again about its pinned middle.</summary>
+    public void FreeRotation() => Body.constraints = RigidbodyConstraints2D.FreezePosition;
 }

@@ -13,11 +13,14 @@ public enum ShotState
     Resolving,
     /// <summary>The level is won or lost.</summary>
     Ended,
+    /// <summary>A revive clears the cluster; the shooter comes back when it is done.</summary>
+    Reviving,
 }
 
 /// <summary>
 /// The life of the player's shot, and the one writer of the shooter lock: ready → flying →
-/// (resolving →) ready, until the level ends. Each step is taken only from the state it belongs
+/// (resolving →) ready, until the level ends; a revive locks it until the cleared cluster is
+/// ready again, from a lost level too. Each step is taken only from the state it belongs
 /// to, so a second shot cannot leave while one is on its way and nothing frees the shooter of a
 /// level that has ended. Supplement balls have no part in it.
 /// </summary>
@@ -56,4 +59,18 @@ public sealed class ShotCycle
 
     /// <summary>The level is won or lost: from here on the shooter stays locked.</summary>
     public void End() => State = ShotState.Ended;
+
+    /// <summary>A revive starts: the shooter stays locked whatever lands meanwhile. Refused during the opening.</summary>
+    public bool BeginRevive()
+    {
+        if (State == ShotState.Opening) return false;
+        State = ShotState.Reviving;
+        return true;
+    }
+
+    /// <summary>The revive is over and the shooter back in place: it is free again.</summary>
+    public void EndRevive()
+    {
+        if (State == ShotState.Reviving) State = ShotState.Ready;
+    }
 }

@@ -25,6 +25,14 @@ sealed class PlayScreen
         StatisticsController.Instance!.Sink = Events;
     }
 
+    /// <summary>The screen of a level already running on <paramref name="host"/> (a fixture level, for one).</summary>
+    public PlayScreen(HeadlessHost host)
+    {
+        Host = host;
+        Events = new ReportedEvents();
+        StatisticsController.Instance!.Sink = Events;
+    }
+
     public HeadlessHost Host { get; }
     public Engine Engine => Host.Engine;
     public GameController Gc => GameController.Instance!;

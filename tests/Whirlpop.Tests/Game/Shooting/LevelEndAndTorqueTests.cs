@@ -11,8 +11,6 @@ namespace Whirlpop.Tests.Game.Shooting;
 /// </summary>
 public class LevelEndAndTorqueTests
 {
-    const int Stone2 = 102;
-
     [Fact]
     public void A_shot_into_the_diamond_shatters_the_cluster_and_sends_the_shooter_away()
     {
@@ -42,30 +40,12 @@ public class LevelEndAndTorqueTests
         Assert.Equal(-20f, gc.shootPoint.position.Y, 3);
     }
 
-    /// <summary>A stone chain sticking up from the diamond to 2.8 units out, and one ball to hit on the right.</summary>
-    // A chain hanging towards the shooter, its tip just within reach of the walls (a level file
-    // may hold nothing farther out); a ball that sticks below the tip lengthens it past that.
-    static FixtureLevel Swingable() =>
-        new FixtureLevel().SetAll(new[] { (18, 20), (17, 20), (16, 20) }, Stone2).Set(20, 22, 2);
-
-    /// <summary>A ball joins the chain's tip from below, as a shot stopping there would.</summary>
-    static void LengthenChain(PlayedLevel play)
-    {
-        var tip = play.Cell(16, 20)._go!;
-        var ball = play.Gc.CreateOneBall(Stone2, play.Gc.shootPoint, BallStatusType.WaitBall)!;
-        ball.position = tip.position - new Vector3(0, 0.6f, 0);
-        Assert.True(play.Gc.insertBall(tip, ball), "the ball below the chain's tip did not join it");
-    }
-
     [Fact]
     public void A_surface_ball_swung_into_a_wall_freezes_the_centre_and_leaves_the_hit_effect_for_ten_seconds()
     {
-        using var play = PlayedLevel.Start(Swingable(), turning: true);
+        using var play = PlayedLevel.Start(FailingLevel.Swingable(), turning: true);
         var gc = play.Gc;
-        LengthenChain(play);
-        Assert.True(play.WaitUntilReady(), "the shooter never came free after the chain grew");
-        play.Shoot(play.World(20, 22));
-        Assert.True(play.Host.RunUntil(() => gc.gameOver, 300), "the swinging chain never failed the level");
+        FailingLevel.Lose(play);
 
         Assert.True(gc.shootLock);
         Assert.Equal(RigidbodyConstraints2D.FreezeAll, gc.centerRgbd2d.constraints);

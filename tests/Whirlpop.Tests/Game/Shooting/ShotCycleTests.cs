@@ -12,6 +12,8 @@ public class ShotCycleTests
         ["resolve"] = c => c.Resolve(),
         ["finish"] = c => c.Finish(),
         ["end"] = c => c.End(),
+        ["revive"] = c => c.BeginRevive(),
+        ["revived"] = c => c.EndRevive(),
     };
 
     static ShotCycle In(ShotState state)
@@ -23,6 +25,7 @@ public class ShotCycleTests
             ShotState.Ready => new[] { "open" },
             ShotState.Flying => new[] { "open", "fire" },
             ShotState.Resolving => new[] { "open", "fire", "resolve" },
+            ShotState.Reviving => new[] { "open", "end", "revive" },
             _ => new[] { "open", "end" },
         };
         foreach (var step in path) Steps[step](c);
@@ -51,6 +54,17 @@ public class ShotCycleTests
     [InlineData(ShotState.Ended, "fire", ShotState.Ended)]
     [InlineData(ShotState.Ended, "resolve", ShotState.Ended)]
     [InlineData(ShotState.Ended, "finish", ShotState.Ended)]
+    // A revive locks the shooter from a lost level or from play, and only its end frees it again.
+    [InlineData(ShotState.Ended, "revive", ShotState.Reviving)]
+    [InlineData(ShotState.Ready, "revive", ShotState.Reviving)]
+    [InlineData(ShotState.Flying, "revive", ShotState.Reviving)]
+    [InlineData(ShotState.Opening, "revive", ShotState.Opening)]
+    [InlineData(ShotState.Reviving, "finish", ShotState.Reviving)]
+    [InlineData(ShotState.Reviving, "open", ShotState.Reviving)]
+    [InlineData(ShotState.Reviving, "fire", ShotState.Reviving)]
+    [InlineData(ShotState.Reviving, "revived", ShotState.Ready)]
+    [InlineData(ShotState.Ready, "revived", ShotState.Ready)]
+    [InlineData(ShotState.Ended, "revived", ShotState.Ended)]
     public void A_step_moves_the_cycle_only_from_the_state_it_belongs_to(ShotState from, string step, ShotState to)
     {
         var c = In(from);
