@@ -86,6 +86,8 @@ public static class ArtCatalog
         r[SpritePaths.BadgeLocked] = () => Square(0.06f, 64, WindowArt.BadgeLocked);
         r[SpritePaths.SceneCover] = () => Square(4.2f, 1024, WindowArt.SceneCover);
         r[SpritePaths.SceneBanner] = () => Stretched(new Vector2(1.08f, 0.3f), 512, 128, WindowArt.Banner);
+        r[SpritePaths.TutorialHand] = () => Stretched(new Vector2(0.15f, 0.19f), 256, 256, TutorialArt.Hand);
+        r[SpritePaths.TutorialRing] = () => Square(0.15f, 256, TutorialArt.Ring);
         return r;
     }
 }

@@ -54,6 +54,10 @@ public static class SpritePaths
     public const string SceneCover = "Image/UI/cover";
     public const string SceneBanner = "Image/UI/banner";
 
+    /// <summary>The tutorial's pointing hand (fingertip at the top middle) and the ring that pulses where it points.</summary>
+    public const string TutorialHand = "Image/UI/tutorial_hand";
+    public const string TutorialRing = "Image/UI/tutorial_ring";
+
     public static string Background(int index) => BackgroundPrefix + index;
     public static string Ball(int colour) => BallPrefix + colour;
 }
