@@ -61,6 +61,8 @@ public static class CommandLine
             }
             return $"--shoot needs FRAME:X,Y (for example 200:0.5,2), not \"{v}\"";
         }),
+        new("--update-levels", null, "update the level list from Content:UpdateServer into the saves (no window); exit 0 when replaced, 1 when not",
+            (o, _) => { o.Mode = Modes.UpdateLevels; return null; }),
         new("--set", "KEY=VALUE", "override a setting from appsettings.json (repeatable)", (o, v) =>
         {
             var eq = v.IndexOf('=', StringComparison.Ordinal);

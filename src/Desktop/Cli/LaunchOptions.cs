@@ -38,4 +38,6 @@ public static class Modes
     public const string Help = "help";
     /// <summary>Headless: the autoplayer plays levels and prints its results.</summary>
     public const string Autoplay = "autoplay";
+    /// <summary>Headless: the level list's content update on the saves, one line of outcome.</summary>
+    public const string UpdateLevels = "update-levels";
 }
