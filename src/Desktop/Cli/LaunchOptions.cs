@@ -16,6 +16,8 @@ public sealed class LaunchOptions
     public ScriptedShot? Shot { get; set; }
     /// <summary>Autoplay: every level instead of the one of --level.</summary>
     public bool AutoplayAll { get; set; }
+    /// <summary>Autoplay: play the one attempt in the real window instead of headless.</summary>
+    public bool AutoplayWindow { get; set; }
     /// <summary>Autoplay: play seeds 1 … Seeds instead of the one --seed.</summary>
     public int? Seeds { get; set; }
     /// <summary>Setting overrides from --set key=value, in the order given (later wins).</summary>

@@ -173,7 +173,10 @@ public class LevelUpdateTests
         var holder = host.Engine.CreateNode("map").AddComponent<Holder>();
         holder.StartCoroutine(LevelListUpdate.Routine(host.Engine, labels.Add, () => Assert.Fail("restarted after a failure"), o => outcome = o));
 
-        var frames = 0;
+        host.Step();
+        // The request has reached the server, which keeps it and says nothing.
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref server.Requests) == 1, 5000), "the request never arrived");
+        var frames = 1;
         while (outcome == null && frames < 2000)
         {
             host.Step();
@@ -185,7 +188,6 @@ public class LevelUpdateTests
         Assert.Contains("no answer from", outcome.Line);
         // Gave up on the game's clock (10 s of frames), each frame going on while it waited.
         Assert.InRange(frames, 600, 602);
-        Assert.Equal(1, server.Requests);
         Assert.Equal(new[] { LevelListUpdate.StartedText, LevelListUpdate.FailedText }, labels);
         Assert.Same(levels, ApplicationModel.levels);
         host.Engine.Prefs.Dispose();
@@ -208,11 +210,17 @@ public class LevelUpdateTests
         var holder = host.Engine.CreateNode("map").AddComponent<Holder>();
         holder.StartCoroutine(LevelListUpdate.Routine(host.Engine, labels.Add, () => restarted = host.Engine.Time.realtimeSinceStartup, o => outcome = o));
 
-        Assert.True(host.RunUntil(() => outcome != null, 600), "no outcome");
+        // The game gives up after 10 s of its own clock; a headless frame takes far less than its
+        // 1/60 s, so each frame waits a little of real time for the local server to answer.
+        for (var f = 0; f < 600 && outcome == null; f++)
+        {
+            host.Step();
+            if (outcome == null) Thread.Sleep(5);
+        }
+        Assert.True(outcome is { Replaced: true }, outcome?.Line);
         var replacedAt = host.Engine.Time.realtimeSinceStartup;
         Assert.True(host.RunUntil(() => restarted >= 0, 400), "the map was not restarted");
 
-        Assert.True(outcome!.Replaced, outcome.Line);
         Assert.Equal(new[] { LevelListUpdate.StartedText, LevelListUpdate.DoneText }, labels);
         Assert.InRange(restarted - replacedAt, LevelListUpdate.RestartDelaySeconds - 0.02f, LevelListUpdate.RestartDelaySeconds + 0.05f);
         // The current level is the same level in the new list; the player's stars are there.

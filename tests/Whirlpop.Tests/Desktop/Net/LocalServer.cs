@@ -7,18 +7,30 @@ namespace Whirlpop.Tests.Desktop.Net;
 /// <summary>An HTTP server on 127.0.0.1 for one test: every request goes to <c>answer</c>; stops when disposed.</summary>
 sealed class LocalServer : IDisposable
 {
-    readonly HttpListener listener = new();
+    readonly HttpListener listener;
     readonly Func<HttpListenerContext, Task> answer;
     readonly CancellationTokenSource stop = new();
-    readonly Task loop;
 
     public LocalServer(Func<HttpListenerContext, Task> answer)
     {
         this.answer = answer;
-        Port = FreePort();
-        listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-        listener.Start();
-        loop = Task.Run(Serve);
+        // Tests run side by side: a port another test took between the probe and the start is tried again.
+        for (var attempt = 1; ; attempt++)
+        {
+            Port = FreePort();
+            listener = new HttpListener();
+            listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
+            try
+            {
+                listener.Start();
+                break;
+            }
+            catch (HttpListenerException) when (attempt < 5)
+            {
+                listener.Close();
+            }
+        }
+        _ = Task.Run(Serve);
     }
 
     public int Port { get; }
@@ -86,8 +98,8 @@ sealed class LocalServer : IDisposable
     public void Dispose()
     {
         stop.Cancel();
-        try { listener.Stop(); listener.Close(); }
-        catch (ObjectDisposedException) { }
-        _ = loop;
+        // Close alone: Stop then Close makes the managed listener look for its endpoint a second time.
+        try { listener.Close(); }
+        catch (Exception e) when (e is HttpListenerException or ObjectDisposedException) { }
     }
 }
