@@ -40,6 +40,10 @@ public class LevelUpdateTests
         return levels;
     }
 
+    /// <summary>A game on the saves in <paramref name="dir"/> whose update server is <paramref name="server"/>.</summary>
+    static HeadlessHost GameAsking(string dir, string server, IHttpClient http) =>
+        new(dataDir: dir, http: http, settings: new DictionarySettings(new() { [LevelListUpdate.SERVER_SETTING] = server }));
+
     static string PrefsFile(string dir) => File.ReadAllText(Path.Combine(dir, PreferenceStore.FileName));
 
     /// <summary>Runs --update-levels on <paramref name="dir"/> against <paramref name="server"/>, as the command line does.</summary>
@@ -107,8 +111,7 @@ public class LevelUpdateTests
         var before = PrefsFile(dir.Path);
         using var server = LocalServer.Answering(body);
         using var http = new SystemHttpClient();
-        var host = new HeadlessHost(dataDir: dir.Path, http: http,
-            settings: new DictionarySettings(new() { [LevelListUpdate.SERVER_SETTING] = server.Address }));
+        var host = GameAsking(dir.Path, server.Address, http);
         var levels = ApplicationModel.levels;
         var inMemory = StoredJson.Write(levels);
 
@@ -165,8 +168,7 @@ public class LevelUpdateTests
         var before = PrefsFile(dir.Path);
         using var server = LocalServer.Silent();
         using var http = new SystemHttpClient();
-        var host = new HeadlessHost(dataDir: dir.Path, http: http,
-            settings: new DictionarySettings(new() { [LevelListUpdate.SERVER_SETTING] = server.Address }));
+        var host = GameAsking(dir.Path, server.Address, http);
         var levels = ApplicationModel.levels;
         var labels = new List<string>();
         LevelUpdateOutcome? outcome = null;
@@ -201,8 +203,7 @@ public class LevelUpdateTests
         SeedPlayer(dir.Path);
         using var server = LocalServer.Answering(List());
         using var http = new SystemHttpClient();
-        var host = new HeadlessHost(dataDir: dir.Path, http: http,
-            settings: new DictionarySettings(new() { [LevelListUpdate.SERVER_SETTING] = server.Address + "/" }));
+        var host = GameAsking(dir.Path, server.Address + "/", http);
         ApplicationModel.currentLevel = ApplicationModel.levels[1];
         var labels = new List<string>();
         LevelUpdateOutcome? outcome = null;
