@@ -86,7 +86,8 @@ sealed class LocalServer : IDisposable
         }
     }
 
-    static int FreePort()
+    /// <summary>A port on 127.0.0.1 that nothing listened on a moment ago.</summary>
+    public static int FreePort()
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();
