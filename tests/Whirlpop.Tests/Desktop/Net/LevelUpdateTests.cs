@@ -141,6 +141,31 @@ public class LevelUpdateTests
         Assert.Equal(before, PrefsFile(dir.Path));
     }
 
+    [Fact]
+    public void The_command_line_leaves_saves_alone_while_another_running_copy_holds_them()
+    {
+        using var dir = new TempDataDir();
+        SeedPlayer(dir.Path);
+        var before = PrefsFile(dir.Path);
+        // Another process holds the folder's lock as a running game does (flock is the lock .NET takes on Linux).
+        var lockFile = Path.Combine(dir.Path, SaveFolderLock.FileName);
+        using var holder = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("flock", new[] { lockFile, "sleep", "30" }))!;
+        try
+        {
+            Assert.True(SpinWait.SpinUntil(() => { try { using var probe = new FileStream(lockFile, FileMode.Open, FileAccess.ReadWrite, FileShare.None); return false; } catch (IOException) { return true; } }, 5000),
+                "the other process never took the lock");
+            using var server = LocalServer.Answering(List());
+            Assert.Equal(1, UpdateFromCommandLine(dir.Path, server.Address, out var output));
+            Assert.Contains("cannot be written now", output);
+            Assert.Equal(0, server.Requests);
+            Assert.Equal(before, PrefsFile(dir.Path));
+        }
+        finally
+        {
+            holder.Kill(entireProcessTree: true);
+        }
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
