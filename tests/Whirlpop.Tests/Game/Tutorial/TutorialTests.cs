@@ -1,4 +1,5 @@
 using System.Numerics;
+using Whirlpop.Game;
 using Whirlpop.Game.Board;
 using Whirlpop.Platform;
 using Whirlpop.Tests.Game.Shooting;
@@ -63,6 +64,9 @@ public class TutorialTests
         Assert.True(play.Host.RunUntil(() => gc.CurrentTotalNumOfBall == 0, 120), "the shot did not clear the board");
 
         Assert.Equal(3, gc.starCount);
+        // Three balls are no big clear: no word.
+        Assert.False(gc.encourageText!.node.activeSelf);
+        Assert.DoesNotContain(SoundName.COMPLIMENT, ((NullAudioOutput)play.Engine.Audio).Played);
         var closing = gc.tutorial;
         Assert.NotNull(closing);
         Assert.Equal(new Vector3(-130f, 60f, 0f), closing!.localPosition);
@@ -147,7 +151,7 @@ public class TutorialTests
     }
 
     [Fact]
-    public void A_big_clear_pops_a_word_of_its_tier_and_a_small_one_pops_nothing()
+    public void A_big_clear_pops_a_word_of_its_tier_with_the_compliment_sound()
     {
         // Two rings of colour 2 (30 balls) around the diamond, one of them already touching the shot's path.
         var ring = FixtureLevel.CellsWithin(10, 30, 1.95);
@@ -160,6 +164,8 @@ public class TutorialTests
         play.Shoot(new Vector2(0.05f, 0));
         Assert.True(play.Host.RunUntil(() => word.node.activeSelf, 240), "no word after the clear");
         Assert.Contains(word.text, gc.myEncourageWord.Words(EncourageWord.TierFor(ring.Count)));
+        var played = ((NullAudioOutput)play.Engine.Audio).Played;
+        Assert.Single(played, SoundName.COMPLIMENT);
         play.Host.Step();
         Assert.Equal(GameController.EncouragePop, word.GetComponent<Animator>()!.currentState);
         // It holds, fades and goes by itself.
