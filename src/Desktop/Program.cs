@@ -11,6 +11,7 @@ public static class Program
         [Modes.Help] = _ => { Console.Out.Write(CommandLine.Usage()); return ExitCodes.Ok; },
         [Modes.Window] = WindowMode.Run,
         [Modes.Autoplay] = AutoplayMode.Run,
+        [Modes.UpdateLevels] = UpdateLevelsMode.Run,
     };
 
     public static int Main(string[] args)

@@ -93,6 +93,8 @@ public static class ArtCatalog
         r[SpritePaths.CountdownRing] = () => Square(0.36f, 512, WindowArt.CountdownRing);
         r[SpritePaths.IconHeart] = () => Square(0.1f, 128, WindowArt.IconHeart);
         r[SpritePaths.LaserRing] = () => Square(BallSize * 1.6f, 128, EffectArt.LaserRing);
+        r[SpritePaths.TutorialHand] = () => Stretched(new Vector2(0.15f, 0.19f), 256, 256, TutorialArt.Hand);
+        r[SpritePaths.TutorialRing] = () => Square(0.15f, 256, TutorialArt.Ring);
         return r;
     }
 }

@@ -42,6 +42,8 @@ public static class CommandLine
         }),
         new("--frames", "N", "run N frames at a fixed 1/60 s step, then exit", (o, v) => Positive(v, "--frames", n => o.Frames = n)),
         new("--autoplay", null, "play headless with the autoplayer: --level N --seed S, or --all --seeds K", (o, _) => { o.Mode = Modes.Autoplay; return null; }),
+        new("--window", null, "with --autoplay --level N --seed S: play in the real window (--screenshot and --frames work with it)",
+            (o, _) => { o.AutoplayWindow = true; return null; }),
         new("--all", null, "with --autoplay: every level, the attempts side by side in this process", (o, _) => { o.AutoplayAll = true; return null; }),
         new("--seeds", "K", $"with --autoplay: play seeds 1 … K (K at most {MaxSeeds})", (o, v) =>
         {
@@ -70,6 +72,8 @@ public static class CommandLine
             o.Language = language;
             return null;
         }),
+        new("--update-levels", null, "update the level list from Content:UpdateServer into the saves (no window); exit 0 when replaced, 1 when not",
+            (o, _) => { o.Mode = Modes.UpdateLevels; return null; }),
         new("--set", "KEY=VALUE", "override a setting from appsettings.json (repeatable)", (o, v) =>
         {
             var eq = v.IndexOf('=', StringComparison.Ordinal);
@@ -114,6 +118,14 @@ public static class CommandLine
         // One attempt may keep what a player's game would; many at once on one folder would not.
         if (options.Mode == Modes.Autoplay && options.DataDir != null && (options.AutoplayAll || options.Seeds != null))
             return new(null, "--data-dir keeps the saves of one attempt: use it with --autoplay --level N --seed S, not with --all or --seeds");
+        if (options.AutoplayWindow && options.Mode != Modes.Autoplay) return new(null, "--window goes with --autoplay (a plain run is a window already)");
+        if (options.AutoplayWindow && (options.AutoplayAll || options.Seeds != null))
+            return new(null, "--window shows one attempt: use it with --autoplay --level N --seed S, not with --all or --seeds");
+        if (options.Mode == Modes.Autoplay && !options.AutoplayWindow && (options.Screenshot != null || options.Shot != null || options.Frames != null))
+            return new(null, "--screenshot, --frames and --shoot need a window: add --window to --autoplay");
+        if (options.AutoplayWindow && options.Shot != null) return new(null, "--shoot and --autoplay both move the pointer: choose one");
+        // The window plays the seed the headless run would: seed 1 unless one is given.
+        if (options.AutoplayWindow) options.Seed ??= 1;
         return new(options, null);
     }
 

@@ -18,6 +18,8 @@ public sealed class LaunchOptions
     public ScriptedShot? Shot { get; set; }
     /// <summary>Autoplay: every level instead of the one of --level.</summary>
     public bool AutoplayAll { get; set; }
+    /// <summary>Autoplay: play the one attempt in the real window instead of headless.</summary>
+    public bool AutoplayWindow { get; set; }
     /// <summary>Autoplay: play seeds 1 … Seeds instead of the one --seed.</summary>
     public int? Seeds { get; set; }
     /// <summary>The language to show (--lang); null follows the system locale.</summary>
@@ -42,4 +44,6 @@ public static class Modes
     public const string Help = "help";
     /// <summary>Headless: the autoplayer plays levels and prints its results.</summary>
     public const string Autoplay = "autoplay";
+    /// <summary>Headless: the level list's content update on the saves, one line of outcome.</summary>
+    public const string UpdateLevels = "update-levels";
 }

@@ -4,11 +4,12 @@ using Whirlpop.Game.Autoplay;
 
 namespace Whirlpop.Desktop.Host;
 
-/// <summary>The --autoplay runner: no window, no display; the game runs on the headless host.</summary>
+/// <summary>The --autoplay runner: headless (no window, no display), or with --window in the real window.</summary>
 public static class AutoplayMode
 {
     public static int Run(LaunchOptions o)
     {
+        if (o.AutoplayWindow) return WindowMode.Run(o);
         if (o.AutoplayAll) return AutoplayCli.RunMany(Enumerable.Range(1, ApplicationModel.MAX_LEVEL_ID).ToList(), o.Seeds ?? 1, Console.Out);
         if (o.Seeds is int k) return AutoplayCli.RunMany(new[] { o.Level }, k, Console.Out);
         // WHIRLPOP_AUTOPLAY_TRACE=1 shows every decision and the game's console lines on stderr.

@@ -4,6 +4,7 @@ using System.Runtime;
 using Raylib_cs;
 using Whirlpop.Desktop.Cli;
 using Whirlpop.Desktop.Rendering;
+using Whirlpop.Game.Autoplay;
 using Whirlpop.Platform;
 
 namespace Whirlpop.Desktop.Host;
@@ -24,17 +25,25 @@ public sealed class FrameLoop : IDisposable
     readonly SceneRenderer renderer;
     readonly ScriptedShot? shot;
     readonly Func<Task>? firstPictureShown;
+    readonly AutoPilot? pilot;
+    readonly Action<AutoPilot>? pilotDone;
+    bool pilotReported;
     Task? startupWork;
     bool firstFrameStepped;
     ulong firstPicture;
 
     /// <param name="firstPictureShown">Runs once the first frame is on screen: the place for work the first picture does not need; its task ends when that work has.</param>
-    public FrameLoop(Engine engine, SceneRenderer renderer, ScriptedShot? shot = null, Func<Task>? firstPictureShown = null)
+    /// <param name="pilot">When set, the autoplayer holds the pointer until its attempt ends (the mouse takes over then), and every frame is a fixed step, as it plays headless.</param>
+    /// <param name="pilotDone">Hears the pilot once its attempt has ended.</param>
+    public FrameLoop(Engine engine, SceneRenderer renderer, ScriptedShot? shot = null, Func<Task>? firstPictureShown = null,
+        AutoPilot? pilot = null, Action<AutoPilot>? pilotDone = null)
     {
         this.engine = engine;
         this.renderer = renderer;
         this.shot = shot;
         this.firstPictureShown = firstPictureShown;
+        this.pilot = pilot;
+        this.pilotDone = pilotDone;
     }
 
     /// <summary>
@@ -43,6 +52,7 @@ public sealed class FrameLoop : IDisposable
     /// </summary>
     public void StepFirstFrame()
     {
+        pilot?.BeforeStep();
         engine.Step(Step);
         firstPicture = renderer.Collect(engine);
         firstFrameStepped = true;
@@ -54,6 +64,8 @@ public sealed class FrameLoop : IDisposable
     public string? Run(int? frames, string? screenshot)
     {
         var fixedStep = frames.HasValue;
+        // The autoplayer reads the board at the headless step; the frames still keep real time.
+        var paced = !fixedStep;
         // The loop keeps its own time: Raylib's frame wait ends every frame spinning on the
         // clock, a few per cent of a core for nothing.
         Raylib.SetTargetFPS(0);
@@ -65,7 +77,7 @@ public sealed class FrameLoop : IDisposable
         for (var frame = 0; !Raylib.WindowShouldClose(); frame++)
         {
             var now = clock.Elapsed.TotalSeconds;
-            var dt = fixedStep || frame == 0 ? Step : (float)(now - last);
+            var dt = fixedStep || pilot != null || frame == 0 ? Step : (float)(now - last);
             last = now;
             ulong picture;
             if (frame == 0 && firstFrameStepped) picture = firstPicture;
@@ -90,7 +102,7 @@ public sealed class FrameLoop : IDisposable
             }
             else Raylib.PollInputEvents(); // nothing changed: take input, draw nothing
             if (lastFrame) break;
-            if (!fixedStep) due = SleepUntil(clock, due + Step);
+            if (paced) due = SleepUntil(clock, due + Step);
             if (startupWork is { IsCompleted: true })
             {
                 startupWork = null;
@@ -128,6 +140,16 @@ public sealed class FrameLoop : IDisposable
         {
             cam.ScreenWidth = Raylib.GetScreenWidth();
             cam.ScreenHeight = Raylib.GetScreenHeight();
+        }
+        if (pilot != null && !pilot.Finished)
+        {
+            pilot.BeforeStep();
+            if (!pilot.Finished) return;
+        }
+        if (pilot != null && !pilotReported)
+        {
+            pilotReported = true;
+            pilotDone?.Invoke(pilot);
         }
         if (shot != null && frame + 1 >= shot.Frame && frame + 1 <= shot.Frame + ScriptedShot.HoldFrames)
         {

@@ -1,4 +1,5 @@
 using Whirlpop.Desktop.Cli;
+using Whirlpop.Desktop.Net;
 using Whirlpop.Desktop.Sounds;
 using Whirlpop.Game;
 using Whirlpop.Platform;
@@ -16,6 +17,9 @@ public static class GameSession
     /// <summary>Where this run keeps its saves.</summary>
     public static string DataDir(LaunchOptions options) => SaveLocation.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
 
+    /// <summary>The network of the game (the content update, the connectivity probe): one client for the process.</summary>
+    public static IHttpClient Http { get; } = new SystemHttpClient();
+
     public static Engine Create(LaunchOptions options, ISettings settings, ISpriteFactory sprites, IAudioOutput audio, ILogSink log)
     {
         var dataDir = DataDir(options);
@@ -28,6 +32,7 @@ public static class GameSession
             LogSink = log,
             Settings = settings,
             SystemLanguage = TextLanguage.Of(options, Environment.GetEnvironmentVariable),
+            Http = Http,
             // A player keeps the game when one of its parts fails; the fault goes to crash.log.
             Faults = FaultPolicy.Isolate,
         });

@@ -2,6 +2,7 @@ using Whirlpop.Desktop.Art;
 using Whirlpop.Desktop.Cli;
 using Whirlpop.Desktop.Rendering;
 using Whirlpop.Desktop.Sounds;
+using Whirlpop.Game.Autoplay;
 using Whirlpop.Platform;
 
 namespace Whirlpop.Desktop.Host;
@@ -49,16 +50,19 @@ public static class WindowMode
         }
         using var booted = boot.Task.GetAwaiter().GetResult();
         var error = booted.Loop.Run(options.Frames, options.Screenshot);
+        if (booted.Pilot is { Finished: false } playing)
+            Console.Out.WriteLine($"level {options.Level} seed {options.Seed ?? 1}: still playing after {playing.Frames} frames");
         if (error == null) return ExitCodes.Ok;
         Console.Error.WriteLine($"whirlpop: {error}");
         return ExitCodes.Failed;
     }
 
     /// <summary>What the start-up thread hands the window: the game at its first frame and what it owns.</summary>
-    sealed record Booted(RaylibAudioOutput Audio, FontSource Fonts, FrameLoop Loop) : IDisposable
+    sealed record Booted(RaylibAudioOutput Audio, FontSource Fonts, FrameLoop Loop, AutoPilot? Pilot) : IDisposable
     {
         public void Dispose()
         {
+            Pilot?.Dispose();
             Loop.Dispose();
             Audio.Dispose();
             Fonts.Dispose();
@@ -74,12 +78,15 @@ public static class WindowMode
         var fonts = FontSource.Create(log, pictures, TextLanguage.Settle(options, log, FontChoice.Find));
         var audio = RaylibAudioOutput.Create(log);
         var engine = GameSession.Create(options, settings, sprites, audio, log);
+        // --autoplay --window: the autoplayer plays this window's game; its line comes when the attempt ends.
+        var pilot = options.AutoplayWindow ? new AutoPilot(engine, AutoPlayer.DefaultMaxFrames) : null;
         var paint = Task.Run(sprites.PaintLoaded); // the scene's art, while its first frame runs
         var loop = new FrameLoop(engine, new SceneRenderer(new TextureStore(sprites), fonts), options.Shot, () =>
-            Task.WhenAll(audio.StartOpening(), fonts.StartLoading(), SoundLibrary.RenderAllInBackground()));
+            Task.WhenAll(audio.StartOpening(), fonts.StartLoading(), SoundLibrary.RenderAllInBackground()),
+            pilot, p => Console.Out.WriteLine(p.Result(options.Level, options.Seed ?? 1).Line()));
         loop.StepFirstFrame();
         paint.GetAwaiter().GetResult();
         sprites.PaintLoaded(); // whatever the first frame asked for besides
-        return new Booted(audio, fonts, loop);
+        return new Booted(audio, fonts, loop, pilot);
     }
 }

@@ -78,7 +78,7 @@ public sealed partial class GameController
         refillWaitBallLstWaitLstEmpty();
         _refreshWaitBallPos();
         level.startCnt++;
-        // The tutorial routines of levels 1 and 2 start here, once the tutorials arrive.
+        StartTutorial(level.levelId);
         StatisticsController.Report(StatisticsEvents.START_STAGE, new Dictionary<string, object>
         {
             ["stage"] = level.levelId,

@@ -138,6 +138,7 @@ public static class GameScene
         gc._wallDistance.Buttom = -WallBottom;
         gc.showLevelFault = message.Show;
         WinEffects.Build(engine, gc);
+        TutorialLayer.Build(engine, gc);
         host.SetActive(true);
 
         // After the controller: the HUD's start (which starts the opening) follows the level's set-up.

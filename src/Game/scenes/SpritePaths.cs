@@ -65,6 +65,9 @@ public static class SpritePaths
     public const string IconHeart = "Image/UI/icon_heart";
     /// <summary>The ring round the shooter while the laser is on.</summary>
     public const string LaserRing = "Image/Effect/laser_ring";
+    /// <summary>The tutorial's pointing hand (fingertip at the top middle) and the ring that pulses where it points.</summary>
+    public const string TutorialHand = "Image/UI/tutorial_hand";
+    public const string TutorialRing = "Image/UI/tutorial_ring";
 
     public static string Background(int index) => BackgroundPrefix + index;
     public static string Ball(int colour) => BallPrefix + colour;

@@ -49,6 +49,12 @@ public class CommandLineTests
     [InlineData(new[] { "--autoplay", "--all", "--seeds", "2147483647" }, "--seeds runs up to 1000, not 2147483647")]
     [InlineData(new[] { "--autoplay", "--all", "--data-dir", "/tmp/d" }, "--data-dir keeps the saves of one attempt")]
     [InlineData(new[] { "--autoplay", "--seeds", "3", "--data-dir", "/tmp/d" }, "--data-dir keeps the saves of one attempt")]
+    [InlineData(new[] { "--window" }, "--window goes with --autoplay")]
+    [InlineData(new[] { "--autoplay", "--all", "--window" }, "--window shows one attempt")]
+    [InlineData(new[] { "--autoplay", "--seeds", "4", "--window" }, "--window shows one attempt")]
+    [InlineData(new[] { "--autoplay", "--level", "3", "--screenshot", "a.png" }, "need a window: add --window")]
+    [InlineData(new[] { "--autoplay", "--frames", "100" }, "need a window: add --window")]
+    [InlineData(new[] { "--autoplay", "--window", "--shoot", "10:0,2" }, "choose one")]
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "does not end in .png")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a folder")]
     [InlineData(new[] { "--set", "novalue" }, "--set needs KEY=VALUE")]
@@ -70,6 +76,23 @@ public class CommandLineTests
         Assert.Equal(
             [new("Network:ProbeUrl", "https://a/?x=1"), new("Debug:Lines", "true"), new("Debug:Lines", "false")],
             o.Settings);
+    }
+
+    [Fact]
+    public void Autoplay_in_the_window_keeps_the_screenshot_options_and_plays_seed_1_unless_told()
+    {
+        var o = CommandLine.Parse(["--autoplay", "--level", "4", "--window", "--screenshot", "s.png", "--frames", "900", "--data-dir", "/tmp/d"]).Options!;
+        Assert.Equal((Modes.Autoplay, true, 4, 1, "s.png", 900, "/tmp/d"), (o.Mode, o.AutoplayWindow, o.Level, o.Seed, o.Screenshot, o.Frames, o.DataDir));
+        Assert.Equal(7, CommandLine.Parse(["--autoplay", "--window", "--seed", "7"]).Options!.Seed);
+        Assert.False(CommandLine.Parse(["--autoplay"]).Options!.AutoplayWindow);
+    }
+
+    [Fact]
+    public void Update_levels_is_a_mode_of_its_own_that_takes_the_save_folder_and_settings()
+    {
+        var o = CommandLine.Parse(["--update-levels", "--data-dir", "/tmp/d", "--set", "Content:UpdateServer=https://x"]).Options!;
+        Assert.Equal((Modes.UpdateLevels, "/tmp/d"), (o.Mode, o.DataDir));
+        Assert.Equal([new("Content:UpdateServer", "https://x")], o.Settings);
     }
 
     [Fact]

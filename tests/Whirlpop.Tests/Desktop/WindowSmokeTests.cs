@@ -26,6 +26,12 @@ public sealed class WindowSmokeTests : IDisposable
     /// <param name="fileSizeLimitKb">When set (Linux), no file the game writes may grow past this: a full disk, as the game meets it.</param>
     (int code, string stderr) RunGame(string[] args, bool withoutDisplay = false, int? fileSizeLimitKb = null)
     {
+        var (code, stderr, _) = RunGameWithOutput(args, withoutDisplay, fileSizeLimitKb);
+        return (code, stderr);
+    }
+
+    (int code, string stderr, string stdout) RunGameWithOutput(string[] args, bool withoutDisplay = false, int? fileSizeLimitKb = null)
+    {
         // WHIRLPOP_GAME names another build of the program to check, such as the players' native one.
         var exe = Environment.GetEnvironmentVariable("WHIRLPOP_GAME") is { Length: > 0 } other
             ? other
@@ -50,13 +56,13 @@ public sealed class WindowSmokeTests : IDisposable
         psi.ArgumentList.Add(Path.Combine(dir, "data"));
         using var p = Process.Start(psi)!;
         var stderr = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEndAsync();
+        var stdout = p.StandardOutput.ReadToEndAsync();
         if (!p.WaitForExit(120_000))
         {
             p.Kill(entireProcessTree: true);
             Assert.Fail("the game did not exit within two minutes");
         }
-        return (p.ExitCode, stderr.Result);
+        return (p.ExitCode, stderr.Result, stdout.Result);
     }
 
     /// <summary>Pixels of a PNG, row 0 at the top (Raylib reads images without a window).</summary>
@@ -156,5 +162,18 @@ public sealed class WindowSmokeTests : IDisposable
         for (var i = 0; i < still.rgb.Length; i++)
             if (Vector3.DistanceSquared(still.rgb[i], shot.rgb[i]) > 0.01f) changed++;
         Assert.True(changed > still.rgb.Length / 50, $"the scripted shot changed only {changed} pixels");
+    }
+
+    [NeedsDisplayFact]
+    public void The_autoplayer_in_the_window_ends_its_attempt_as_headless_does_and_saves_the_win()
+    {
+        var headless = new Whirlpop.Game.Autoplay.AutoPlayer().Play(level: 1, seed: 2).Line();
+        var (code, stderr, stdout) = RunGameWithOutput(["--autoplay", "--level", "1", "--seed", "2", "--window", "--frames", "1500"]);
+        Assert.True(code == 0, $"the game exited {code}: {stderr}");
+        Assert.Equal(headless, stdout.Trim());
+        Assert.StartsWith("level 1 seed 2: won", headless);
+        var prefs = File.ReadAllText(Path.Combine(dir, "data", Whirlpop.Platform.PreferenceStore.FileName));
+        // Level 2's record unlocked: the win was saved as a player's would be.
+        Assert.Contains("\\u0022levelId\\u0022:2,\\u0022locked\\u0022:false", prefs);
     }
 }

@@ -178,12 +178,8 @@ public sealed partial class GameController
     /// <summary>Fires the front waiting ball towards <paramref name="target"/> (world), once it sits at the shooter.</summary>
     public void shootAt(Vector3 target)
     {
-        if (CurrentLevelId == 1 && tutorial != null && tutorial.IsAlive)
-        {
-            tutorial.Destroy();
-            tutorial = null;
-        }
-        if (shootingLine.activeSelf) toggleOffShootLine();
+        tryToEndTurtial();
+        tryToEndArrow();
 
         var d = target - shootPoint.position;
         if (waitingList.Count == 0) return;

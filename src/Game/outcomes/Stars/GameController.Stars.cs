@@ -23,7 +23,10 @@ public sealed partial class GameController
     {
         var earned = stars.Recount(ballCount.OnStart, after);
         if (earned > 0) fillStarToCenter(earned);
-        // The encouragement words for big clears come with the tutorials.
+        // The last ball gone on level 1: the hand shows the way to the diamond.
+        if (earned == 3 && after == 0 && CurrentLevelId == 1) endTorial();
+        var tier = EncourageWord.TierFor(before - after);
+        if (tier > 0) ShowEncourageWord(tier);
     }
 
     /// <summary>Gathers <paramref name="cnt"/> (2 or 3) stars at the centre: the new ones fly in from the progress bar.</summary>

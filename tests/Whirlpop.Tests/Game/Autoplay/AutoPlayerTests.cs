@@ -109,8 +109,36 @@ public class AutoPlayerTests
 
 public class AutoplayTableTests
 {
+    static string Row(string table, int level) =>
+        table.Split('\n').Single(l => l.StartsWith($"{level,5} ", StringComparison.Ordinal)).TrimEnd();
+
     [Fact]
-    public void A_failed_attempt_earns_no_stars_and_gates_add_up_the_best_results()
+    public void A_row_shows_win_rate_mean_stars_best_and_the_fewest_shots_of_a_won_attempt_only()
+    {
+        var results = new List<AutoplayResult>
+        {
+            new(4, 1, AutoplayOutcome.Won, 2, 9, 0, 600),
+            new(4, 2, AutoplayOutcome.Won, 3, 14, 0, 900),
+            // Fewer shots, but lost: neither its shots nor its three stars count.
+            new(4, 3, AutoplayOutcome.Failed, 3, 4, 1, 300),
+            new(4, 4, AutoplayOutcome.Stuck, 1, 20, 2, 36000),
+            new(5, 1, AutoplayOutcome.Failed, 2, 7, 0, 500),
+        };
+        var table = AutoplayTable.Format(results, new[] { 4, 5 });
+        var lines = table.Split('\n');
+
+        Assert.Equal(AutoplayTable.Header, lines[0]);
+        var four = Row(table, 4).Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        // level, wins, win rate, mean stars (2 + 3 + 0 + 0) / 4, best, fewest shots won, mean shots
+        Assert.Equal(new[] { "4", "2/4", "50%", "1.25", "3", "9", "11.8" }, four);
+        Assert.Equal(new[] { "5", "0/1", "0%", "0.00", "0", "-", "7.0" }, Row(table, 5).Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("fewest shots in a win 9 (level 4 seed 1)", table);
+        // Fewer than every level: no gates.
+        Assert.DoesNotContain("stage gates", table);
+    }
+
+    [Fact]
+    public void Gates_add_up_each_level_best_for_a_replaying_player_and_say_how_much_is_to_spare()
     {
         var results = new List<AutoplayResult>();
         for (var level = 1; level <= 66; level++)
@@ -119,12 +147,20 @@ public class AutoplayTableTests
             // The second attempt reached three stars but lost: it counts for nothing.
             results.Add(new AutoplayResult(level, 2, AutoplayOutcome.Failed, 3, 9, 2, 900));
         }
+        // One level of stage 2 replayed to three stars.
+        results.Add(new AutoplayResult(12, 3, AutoplayOutcome.Won, 3, 8, 0, 700));
         var table = AutoplayTable.Format(results, Enumerable.Range(1, 66).ToList());
 
-        Assert.Contains("    1   1/2       50%        1.00     2", table);
-        Assert.Contains("total  66/132 won (50.0%), mean stars 1.00, levels won in some seed 66/66", table);
-        // Two stars everywhere: 22 after stage 1 (gate 18), 44 after stage 2 (gate 40), 66 after stage 3 (gate 69).
-        Assert.Contains("1: 22/18 pass; 2: 44/40 pass; 3: 66/69 short", table);
+        Assert.Contains("    1   1/2       50%        1.00     2                 5         7.0", table);
+        Assert.Contains("total  67/133 won (50.4%)", table);
+        Assert.Contains("levels won in some seed 66/66", table);
+        // Best stars: 22 after stage 1 (gate 18, +22 %), 45 after stage 2 (gate 40, +12 %: thin),
+        // 67 after stage 3 (gate 69: short).
+        var replay = table.Split('\n').Single(l => l.StartsWith("stage gates, a player who replays", StringComparison.Ordinal));
+        Assert.Contains("1: 22/18 +22% pass; 2: 45/40 +13% thin; 3: 67/69 -3% short; 4: 89/100 -11% short; 5: 111/130 -15% short", replay);
+        Assert.DoesNotContain(" 6: ", replay);
+        var once = table.Split('\n').Single(l => l.StartsWith("stage gates, a player who plays each level once", StringComparison.Ordinal));
+        Assert.Contains("1: 11/18 -39% short", once);
     }
 }
 
