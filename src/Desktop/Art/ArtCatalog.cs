@@ -86,6 +86,19 @@ public static class ArtCatalog
         r[SpritePaths.BadgeLocked] = () => Square(0.06f, 64, WindowArt.BadgeLocked);
         r[SpritePaths.SceneCover] = () => Square(4.2f, 1024, WindowArt.SceneCover);
         r[SpritePaths.SceneBanner] = () => Stretched(new Vector2(1.08f, 0.3f), 512, 128, WindowArt.Banner);
+        for (var c = 1; c <= SpritePaths.BallColourCount; c++)
+        {
+            var colour = c;
+            r[SpritePaths.Symbol(c)] = () => Square(BallSize * 0.5f, 64, SymbolArt.Symbol(colour));
+        }
+        r[SpritePaths.WheelFace] = () => Square(0.7f, 1024, WheelArt.Face);
+        r[SpritePaths.WheelPointer] = () => Square(0.12f, 128, WheelArt.Pointer);
+        r[SpritePaths.WheelButton] = () => Square(0.16f, 256, WheelArt.Button);
+        r[SpritePaths.WheelButtonLocked] = () => Square(0.16f, 256, WheelArt.ButtonLocked);
+        r[SpritePaths.SwitchOn] = () => Stretched(new Vector2(0.16f, 0.08f), 256, 128, WheelArt.SwitchOn);
+        r[SpritePaths.SwitchOff] = () => Stretched(new Vector2(0.16f, 0.08f), 256, 128, WheelArt.SwitchOff);
+        r[SpritePaths.IconClose] = () => Square(0.1f, 128, WheelArt.IconClose);
+        r[SpritePaths.IconSettings] = () => Square(0.1f, 128, WheelArt.IconGear);
         return r;
     }
 }

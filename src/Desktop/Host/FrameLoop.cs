@@ -24,6 +24,7 @@ public sealed class FrameLoop : IDisposable
     readonly SceneRenderer renderer;
     readonly ScriptedShot? shot;
     readonly Func<Task>? firstPictureShown;
+    readonly PlayerInput player = new();
     Task? startupWork;
     bool firstFrameStepped;
     ulong firstPicture;
@@ -73,6 +74,7 @@ public sealed class FrameLoop : IDisposable
             {
                 ReadInput(frame);
                 engine.Step(dt);
+                player.FollowFullscreen();
                 picture = renderer.Collect(engine);
             }
             var lastFrame = fixedStep && frame == frames!.Value - 1;
@@ -143,5 +145,6 @@ public sealed class FrameLoop : IDisposable
             engine.Input.SetPointer(new Vector2(m.X, cam.ScreenHeight - m.Y), down);
         }
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) engine.Input.PressEscape();
+        PlayerInput.Read(engine.Input);
     }
 }

@@ -132,7 +132,11 @@ public sealed partial class GameController
         {
             // The laser's own input step runs here, once the laser prop arrives.
         }
-        else NewCheckInputMobile();
+        else
+        {
+            KeyboardAimStep();
+            NewCheckInputMobile();
+        }
         var angle = center.eulerZ;
         if (angle != centerCurrentAngle && _dangerousAngles.Count > 0)
         {

@@ -22,6 +22,7 @@ static class GameWindows
         // The backdrop catches the pointer, so nothing under an open window is aimed at or clicked.
         backdrop.AddComponent<Image>().color = Dim;
         PauseWindow.Build(engine, backdrop, gc, levelId);
+        SettingWindow.Build(engine, backdrop);
         backdrop.SetActive(false);
         var windows = root.AddComponent<WindowController>();
         root.SetActive(true);

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Whirlpop.Game.Screens;
+using Whirlpop.Platform;
+
+namespace Whirlpop.Game.Scenes;
+
+/// <summary>The wheel button for the level map: its look, the wait under it ("btncntdown") and its jump while the wheel is ready.</summary>
+public static class LuckyWheelButton
+{
+    public const float Size = 180f;
+    const float JumpHeight = 16f;
+    const float JumpSeconds = 0.45f;
+
+    /// <summary>A wheel button under <paramref name="parent"/> (a canvas node), centred at <paramref name="position"/> of it.</summary>
+    public static LuckyWheelButtonController Build(Engine engine, Node parent, Vector2 position)
+    {
+        var rt = UiKit.Rect(engine, "luckyWheel", parent, UiKit.Centre, position, new Vector2(Size, Size));
+        var controller = rt.node.AddComponent<LuckyWheelButtonController>();
+        UiKit.MakeButton(engine, rt, SpritePaths.WheelButtonLocked, null, controller.OnLuckyBtnClick);
+        controller.wheelBtnActiveImg = engine.Resources.LoadSprite(SpritePaths.WheelButton);
+        controller.wheelBtnDeactiveImg = engine.Resources.LoadSprite(SpritePaths.WheelButtonLocked);
+        controller.starSprite = engine.Resources.LoadSprite(SpritePaths.StarIcon);
+        var wait = UiKit.Label(engine, LuckyWheelButtonController.CountdownChild, rt.node, "", 34, Color.white, UiKit.Centre, new Vector2(0, -Size / 2 - 20), new Vector2(300, 50));
+        wait.node.SetActive(false);
+        AddJump(rt.node);
+        return controller;
+    }
+
+    /// <summary>"ToJump" bobs the button until its animator is switched off; reduced motion keeps it still.</summary>
+    static void AddJump(Node button)
+    {
+        var animator = button.AddComponent<Animator>();
+        Tween? jump = null;
+        animator.Map(LuckyWheelButtonController.JumpTrigger, () =>
+        {
+            jump?.Kill();
+            button.localPosition = Vector3.Zero;
+            if (Motion.Reduced) return;
+            jump = button.DOLocalMoveY(JumpHeight, JumpSeconds).SetEase(Ease.OutQuad).SetLoops(-1, LoopType.Yoyo);
+        });
+        animator.stopped = () =>
+        {
+            jump?.Kill();
+            jump = null;
+            if (button.IsAlive) button.localPosition = Vector3.Zero;
+        };
+    }
+}
