@@ -87,13 +87,21 @@ public static class WheelArt
         return MathF.Min(lobe, MathF.Min(point, fill));
     }
 
+    /// <summary>The laser: a thin beam with a four-pointed sparkle where it strikes.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float BeamShape(float x, float y)
     {
-        var beam = Segment(x, y, new Vector2(0f, -0.8f), new Vector2(0f, 0.4f)) - 0.13f;
-        var spark = Polygon(x, y - 0.45f, 4, 0.5f, 90f);
-        return MathF.Min(beam, spark);
+        var beam = Segment(x, y, new Vector2(0f, -0.8f), new Vector2(0f, 0.2f)) - 0.09f;
+        var sy = y - 0.45f;
+        var tall = Rhombus(x, sy, 0.16f, 0.55f);
+        var wide = Rhombus(x, sy, 0.55f, 0.16f);
+        return MathF.Min(beam, MathF.Min(tall, wide));
     }
+
+    /// <summary>Signed distance (near enough for coverage) to a rhombus of half-diagonals <paramref name="a"/>, <paramref name="b"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static float Rhombus(float x, float y, float a, float b) =>
+        (MathF.Abs(x) * b + MathF.Abs(y) * a - a * b) / MathF.Sqrt(a * a + b * b);
 
     /// <summary>A gold arrow pointing down onto the wheel from above.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
