@@ -13,9 +13,10 @@ namespace Whirlpop.Tests.Game.Screens;
 sealed class PlayScreen
 {
     /// <param name="scenes">Scenes to register besides the game's own (the level map, for one).</param>
-    public PlayScreen(int level = 3, int seed = 7, Action<Engine>? scenes = null)
+    /// <param name="dataDir">A save folder, for tests that restart the game on it.</param>
+    public PlayScreen(int level = 3, int seed = 7, Action<Engine>? scenes = null, string? dataDir = null)
     {
-        Host = new HeadlessHost(seed);
+        Host = new HeadlessHost(seed, dataDir);
         GameBootstrap.Install(Host.Engine);
         scenes?.Invoke(Host.Engine);
         Assert.True(GameBootstrap.StartLevel(Host.Engine, level), $"level {level} should exist");
