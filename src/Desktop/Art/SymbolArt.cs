@@ -23,7 +23,7 @@ public static class SymbolArt
             3 => Square,
             4 => Plus,
             5 => FivePointStar,
-            _ => Heart,
+            _ => BigHeart,
         };
         return [MethodImpl(MethodImplOptions.AggressiveOptimization)] (float x, float y, in ShadeContext ctx) =>
         {
@@ -48,12 +48,5 @@ public static class SymbolArt
 
     static float FivePointStar(float x, float y) => Paint.Star(x, y, 0.8f, 0.45f);
 
-    static float Heart(float x, float y)
-    {
-        x = MathF.Abs(x);
-        var lobe = MathF.Sqrt((x - 0.28f) * (x - 0.28f) + (y - 0.2f) * (y - 0.2f)) - 0.32f;
-        var point = Segment(x, y, new Vector2(0f, -0.62f), new Vector2(0.38f, 0f)) - 0.16f;
-        var fill = MathF.Max(x - 0.3f, MathF.Abs(y + 0.05f) - 0.3f);
-        return MathF.Min(lobe, MathF.Min(point, fill));
-    }
+    static float BigHeart(float x, float y) => Paint.Heart(x / 1.25f, y / 1.25f) * 1.25f;
 }

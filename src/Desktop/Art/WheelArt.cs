@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using static Whirlpop.Desktop.Art.Paint;
+using static Whirlpop.Desktop.Art.WindowArt;
 
 namespace Whirlpop.Desktop.Art;
 
@@ -11,15 +12,9 @@ namespace Whirlpop.Desktop.Art;
 /// </summary>
 public static class WheelArt
 {
+    // The windows' palette (gold, ink, sky, sea, ash, slate), with the Revive's rose and the switch's green.
     static readonly Vector3 Rose = new(1f, 0.42f, 0.55f);
     static readonly Vector3 DeepRose = new(0.72f, 0.12f, 0.32f);
-    static readonly Vector3 Sky = new(0.45f, 0.85f, 1f);
-    static readonly Vector3 Sea = new(0.1f, 0.35f, 0.85f);
-    static readonly Vector3 Gold = new(1f, 0.8f, 0.3f);
-    static readonly Vector3 DeepGold = new(0.85f, 0.45f, 0.1f);
-    static readonly Vector3 Ink = new(0.16f, 0.08f, 0.3f);
-    static readonly Vector3 Ash = new(0.62f, 0.62f, 0.7f);
-    static readonly Vector3 Slate = new(0.3f, 0.3f, 0.38f);
     static readonly Vector3 Leaf = new(0.3f, 0.85f, 0.45f);
 
     const float FaceRadius = 0.9f;
@@ -55,7 +50,7 @@ public static class WheelArt
         var local = new Vector2(x, y) - dir * 0.58f;
         var gx = Vector2.Dot(local, side) / 0.2f;
         var gy = Vector2.Dot(local, dir) / 0.2f;
-        var glyph = revive ? HeartShape(gx, gy) : BeamShape(gx, gy);
+        var glyph = revive ? Heart(gx / 1.35f, gy / 1.35f) * 1.35f : BeamShape(gx, gy);
         col = Vector3.Lerp(col, Vector3.One, Cover(glyph * 0.2f, ctx.Pixel));
         // The rim with gold studs, and the hub.
         var rim = Smooth(FaceRadius - RimWidth - ctx.Pixel, FaceRadius - RimWidth, len);
@@ -75,16 +70,6 @@ public static class WheelArt
         var a = angleDeg * MathF.PI / 180f;
         var p = new Vector2(-MathF.Sin(a), MathF.Cos(a)) * len;
         return (p - stud).Length();
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static float HeartShape(float x, float y)
-    {
-        x = MathF.Abs(x);
-        var lobe = MathF.Sqrt((x - 0.3f) * (x - 0.3f) + (y - 0.2f) * (y - 0.2f)) - 0.34f;
-        var point = Segment(x, y, new Vector2(0f, -0.7f), new Vector2(0.42f, 0f)) - 0.18f;
-        var fill = MathF.Max(x - 0.3f, MathF.Abs(y + 0.05f) - 0.3f);
-        return MathF.Min(lobe, MathF.Min(point, fill));
     }
 
     /// <summary>The laser: a thin beam with a four-pointed sparkle where it strikes.</summary>

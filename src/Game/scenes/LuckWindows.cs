@@ -32,7 +32,7 @@ public static class LuckWindows
         var spin = UiKit.Rect(engine, "spin", card.node, UiKit.Centre, new Vector2(0, -480), new Vector2(340, 150));
         UiKit.MakeButton(engine, spin, SpritePaths.Pill, null, controller.OnClickTurnTable);
         UiKit.Label(engine, "caption", spin.node, "SPIN", 64, UiKit.Gold, UiKit.Centre, Vector2.Zero, new Vector2(320, 100));
-        WindowParts.Close(engine, window, new Vector2(CardSize.X / 2 - 70, CardSize.Y / 2 - 70));
+        WindowParts.Close(engine, window, CardSize);
         window.SetActive(false);
     }
 
@@ -48,7 +48,7 @@ public static class LuckWindows
         var gift = window.AddComponent<GiftWindowController>();
         gift.LaserIcon = engine.Resources.LoadSprite(SpritePaths.PropLaser);
         gift.SpinIcon = engine.Resources.LoadSprite(SpritePaths.PropRevive);
-        WindowParts.Close(engine, window, new Vector2(size.X / 2 - 70, size.Y / 2 - 70));
+        WindowParts.Close(engine, window, size);
         window.SetActive(false);
     }
 
@@ -60,7 +60,7 @@ public static class LuckWindows
         var time = UiKit.Label(engine, "cntDown", card.node, "", 96, Color.white, UiKit.Centre, new Vector2(0, 10), new Vector2(780, 130));
         UiKit.Label(engine, "hint", card.node, "The wheel gives one prop every 24 hours", 36, WindowParts.Hint, UiKit.Centre, new Vector2(0, -150), new Vector2(780, 60));
         window.AddComponent<LuckWheelCntDownController>().cntDown = time;
-        WindowParts.Close(engine, window, new Vector2(size.X / 2 - 70, size.Y / 2 - 70));
+        WindowParts.Close(engine, window, size);
         window.SetActive(false);
     }
 }

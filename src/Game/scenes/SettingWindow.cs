@@ -36,7 +36,7 @@ public static class SettingWindow
         UiKit.Label(engine, "keys", card.node, "Left/Right aim, Space or Enter shoots, F11 fullscreen", 32, WindowParts.Hint, UiKit.Centre,
             new Vector2(0, FirstRowY - 5 * RowHeight + 20), new Vector2(860, 56));
 
-        WindowParts.Close(engine, window, new Vector2(CardSize.X / 2 - 70, CardSize.Y / 2 - 70));
+        WindowParts.Close(engine, window, CardSize);
         window.SetActive(false);
         return window;
     }

@@ -9,6 +9,8 @@ static class WindowParts
 {
     public static readonly Color Hint = new(0.78f, 0.8f, 1f, 0.9f);
     const float CloseSize = 110f;
+    /// <summary>The close button's centre lies this far inside the card's corner, so it overlaps the rim.</summary>
+    const float CloseInset = 70f;
 
     /// <summary>A hidden window named <paramref name="name"/> under the backdrop.</summary>
     public static Node Window(Engine engine, Node backdrop, string name) => UiKit.Fill(engine, name, backdrop).node;
@@ -22,10 +24,14 @@ static class WindowParts
         return card;
     }
 
-    /// <summary>A close button, a panel of its own so that it knows its window (its parent).</summary>
-    public static Button Close(Engine engine, Node window, Vector2 position)
+    /// <summary>
+    /// A close button on the top right corner of a centred card of <paramref name="cardSize"/>: a
+    /// panel of its own, so that it knows its window (its parent).
+    /// </summary>
+    public static Button Close(Engine engine, Node window, Vector2 cardSize)
     {
-        var button = UiKit.RoundButton(engine, "close", window, SpritePaths.IconClose, position, CloseSize, () => { });
+        var corner = cardSize / 2 - new Vector2(CloseInset, CloseInset);
+        var button = UiKit.RoundButton(engine, "close", window, SpritePaths.IconClose, corner, CloseSize, () => { });
         button.node.AddComponent<SimpleCloseBtn>();
         return button;
     }

@@ -41,7 +41,8 @@ sealed class PlayScreen
         throw new InvalidOperationException($"no widget \"{name}\" on screen");
     }
 
-    static Node? FindIn(Node node, string name)
+    /// <summary>The first node named <paramref name="name"/> at or under <paramref name="node"/>, switched on or not.</summary>
+    internal static Node? FindIn(Node node, string name)
     {
         if (node.name == name) return node;
         for (var i = 0; i < node.ChildCount; i++)
@@ -50,13 +51,16 @@ sealed class PlayScreen
     }
 
     /// <summary>Presses and releases the pointer at the centre of the widget, one frame each.</summary>
-    public void Click(string widget)
+    public void Click(string widget) => Click(Host, Widget(widget));
+
+    /// <summary>Presses and releases the pointer at the centre of <paramref name="widget"/>, one frame each.</summary>
+    internal static void Click(HeadlessHost host, Node widget)
     {
-        var at = RectTransform.Of(Widget(widget)).GetScreenRect().center;
-        Engine.Input.SetPointer(at, true);
-        Host.Step();
-        Engine.Input.SetPointer(at, false);
-        Host.Step();
+        var at = RectTransform.Of(widget).GetScreenRect().center;
+        host.Engine.Input.SetPointer(at, true);
+        host.Step();
+        host.Engine.Input.SetPointer(at, false);
+        host.Step();
     }
 
     public void PressEscape()

@@ -65,28 +65,13 @@ sealed class WheelScreen
     /// <summary>The first live node of that name under <paramref name="under"/> (or anywhere on screen).</summary>
     public Node Widget(string name, Node? under = null)
     {
-        if (under != null) return FindIn(under, name) ?? throw new InvalidOperationException($"no widget \"{name}\" in {under.name}");
+        if (under != null) return PlayScreen.FindIn(under, name) ?? throw new InvalidOperationException($"no widget \"{name}\" in {under.name}");
         foreach (var root in Engine.Scenes.Roots)
-            if (root.IsAlive && FindIn(root, name) is { } found) return found;
+            if (root.IsAlive && PlayScreen.FindIn(root, name) is { } found) return found;
         throw new InvalidOperationException($"no widget \"{name}\" on screen");
     }
 
-    static Node? FindIn(Node node, string name)
-    {
-        if (node.name == name) return node;
-        for (var i = 0; i < node.ChildCount; i++)
-            if (FindIn(node.GetChild(i), name) is { } n) return n;
-        return null;
-    }
-
-    public void Click(Node widget)
-    {
-        var at = RectTransform.Of(widget).GetScreenRect().center;
-        Engine.Input.SetPointer(at, true);
-        Host.Step();
-        Engine.Input.SetPointer(at, false);
-        Host.Step();
-    }
+    public void Click(Node widget) => PlayScreen.Click(Host, widget);
 
     public void Click(string widget, string? inWindow = null) => Click(Widget(widget, inWindow == null ? null : Window(inWindow)));
 
