@@ -23,7 +23,7 @@ public static class TextPop
         UiKit.Label(engine, "text", bubble.node, text, 34, Color.white, UiKit.Centre, Vector2.Zero, new Vector2(width - 30, 80));
         var node = bubble.node;
         node.localScale = new Vector3(0.2f, 0.2f, 1f);
-        node.DOScale(1f, PopSeconds).SetEase(Ease.OutBack);
+        node.DOScale(1f, Motion.Seconds(PopSeconds)).SetEase(Ease.OutBack);
         var animator = node.AddComponent<Animator>();
         animator.Map(HideTrigger, () => node.DOScale(0f, HideSeconds).SetEase(Ease.InQuad));
         return node;
