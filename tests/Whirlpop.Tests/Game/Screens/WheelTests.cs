@@ -108,6 +108,50 @@ public class WheelTests
     static string Wait(Node button) => button.Find(LuckyWheelButtonController.CountdownChild)!.GetComponent<Text>()!.text;
 
     [Theory]
+    [InlineData(86400, "24 HOURS")]
+    [InlineData(3600, "1 HOURS")]
+    [InlineData(3599, "59 MINUTES")]
+    [InlineData(59, "0 MINUTES")]
+    public void The_button_names_the_wait_in_hours_and_under_an_hour_in_minutes(int left, string shown)
+    {
+        var screen = new WheelScreen(stars: 45);
+        ApplicationModel.lastWFTime = ApplicationModel.Current() - ApplicationModel.WHEEL_WAIT_SECONDS + left;
+        screen.Load();
+        Assert.Equal(shown, Wait(screen.Widget("luckyWheel")));
+    }
+
+    [Fact]
+    public void A_gift_of_no_prop_keeps_the_icon_and_count_and_still_says_where_it_came_from()
+    {
+        var screen = new WheelScreen(stars: 45);
+        var gift = screen.Window(Windows.Gift).GetComponent<GiftWindowController>()!;
+        gift.SetTypeAndCnt(PropertyType.Revive, 2, GiftFrom.LUCK);
+        Assert.Equal("+2", screen.Text("cnt", Windows.Gift));
+        Assert.Equal(SpritePaths.PropRevive, screen.Widget("icon", screen.Window(Windows.Gift)).GetComponent<Image>()!.sprite!.Path);
+        screen.Widget("desp", screen.Window(Windows.Gift)).GetComponent<Text>()!.text = "";
+        gift.SetTypeAndCnt(PropertyType.NONE, 5, GiftFrom.LUCK);
+        Assert.Equal("+2", screen.Text("cnt", Windows.Gift));
+        Assert.Equal(SpritePaths.PropRevive, screen.Widget("icon", screen.Window(Windows.Gift)).GetComponent<Image>()!.sprite!.Path);
+        Assert.Equal("Your free gift is:", screen.Text("desp", Windows.Gift));
+    }
+
+    [Fact]
+    public void A_close_button_set_to_close_everything_hides_every_open_window_and_the_backdrop()
+    {
+        var screen = new WheelScreen(stars: 45);
+        screen.Windows.ShowWindow(Windows.Luck);
+        screen.Windows.ShowWindow(Windows.Setting);
+        screen.Host.StepSeconds(1f);
+        var close = screen.Widget("close", screen.Window(Windows.Setting));
+        close.GetComponent<SimpleCloseBtn>()!.hideAllWindow = true;
+        screen.Click(close);
+        screen.Host.StepSeconds(1f);
+        Assert.False(screen.Windows.anyActiveWindowInScene());
+        Assert.False(screen.Window(Windows.Luck).Parent!.activeSelf, "the backdrop goes with the last window");
+        Assert.Empty(screen.Events.Of(StatisticsEvents.LOTTERY_WAITING_CLOSE_CLICK));
+    }
+
+    [Theory]
     [InlineData(PropertyType.Revive, 5, 0, 725)]
     [InlineData(PropertyType.Revive, 39, 3, 1029)]
     [InlineData(PropertyType.Laser, 5, 0, 770)]
