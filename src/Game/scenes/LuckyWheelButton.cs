@@ -8,8 +8,11 @@ namespace Whirlpop.Game.Scenes;
 public static class LuckyWheelButton
 {
     public const float Size = 180f;
-    const float JumpHeight = 16f;
-    const float JumpSeconds = 0.45f;
+    const float JumpHeight = 18f;
+    const float HopUpSeconds = 0.2f;
+    const float HopDownSeconds = 0.3f;
+    /// <summary>The button rests between two hops, so a map left alone is still most of the time and need not be redrawn.</summary>
+    const float RestSeconds = 2.5f;
 
     /// <summary>A wheel button under <paramref name="parent"/> (a canvas node), centred at <paramref name="position"/> of it.</summary>
     public static LuckyWheelButtonController Build(Engine engine, Node parent, Vector2 position)
@@ -26,7 +29,7 @@ public static class LuckyWheelButton
         return controller;
     }
 
-    /// <summary>"ToJump" bobs the button until its animator is switched off; reduced motion keeps it still.</summary>
+    /// <summary>"ToJump" makes the button hop now and then until its animator is switched off; reduced motion keeps it still.</summary>
     static void AddJump(Node button)
     {
         var animator = button.AddComponent<Animator>();
@@ -36,7 +39,11 @@ public static class LuckyWheelButton
             jump?.Kill();
             button.localPosition = Vector3.Zero;
             if (Motion.Reduced) return;
-            jump = button.DOLocalMoveY(JumpHeight, JumpSeconds).SetEase(Ease.OutQuad).SetLoops(-1, LoopType.Yoyo);
+            jump = button.Engine.Tweens.Sequence()
+                .Append(button.DOLocalMoveY(JumpHeight, HopUpSeconds).SetEase(Ease.OutQuad))
+                .Append(button.DOLocalMoveY(0f, HopDownSeconds).SetEase(Ease.OutBounce))
+                .AppendInterval(RestSeconds)
+                .SetLoops(-1, LoopType.Restart);
         });
         animator.stopped = () =>
         {

@@ -14,10 +14,14 @@ public static class SettingWindow
     const float RowHeight = 150f;
     const float FirstRowY = 330f;
     static readonly Vector2 SwitchSize = new(200, 100);
+    static readonly Color Veil = new(0.02f, 0.01f, 0.08f, 0.55f);
 
     public static Node Build(Engine engine, Node backdrop)
     {
         var window = WindowParts.Window(engine, backdrop, Windows.Setting);
+        // A veil of its own: over the pause window, that window's card would show through.
+        var veil = window.AddComponent<Image>();
+        veil.color = Veil;
         var card = WindowParts.Card(engine, window, "card", Vector2.Zero, CardSize, "SETTINGS");
         var on = engine.Resources.LoadSprite(SpritePaths.SwitchOn);
         var off = engine.Resources.LoadSprite(SpritePaths.SwitchOff);

@@ -108,6 +108,32 @@ public class WheelTests
     static string Wait(Node button) => button.Find(LuckyWheelButtonController.CountdownChild)!.GetComponent<Text>()!.text;
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_ready_button_hops_now_and_then_resting_between_and_reduced_motion_keeps_it_still(bool reducedMotion)
+    {
+        var screen = new WheelScreen(stars: 45);
+        ApplicationModel.ReducedMotion = reducedMotion;
+        screen.Load();
+        var button = screen.Widget("luckyWheel");
+        var heights = new List<float>();
+        for (var i = 0; i < 60 * 4; i++)
+        {
+            screen.Host.Step();
+            heights.Add(button.localPosition.Y);
+        }
+        if (reducedMotion)
+        {
+            Assert.All(heights, h => Assert.Equal(0f, h));
+            return;
+        }
+        Assert.True(heights.Take(30).Max() > 10f, "the button hops as soon as it is ready");
+        // Then it rests on its place for most of the loop: a map left alone is still.
+        Assert.True(heights.Skip(40).Take(120).All(h => h == 0f), "between hops the button rests");
+        Assert.True(heights.Skip(180).Max() > 10f, "three seconds on, it hops again");
+    }
+
+    [Theory]
     [InlineData(86400, "24 HOURS")]
     [InlineData(3600, "1 HOURS")]
     [InlineData(3599, "59 MINUTES")]
