@@ -95,6 +95,19 @@ public static class ArtCatalog
         r[SpritePaths.LaserRing] = () => Square(BallSize * 1.6f, 128, EffectArt.LaserRing);
         r[SpritePaths.TutorialHand] = () => Stretched(new Vector2(0.15f, 0.19f), 256, 256, TutorialArt.Hand);
         r[SpritePaths.TutorialRing] = () => Square(0.15f, 256, TutorialArt.Ring);
+        for (var c = 1; c <= SpritePaths.BallColourCount; c++)
+        {
+            var colour = c;
+            r[SpritePaths.Symbol(c)] = () => Square(BallSize * 0.5f, 64, SymbolArt.Symbol(colour));
+        }
+        r[SpritePaths.WheelFace] = () => Square(0.7f, 1024, WheelArt.Face);
+        r[SpritePaths.WheelPointer] = () => Square(0.12f, 128, WheelArt.Pointer);
+        r[SpritePaths.WheelButton] = () => Square(0.16f, 256, WheelArt.Button);
+        r[SpritePaths.WheelButtonLocked] = () => Square(0.16f, 256, WheelArt.ButtonLocked);
+        r[SpritePaths.SwitchOn] = () => Stretched(new Vector2(0.16f, 0.08f), 256, 128, WheelArt.SwitchOn);
+        r[SpritePaths.SwitchOff] = () => Stretched(new Vector2(0.16f, 0.08f), 256, 128, WheelArt.SwitchOff);
+        r[SpritePaths.IconClose] = () => Square(0.1f, 128, WheelArt.IconClose);
+        r[SpritePaths.IconSettings] = () => Square(0.1f, 128, WheelArt.IconGear);
         return r;
     }
 }

@@ -107,4 +107,18 @@ public static class Paint
         var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
         return (p - a - ab * t).Length();
     }
+
+    /// <summary>Signed distance (near enough for coverage) to a heart about 1 wide, its point down.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static float Heart(float x, float y)
+    {
+        x = MathF.Abs(x);
+        var lobe = MathF.Sqrt((x - 0.22f) * (x - 0.22f) + (y - 0.14f) * (y - 0.14f)) - 0.25f;
+        var point = Segment(x, y, new Vector2(0f, -0.5f), new Vector2(0.3f, 0f)) - 0.12f;
+        // The middle: a box of half-side 0.2 with corners rounded by 0.02.
+        var qx = x - 0.18f;
+        var qy = MathF.Abs(y + 0.05f) - 0.18f;
+        var fill = MathF.Sqrt(MathF.Max(qx, 0f) * MathF.Max(qx, 0f) + MathF.Max(qy, 0f) * MathF.Max(qy, 0f)) + MathF.Min(MathF.Max(qx, qy), 0f) - 0.02f;
+        return MathF.Min(lobe, MathF.Min(point, fill));
+    }
 }

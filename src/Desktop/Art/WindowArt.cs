@@ -14,9 +14,9 @@ public static class WindowArt
     static readonly Vector3 Indigo = new(0.12f, 0.09f, 0.32f);
     static readonly Vector3 Violet = new(0.3f, 0.18f, 0.55f);
     static readonly Vector3 Lavender = new(0.78f, 0.72f, 1f);
-    static readonly Vector3 Gold = new(1f, 0.8f, 0.3f);
-    static readonly Vector3 DeepGold = new(0.9f, 0.45f, 0.1f);
-    static readonly Vector3 Ink = new(0.16f, 0.08f, 0.3f);
+    internal static readonly Vector3 Gold = new(1f, 0.8f, 0.3f);
+    internal static readonly Vector3 DeepGold = new(0.9f, 0.45f, 0.1f);
+    internal static readonly Vector3 Ink = new(0.16f, 0.08f, 0.3f);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float RoundedBox(float x, float y, float hw, float hh, float r)
@@ -164,10 +164,10 @@ public static class WindowArt
     public static Vector4 IconVideo(float x, float y, in ShadeContext ctx) =>
         Glyph(VideoShape(x, y), VideoShape(x, y + 0.05f), ctx.Pixel, Ink);
 
-    static readonly Vector3 Sky = new(0.45f, 0.85f, 1f);
-    static readonly Vector3 Sea = new(0.1f, 0.35f, 0.85f);
-    static readonly Vector3 Ash = new(0.62f, 0.62f, 0.7f);
-    static readonly Vector3 Slate = new(0.3f, 0.3f, 0.38f);
+    internal static readonly Vector3 Sky = new(0.45f, 0.85f, 1f);
+    internal static readonly Vector3 Sea = new(0.1f, 0.35f, 0.85f);
+    internal static readonly Vector3 Ash = new(0.62f, 0.62f, 0.7f);
+    internal static readonly Vector3 Slate = new(0.3f, 0.3f, 0.38f);
 
     /// <summary>A prop button: a blue disc (grey while locked) with a white glyph.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -188,17 +188,6 @@ public static class WindowArt
         return MathF.Min(beam, MathF.Min(spark, cross));
     }
 
-    /// <summary>A heart.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static float HeartShape(float x, float y)
-    {
-        x = MathF.Abs(x);
-        var lobe = MathF.Sqrt((x - 0.22f) * (x - 0.22f) + (y - 0.14f) * (y - 0.14f)) - 0.25f;
-        var point = Segment(x, y, new Vector2(0f, -0.5f), new Vector2(0.3f, 0f)) - 0.12f;
-        var fill = RoundedBox(x, y + 0.05f, 0.2f, 0.2f, 0.02f);
-        return MathF.Min(lobe, MathF.Min(point, fill));
-    }
-
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector4 PropLaser(float x, float y, in ShadeContext ctx) => Prop(x, y, ctx.Pixel, LaserShape(x, y), true);
 
@@ -206,10 +195,10 @@ public static class WindowArt
     public static Vector4 PropLaserLocked(float x, float y, in ShadeContext ctx) => Prop(x, y, ctx.Pixel, LaserShape(x, y), false);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static Vector4 PropRevive(float x, float y, in ShadeContext ctx) => Prop(x, y, ctx.Pixel, HeartShape(x, y), true);
+    public static Vector4 PropRevive(float x, float y, in ShadeContext ctx) => Prop(x, y, ctx.Pixel, Heart(x, y), true);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static Vector4 PropReviveLocked(float x, float y, in ShadeContext ctx) => Prop(x, y, ctx.Pixel, HeartShape(x, y), false);
+    public static Vector4 PropReviveLocked(float x, float y, in ShadeContext ctx) => Prop(x, y, ctx.Pixel, Heart(x, y), false);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector4 Badge(float x, float y, in ShadeContext ctx) =>

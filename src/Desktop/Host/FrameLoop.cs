@@ -28,6 +28,7 @@ public sealed class FrameLoop : IDisposable
     readonly AutoPilot? pilot;
     readonly Action<AutoPilot>? pilotDone;
     bool pilotReported;
+    readonly PlayerInput player = new();
     Task? startupWork;
     bool firstFrameStepped;
     ulong firstPicture;
@@ -85,6 +86,7 @@ public sealed class FrameLoop : IDisposable
             {
                 ReadInput(frame);
                 engine.Step(dt);
+                player.FollowFullscreen();
                 picture = renderer.Collect(engine);
             }
             var lastFrame = fixedStep && frame == frames!.Value - 1;
@@ -165,5 +167,6 @@ public sealed class FrameLoop : IDisposable
             engine.Input.SetPointer(new Vector2(m.X, cam.ScreenHeight - m.Y), down);
         }
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) engine.Input.PressEscape();
+        PlayerInput.Read(engine.Input);
     }
 }

@@ -132,7 +132,11 @@ public sealed partial class GameController
     {
         if (shootLock) return;
         if (laserOrNot) LaserCheckInput();
-        else NewCheckInputMobile();
+        else
+        {
+            KeyboardAimStep();
+            NewCheckInputMobile();
+        }
         var angle = center.eulerZ;
         if (angle != centerCurrentAngle && _dangerousAngles.Count > 0)
         {

@@ -13,7 +13,11 @@ public static partial class ApplicationModel
             s.musicOn = value;
             if (value) SoundMixer.UnmuteEverything();
             else SoundMixer.MuteEverything();
+            using var save = s.engine.Prefs.BeginBatch();
             s.engine.Prefs.SetInt(KEY_SOUND, value ? 1 : 0);
+            // The settings record carries the switch too, so it always says what "sound" says.
+            Options.musicIsOn = value;
+            RestoreSettinData();
         }
     }
 

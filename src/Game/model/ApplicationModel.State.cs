@@ -29,6 +29,7 @@ public static partial class ApplicationModel
         public int lastWF;
         public Action<PropertyType, int>? propertyCntChange;
         public Action<bool>? wfStateChange;
+        public Action? optionsChange;
 
         State(Engine engine) => this.engine = engine;
 
@@ -68,6 +69,9 @@ public static partial class ApplicationModel
             current = levelList[0];
 
             musicOn = StoredKeyRules.SoundOn(engine, musicOn);
+            // A broken record is kept aside by the read; the player gets the default options.
+            setting = StoredJson.Read<SettingData>(engine, SETTING_DATA) ?? new SettingData();
+            setting.musicIsOn = musicOn;
         }
 
         public void SaveAll()

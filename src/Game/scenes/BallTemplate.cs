@@ -21,6 +21,7 @@ public sealed class BallTemplate
     readonly Sprite? stone;
     readonly Sprite? iceShell;
     readonly Sprite? warning;
+    readonly Sprite?[] symbols;
     int made;
 
     public BallTemplate(Engine engine)
@@ -32,7 +33,12 @@ public sealed class BallTemplate
         stone = engine.Resources.LoadSprite(SpritePaths.Stone);
         iceShell = engine.Resources.LoadSprite(SpritePaths.IceShell);
         warning = engine.Resources.LoadSprite(SpritePaths.Warning);
+        symbols = new Sprite?[SpritePaths.BallColourCount];
+        for (var i = 0; i < symbols.Length; i++) symbols[i] = engine.Resources.LoadSprite(SpritePaths.Symbol(i + 1));
     }
+
+    /// <summary>The colour-blind symbol drawn over a ball, half its diameter.</summary>
+    public const float SymbolDiameter = DrawnDiameter * 0.5f;
 
     /// <summary>One switched-off ball under <paramref name="parent"/>.</summary>
     public Node Build(Node? parent)
@@ -46,6 +52,13 @@ public sealed class BallTemplate
         var look = sprite.AddComponent<SpriteRenderer>();
         look.size = size;
         look.sortingOrder = SpriteOrder;
+
+        // Before the ice: a frozen ball's shell lies over its symbol.
+        var symbol = engine.CreateNode("symbol", ball);
+        var mark = symbol.AddComponent<SpriteRenderer>();
+        mark.size = new Vector2(SymbolDiameter, SymbolDiameter);
+        mark.sortingOrder = SpriteOrder + 1;
+        symbol.SetActive(false);
 
         var ice = engine.CreateNode("ice", ball);
         var shell = ice.AddComponent<SpriteRenderer>();
@@ -77,6 +90,8 @@ public sealed class BallTemplate
         bc.spriteRenderer = look;
         bc.ballSprites = ballSprites;
         bc.stoneSprite = stone;
+        bc.symbolRenderer = mark;
+        bc.symbolSprites = symbols;
         bc.ice = ice;
         bc.warningWidget = sign;
         bc.rgbd = body;

@@ -113,6 +113,7 @@ public static class GameScene
         var template = new BallTemplate(engine);
         var ballPool = balls.AddComponent(new BubblePool { pooledObject = template.Build, pooledAmount = BallPoolSize });
         _ = ballPool;
+        balls.AddComponent<ColourSymbols>();
 
         var message = LevelMessage.Build(engine);
 
@@ -246,6 +247,12 @@ public static class GameScene
         look.sprite = engine.Resources.LoadSprite(head);
         look.size = new Vector2(0.36f, 0.36f);
         look.sortingOrder = 31;
+        // The colour-blind symbol of the ball about to fly, over the head (untinted).
+        var symbol = engine.CreateNode("symbol", arrow);
+        var mark = symbol.AddComponent<SpriteRenderer>();
+        mark.size = new Vector2(0.3f, 0.3f);
+        mark.sortingOrder = 32;
+        symbol.SetActive(false);
         line.SetActive(false);
         return line;
     }

@@ -25,6 +25,7 @@ static class GameWindows
         WinWindow.Build(engine, backdrop);
         ReviveWindow.Build(engine, backdrop);
         FailWindow.Build(engine, backdrop, levelId);
+        SettingWindow.Build(engine, backdrop);
         backdrop.SetActive(false);
         var windows = root.AddComponent<WindowController>();
         root.SetActive(true);

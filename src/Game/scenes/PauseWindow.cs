@@ -6,8 +6,9 @@ using Whirlpop.Platform;
 namespace Whirlpop.Game.Scenes;
 
 /// <summary>
-/// The window "pause": a card with the title and the level, then a row of buttons (replay,
-/// resume and, once the level map exists, the map). Two panels, so they slide in one after the other.
+/// The window "pause": a card with the title, the level and the settings button, then a row of
+/// buttons (replay, resume and, once the level map exists, the map). Two panels, so they slide in
+/// one after the other.
 /// </summary>
 static class PauseWindow
 {
@@ -25,6 +26,9 @@ static class PauseWindow
         UiKit.Label(engine, "title", card.node, "PAUSED", 104, UiKit.Gold, UiKit.Centre, new Vector2(0, 110), new Vector2(800, 130));
         UiKit.Label(engine, "level", card.node, Translator.Get("LEVEL {0}", levelId), 60, Color.white, UiKit.Centre, new Vector2(0, -10), new Vector2(800, 80));
         UiKit.Label(engine, "hint", card.node, "Press Esc to play on", 36, new Color(0.78f, 0.8f, 1f, 0.9f), UiKit.Centre, new Vector2(0, -130), new Vector2(800, 60));
+        // The settings open over the pause, so a player can change them from inside a level.
+        UiKit.RoundButton(engine, "settings", card.node, SpritePaths.IconSettings, new Vector2(340, 190), 110,
+            () => WindowController.Of(engine)?.ShowWindow(Windows.Setting));
 
         var row = UiKit.Rect(engine, "buttons", window, UiKit.Centre, new Vector2(0, -270), new Vector2(900, 300)).node;
         var withMap = engine.Scenes.IsRegistered(GameController.SelectLevelScene);

@@ -68,7 +68,20 @@ public static class SpritePaths
     /// <summary>The tutorial's pointing hand (fingertip at the top middle) and the ring that pulses where it points.</summary>
     public const string TutorialHand = "Image/UI/tutorial_hand";
     public const string TutorialRing = "Image/UI/tutorial_ring";
+    /// <summary>The colour-blind symbol of colour n (1 … 6): "Image/Ball/symbol" + n.</summary>
+    public const string SymbolPrefix = "Image/Ball/symbol";
+    /// <summary>The lucky wheel: its face of alternating prize sectors, the pointer, the map's button (spinnable and locked).</summary>
+    public const string WheelFace = "Image/UI/wheel";
+    public const string WheelPointer = "Image/UI/wheel_pointer";
+    public const string WheelButton = "Image/UI/wheel_btn";
+    public const string WheelButtonLocked = "Image/UI/wheel_btn_off";
+    /// <summary>The settings window's on/off switch, drawn 2 : 1.</summary>
+    public const string SwitchOn = "Image/UI/switch_on";
+    public const string SwitchOff = "Image/UI/switch_off";
+    public const string IconClose = "Image/UI/icon_close";
+    public const string IconSettings = "Image/UI/icon_settings";
 
     public static string Background(int index) => BackgroundPrefix + index;
+    public static string Symbol(int colour) => SymbolPrefix + colour;
     public static string Ball(int colour) => BallPrefix + colour;
 }

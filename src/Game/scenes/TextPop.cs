@@ -25,7 +25,7 @@ public static class TextPop
         if (engine.Resources.LoadSprite(SpritePaths.StarIcon) is { } star) label.spriteAsset = new[] { star };
         var node = bubble.node;
         node.localScale = new Vector3(0.2f, 0.2f, 1f);
-        node.DOScale(1f, PopSeconds).SetEase(Ease.OutBack);
+        node.DOScale(1f, Motion.Seconds(PopSeconds)).SetEase(Ease.OutBack);
         var animator = node.AddComponent<Animator>();
         animator.Map(HideTrigger, () => node.DOScale(0f, HideSeconds).SetEase(Ease.InQuad));
         return node;

@@ -7,7 +7,8 @@ namespace Whirlpop.Game.Screens;
 /// <summary>
 /// The pop animations of windows over a fading mask (panels slide by their rectangle offsets)
 /// and the two scene transitions. Stateless: each works on the nodes it is given. All run on
-/// real time, so they play on while the game clock is stopped.
+/// real time, so they play on while the game clock is stopped. Reduced motion shortens the
+/// windows' animations; the transitions keep their time, as they cover a scene being loaded.
 /// </summary>
 public static class PopWindowController
 {
@@ -40,7 +41,7 @@ public static class PopWindowController
             ShowWinAnima(win);
             return;
         }
-        image.DOFade(MaskAlpha, MaskFadeInSeconds).SetUpdate(true).OnComplete(() => ShowWinAnima(win));
+        image.DOFade(MaskAlpha, Motion.Seconds(MaskFadeInSeconds)).SetUpdate(true).OnComplete(() => ShowWinAnima(win));
     }
 
     /// <summary>Centres each panel on its anchors; panel k starts 0.1·k s after panel k − 1 started (0, 0.1, 0.3, 0.6 …).</summary>
@@ -57,7 +58,7 @@ public static class PopWindowController
         return seq;
     }
 
-    static float PanelStagger(int k) => 0.1f * k;
+    static float PanelStagger(int k) => Motion.Seconds(0.1f) * k;
 
     /// <summary>Places the slide of one panel, in (centred on its anchors) or out (a screen to the left).</summary>
     static void InsertSlide(Sequence seq, Node panel, float at, bool centred)
@@ -65,7 +66,7 @@ public static class PopWindowController
         var rt = RectTransform.Of(panel);
         var w = rt.offsetMax.X - rt.offsetMin.X;
         var shift = centred ? 0f : -ScreenWidth;
-        var seconds = centred ? PanelInSeconds : PanelOutSeconds;
+        var seconds = Motion.Seconds(centred ? PanelInSeconds : PanelOutSeconds);
         var ease = centred ? Ease.OutCubic : Ease.InCubic;
         seq.Insert(at, rt.DOOffsetMin(new Vector2(shift - w / 2, rt.offsetMin.Y), seconds).SetEase(ease));
         seq.Insert(at, rt.DOOffsetMax(new Vector2(shift + w / 2, rt.offsetMax.Y), seconds).SetEase(ease));
@@ -78,8 +79,8 @@ public static class PopWindowController
         {
             var rt = RectTransform.Of(win.GetChild(k));
             var w = rt.offsetMax.X - rt.offsetMin.X;
-            rt.DOOffsetMin(new Vector2(-ScreenWidth - w / 2, rt.offsetMin.Y), PanelOutSeconds).SetEase(Ease.InCubic).SetDelay(0.1f * k).SetUpdate(true);
-            rt.DOOffsetMax(new Vector2(w / 2 - ScreenWidth, rt.offsetMax.Y), PanelOutSeconds).SetEase(Ease.InCubic).SetDelay(0.1f * k).SetUpdate(true);
+            rt.DOOffsetMin(new Vector2(-ScreenWidth - w / 2, rt.offsetMin.Y), Motion.Seconds(PanelOutSeconds)).SetEase(Ease.InCubic).SetDelay(PanelStagger(k)).SetUpdate(true);
+            rt.DOOffsetMax(new Vector2(w / 2 - ScreenWidth, rt.offsetMax.Y), Motion.Seconds(PanelOutSeconds)).SetEase(Ease.InCubic).SetDelay(PanelStagger(k)).SetUpdate(true);
         }
         void Gone()
         {
@@ -88,7 +89,7 @@ public static class PopWindowController
         }
         var image = mask.GetComponent<Image>();
         if (image == null) Gone();
-        else image.DOFade(0f, MaskFadeOutSeconds).SetEase(Ease.InQuint).SetUpdate(true).OnComplete(Gone);
+        else image.DOFade(0f, Motion.Seconds(MaskFadeOutSeconds)).SetEase(Ease.InQuint).SetUpdate(true).OnComplete(Gone);
     }
 
     /// <summary>
@@ -100,15 +101,16 @@ public static class PopWindowController
         _ = mask; // the mask stays as it is
         var seq = next.Engine.Tweens.Sequence().SetUpdate(true);
         var at = 0f;
+        var step = Motion.Seconds(0.1f);
         for (var j = 0; j < previous.ChildCount; j++)
         {
-            at += 0.1f;
+            at += step;
             InsertSlide(seq, previous.GetChild(j), at, centred: false);
         }
-        at += 0.4f - 0.1f;
+        at += Motion.Seconds(0.4f) - step;
         for (var k = 0; k < next.ChildCount; k++)
         {
-            at += 0.1f;
+            at += step;
             InsertSlide(seq, next.GetChild(k), at, centred: true);
         }
         seq.OnComplete(() => ButSwitch(next, true));

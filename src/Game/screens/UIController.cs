@@ -50,7 +50,12 @@ public sealed class UIController : Component
 
     protected override void Update()
     {
-        if (Engine.Input.escapeDown) GameController.Of(Engine)?.TogglePause();
+        if (!Engine.Input.escapeDown) return;
+        // Escape closes the settings first: the pause under them stays until the next one.
+        var windows = WindowController.Of(Engine);
+        var setting = windows?.getWindow(Windows.Setting);
+        if (setting != null && setting.activeInHierarchy) windows!.HideWindow(Windows.Setting);
+        else GameController.Of(Engine)?.TogglePause();
     }
 
     /// <summary>Slides both bars to their places on screen (true) or off it, up and down (false).</summary>

@@ -86,7 +86,7 @@ public sealed class WindowController : Component
         var last = window.ChildCount - 1;
         for (var i = 0; i <= last; i++)
         {
-            var t = window.GetChild(i).DOLocalMoveX(0f, SlideSeconds).SetEase(Ease.OutSine).SetDelay(PanelStagger * i).SetUpdate(true);
+            var t = window.GetChild(i).DOLocalMoveX(0f, Motion.Seconds(SlideSeconds)).SetEase(Ease.OutSine).SetDelay(Motion.Seconds(PanelStagger) * i).SetUpdate(true);
             if (i == last && offerInterstitial) t.OnComplete(ShowInterstitialIfReady);
         }
     }
@@ -149,7 +149,7 @@ public sealed class WindowController : Component
         {
             var p = window.GetChild(i);
             p.localPosition = new Vector3(0, p.localPosition.Y, 0);
-            var t = p.DOLocalMoveX(OffScreenX, SlideSeconds).SetEase(Ease.InSine).SetDelay(PanelStagger * i).SetUpdate(true);
+            var t = p.DOLocalMoveX(OffScreenX, Motion.Seconds(SlideSeconds)).SetEase(Ease.InSine).SetDelay(Motion.Seconds(PanelStagger) * i).SetUpdate(true);
             if (i == last) t.OnComplete(End);
         }
     }

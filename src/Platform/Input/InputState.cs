@@ -17,6 +17,9 @@ public sealed class InputState
     bool hasTouch;
     bool escapeQueued;
     bool escapePressed;
+    bool shootQueued;
+    bool shootPressed;
+    float heldAim;
 
     public int touchCount => hasTouch ? 1 : 0;
 
@@ -24,6 +27,12 @@ public sealed class InputState
     public Vector2 mousePosition => pointer;
 
     public bool escapeDown => escapePressed;
+
+    /// <summary>Turn of the aim asked for this frame: −1 full left … +1 full right (keys or a stick), 0 none.</summary>
+    public float aimAxis => heldAim;
+
+    /// <summary>True in the frame after a shoot key or button was pressed.</summary>
+    public bool shootDown => shootPressed;
 
     public Touch GetTouch(int index)
     {
@@ -40,10 +49,17 @@ public sealed class InputState
 
     public void PressEscape() => escapeQueued = true;
 
+    /// <summary>The aim turn held for the next frame, clamped to −1 … 1.</summary>
+    public void SetAimAxis(float axis) => heldAim = float.IsFinite(axis) ? Math.Clamp(axis, -1f, 1f) : 0f;
+
+    public void PressShoot() => shootQueued = true;
+
     internal void BeginFrame()
     {
         escapePressed = escapeQueued;
         escapeQueued = false;
+        shootPressed = shootQueued;
+        shootQueued = false;
         if (isDown && !wasDown) { current = new Touch(0, TouchPhase.Began, pointer); hasTouch = true; }
         else if (isDown) { current = new Touch(0, pointer == lastPointer ? TouchPhase.Stationary : TouchPhase.Moved, pointer); hasTouch = true; }
         else if (wasDown) { current = new Touch(0, TouchPhase.Ended, pointer); hasTouch = true; }

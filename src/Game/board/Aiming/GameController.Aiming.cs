@@ -122,6 +122,7 @@ public sealed partial class GameController
         shootingLineRenderer.endColor = c;
         var arrow = AimArrow;
         if (arrow != null) arrow.color = c;
+        ShowAimSymbol(front);
         shootingLine.SetActive(true);
     }
 

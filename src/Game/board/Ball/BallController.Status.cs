@@ -90,6 +90,7 @@ public sealed partial class BallController
             else if (value >= 100 && value <= 199) BallType = BallType.Stone;
             else BallType = BallType.Normal;
             colorIndex = a;
+            RefreshSymbol();
         }
     }
 
@@ -113,6 +114,7 @@ public sealed partial class BallController
                     spriteRenderer.sprite = stoneSprite;
                     break;
             }
+            RefreshSymbol();
         }
     }
 }

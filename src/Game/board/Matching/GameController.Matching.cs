@@ -120,12 +120,12 @@ public sealed partial class GameController
         return true;
     }
 
-    /// <summary>Puts the ball in its cell, with a short shake along the way it came.</summary>
+    /// <summary>Puts the ball in its cell, with a short shake along the way it came (none with reduced motion).</summary>
     static void SnapIntoCell(Node ball, Vector3 cellLocal, Vector3 snapOffset)
     {
         ball.localPosition = cellLocal;
         var len = snapOffset.Length();
-        if (len < 1e-6f) return;
+        if (len < 1e-6f || Motion.Reduced) return;
         ball.DOPunchPosition(snapOffset / len * 0.1f, 0.1f, 10, 1f)
             .OnComplete(() => ball.localPosition = cellLocal);
     }

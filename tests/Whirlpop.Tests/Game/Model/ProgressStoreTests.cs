@@ -117,7 +117,8 @@ public sealed class ProgressStoreTests : IDisposable
         Assert.Equal("{\"_centerInertia\":109.8,\"_shooterScale\":21.6,\"_angleDragingScale\":1.024}", prefs.GetString("myCenterInertia"));
 
         ApplicationModel.RestoreSettinData();
-        Assert.Equal("{\"musicIsOn\":true}", prefs.GetString("settingData"));
+        // The sound switch first, as older records have it, then the player's options.
+        Assert.Equal("{\"musicIsOn\":true,\"colorBlind\":false,\"reducedMotion\":false,\"keyboardAim\":true,\"fullscreen\":false}", prefs.GetString("settingData"));
     }
 
     [Fact]

@@ -13,10 +13,11 @@ namespace Whirlpop.Tests.Game.Screens;
 sealed class PlayScreen
 {
     /// <param name="scenes">Scenes to register besides the game's own (the level map, for one).</param>
+    /// <param name="dataDir">A save folder, for tests that restart the game on it.</param>
     /// <param name="language">The player's language (the texts' catalogue).</param>
-    public PlayScreen(int level = 3, int seed = 7, Action<Engine>? scenes = null, SystemLanguage language = SystemLanguage.English)
+    public PlayScreen(int level = 3, int seed = 7, Action<Engine>? scenes = null, string? dataDir = null, SystemLanguage language = SystemLanguage.English)
     {
-        Host = new HeadlessHost(seed, language: language);
+        Host = new HeadlessHost(seed, dataDir, language: language);
         GameBootstrap.Install(Host.Engine);
         scenes?.Invoke(Host.Engine);
         Assert.True(GameBootstrap.StartLevel(Host.Engine, level), $"level {level} should exist");
@@ -49,7 +50,8 @@ sealed class PlayScreen
         throw new InvalidOperationException($"no widget \"{name}\" on screen");
     }
 
-    static Node? FindIn(Node node, string name)
+    /// <summary>The first node named <paramref name="name"/> at or under <paramref name="node"/>, switched on or not.</summary>
+    internal static Node? FindIn(Node node, string name)
     {
         if (node.name == name) return node;
         for (var i = 0; i < node.ChildCount; i++)

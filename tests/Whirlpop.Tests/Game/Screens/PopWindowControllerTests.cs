@@ -1,4 +1,5 @@
 using System.Numerics;
+using Whirlpop.Game;
 using Whirlpop.Game.Screens;
 using Whirlpop.Platform;
 
@@ -26,10 +27,13 @@ public class PopWindowControllerTests
         return win;
     }
 
-    [Fact]
-    public void Four_panels_start_at_0_0_1_0_3_and_0_6_seconds_and_their_buttons_wake_at_the_end()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Four_panels_start_at_0_0_1_0_3_and_0_6_seconds_and_their_buttons_wake_at_the_end(bool reducedMotion)
     {
         var host = new HeadlessHost();
+        ApplicationModel.ReducedMotion = reducedMotion;
         var win = Window(host, 4);
         PopWindowController.ButSwitch(win, false);
         var seq = PopWindowController.ShowWinAnima(win);
@@ -41,7 +45,9 @@ public class PopWindowControllerTests
             for (var k = 0; k < 4; k++)
                 if (started[k] < 0 && RectTransform.Of(win.GetChild(k)).offsetMin.X > -1800f + 1e-3f) started[k] = t;
         }
-        float[] expected = [0f, 0.1f, 0.3f, 0.6f];
+        // Reduced motion runs the same timeline in a fraction of the time.
+        var share = reducedMotion ? Motion.ReducedShare : 1f;
+        float[] expected = [0f, 0.1f * share, 0.3f * share, 0.6f * share];
         for (var k = 0; k < 4; k++)
             Assert.True(MathF.Abs(started[k] - expected[k] - Frame) <= Frame + 1e-4f, $"panel {k} should start at {expected[k]} s, started at {started[k]:F3} s");
         Assert.True(seq.IsComplete());

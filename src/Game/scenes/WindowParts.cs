@@ -1,0 +1,38 @@
+using System.Numerics;
+using Whirlpop.Game.Screens;
+using Whirlpop.Platform;
+
+namespace Whirlpop.Game.Scenes;
+
+/// <summary>Parts the map's and the play screen's small windows share: a window node, its card, its close button.</summary>
+static class WindowParts
+{
+    public static readonly Color Hint = new(0.78f, 0.8f, 1f, 0.9f);
+    const float CloseSize = 110f;
+    /// <summary>The close button's centre lies this far inside the card's corner, so it overlaps the rim.</summary>
+    const float CloseInset = 70f;
+
+    /// <summary>A hidden window named <paramref name="name"/> under the backdrop.</summary>
+    public static Node Window(Engine engine, Node backdrop, string name) => UiKit.Fill(engine, name, backdrop).node;
+
+    /// <summary>The window's card: it blocks the pointer like the backdrop around it.</summary>
+    public static Image Card(Engine engine, Node window, string name, Vector2 position, Vector2 size, string title)
+    {
+        var card = UiKit.Picture(engine, name, window, SpritePaths.Panel, UiKit.Centre, position, size);
+        card.raycastTarget = true;
+        UiKit.Label(engine, "title", card.node, title, 84, UiKit.Gold, UiKit.Centre, new Vector2(0, size.Y / 2 - 110), new Vector2(size.X - 60, 110));
+        return card;
+    }
+
+    /// <summary>
+    /// A close button on the top right corner of a centred card of <paramref name="cardSize"/>: a
+    /// panel of its own, so that it knows its window (its parent).
+    /// </summary>
+    public static Button Close(Engine engine, Node window, Vector2 cardSize)
+    {
+        var corner = cardSize / 2 - new Vector2(CloseInset, CloseInset);
+        var button = UiKit.RoundButton(engine, "close", window, SpritePaths.IconClose, corner, CloseSize, () => { });
+        button.node.AddComponent<SimpleCloseBtn>();
+        return button;
+    }
+}

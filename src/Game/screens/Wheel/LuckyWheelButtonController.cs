@@ -1,0 +1,98 @@
+using System.Numerics;
+using Whirlpop.Game.Scenes;
+using Whirlpop.Platform;
+
+namespace Whirlpop.Game.Screens;
+
+/// <summary>
+/// The level map's wheel button: grey until the player has collected the wheel's stars, then
+/// gold; it jumps while the wheel can be spun and names the wait while it counts down. A tap
+/// explains the lock, opens the countdown window or opens the wheel.
+/// </summary>
+public sealed class LuckyWheelButtonController : Component
+{
+    public const string CountdownChild = "btncntdown";
+    public const string JumpTrigger = "ToJump";
+    /// <summary>Where the lock's hint bubble sits above the button.</summary>
+    public static readonly Vector2 TextPopOffset = new(0, 70);
+
+    public Sprite? wheelBtnActiveImg;
+    public Sprite? wheelBtnDeactiveImg;
+    /// <summary>The sprite of the hint's &lt;sprite=0&gt; (the star).</summary>
+    public Sprite? starSprite;
+
+    protected override void OnEnable() => ApplicationModel.OnWFStateChange += wfStateChange;
+
+    protected override void OnDisable() => ApplicationModel.OnWFStateChange -= wfStateChange;
+
+    protected override void Start() => initBtnStyle();
+
+    public void wfStateChange(bool enable) => initBtnStyle();
+
+    Animator? Jumper => node.GetComponent<Animator>();
+
+    Text? CountdownText => node.Find(CountdownChild)?.GetComponent<Text>();
+
+    /// <summary>Locked, ready (jumping) or counting down (the wait on the button).</summary>
+    public void initBtnStyle()
+    {
+        var image = node.GetComponent<Image>();
+        if (ApplicationModel.StarsGet < ApplicationModel.UNLOCK_LUCKY_WHEEL_CNT)
+        {
+            if (image != null) image.sprite = wheelBtnDeactiveImg;
+            return;
+        }
+        if (image != null) image.sprite = wheelBtnActiveImg;
+        var jumper = Jumper;
+        if (ApplicationModel.GetWFCntStr() != null)
+        {
+            if (jumper != null) jumper.enabled = false;
+            UpdateItemCountDown();
+        }
+        else
+        {
+            node.Find(CountdownChild)?.SetActive(false);
+            if (jumper == null) return;
+            jumper.enabled = true;
+            jumper.SetTrigger(JumpTrigger);
+        }
+    }
+
+    /// <summary>The wait on the button, set only when the button restyles: it does not count down by itself.</summary>
+    public void UpdateItemCountDown()
+    {
+        var label = CountdownText;
+        if (label == null) return;
+        var hours = ApplicationModel.GetWFCntStrHr();
+        label.node.SetActive(true);
+        label.text = hours != null
+            ? Translator.Get("{0} HOURS", hours)
+            : Translator.Get("{0} MINUTES", ApplicationModel.GetWFCntStrMinate());
+    }
+
+    public void OnLuckyBtnClick()
+    {
+        var stars = ApplicationModel.StarsGet;
+        var windows = WindowController.Of(Engine);
+        string status;
+        if (stars < ApplicationModel.UNLOCK_LUCKY_WHEEL_CNT)
+        {
+            var pop = TextPop.Show(Engine, node, Translator.Get("collect {0} more <sprite=0> to unlock", ApplicationModel.UNLOCK_LUCKY_WHEEL_CNT - stars), TextPopOffset);
+            var text = pop.GetChild(0).GetComponent<Text>();
+            if (text != null && starSprite != null) text.spriteAsset = [starSprite];
+            StartCoroutine(TextPop.DelayToHideTextPop(pop, null));
+            status = "locked";
+        }
+        else if (ApplicationModel.GetWFCntStr() != null)
+        {
+            windows?.ShowWindow(Windows.Countdown);
+            status = "unready";
+        }
+        else
+        {
+            windows?.ShowWindow(Windows.Luck);
+            status = "ready";
+        }
+        StatisticsController.Report(StatisticsEvents.LEVEL_LOTTERY_CLICK, new Dictionary<string, object> { ["status"] = status });
+    }
+}
