@@ -8,7 +8,7 @@ namespace Whirlpop.Game.Scenes;
 
 /// <summary>
 /// The window "pause": a card with the title and the level, then a row of buttons (replay,
-/// resume and, once the level map exists, the map). Two panels, so they slide in one after the other.
+/// resume and the level map). Two panels, so they slide in one after the other.
 /// </summary>
 static class PauseWindow
 {
@@ -28,13 +28,9 @@ static class PauseWindow
         UiKit.Label(engine, "hint", card.node, "Press Esc to play on", 36, new Color(0.78f, 0.8f, 1f, 0.9f), UiKit.Centre, new Vector2(0, -130), new Vector2(800, 60));
 
         var row = UiKit.Rect(engine, "buttons", window, UiKit.Centre, new Vector2(0, -270), new Vector2(900, 300)).node;
-        var withMap = engine.Scenes.IsRegistered(GameController.SelectLevelScene);
-        // Without the level map, no button leads to it: two buttons sit either side of the middle.
-        var left = withMap ? -ButtonGap : -ButtonGap / 2;
-        var right = withMap ? 0f : ButtonGap / 2;
-        Choice(engine, row, "replay", SpritePaths.IconReplay, "REPLAY", left, ButtonSize, gc.ReplayInPause);
-        Choice(engine, row, "resume", SpritePaths.IconPlay, "RESUME", right, ResumeSize, gc.Resume);
-        if (withMap) Choice(engine, row, "map", SpritePaths.IconMap, "MAP", ButtonGap, ButtonSize, gc.BackToSelectPageInPause);
+        Choice(engine, row, "replay", SpritePaths.IconReplay, "REPLAY", -ButtonGap, ButtonSize, gc.ReplayInPause);
+        Choice(engine, row, "resume", SpritePaths.IconPlay, "RESUME", 0f, ResumeSize, gc.Resume);
+        Choice(engine, row, "map", SpritePaths.IconMap, "MAP", ButtonGap, ButtonSize, gc.BackToSelectPageInPause);
 
         window.SetActive(false);
         return window;

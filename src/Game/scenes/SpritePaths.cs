@@ -54,6 +54,12 @@ public static class SpritePaths
     public const string SceneCover = "Image/UI/cover";
     public const string SceneBanner = "Image/UI/banner";
 
+    /// <summary>The level map's stage backdrops "Image/Map/stage0" … "Image/Map/stage5", one per stage.</summary>
+    public const string MapStagePrefix = "Image/Map/stage";
+    /// <summary>The padlock of the map's lock panel.</summary>
+    public const string MapLock = "Image/Map/lock";
+
     public static string Background(int index) => BackgroundPrefix + index;
+    public static string MapStage(int index) => MapStagePrefix + index;
     public static string Ball(int colour) => BallPrefix + colour;
 }

@@ -17,6 +17,11 @@ public sealed class InputState
     bool hasTouch;
     bool escapeQueued;
     bool escapePressed;
+    float wheelQueued;
+    float wheel;
+    readonly bool[] keysQueued = new bool[KeyCount];
+    readonly bool[] keysPressed = new bool[KeyCount];
+    static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
     public int touchCount => hasTouch ? 1 : 0;
 
@@ -24,6 +29,12 @@ public sealed class InputState
     public Vector2 mousePosition => pointer;
 
     public bool escapeDown => escapePressed;
+
+    /// <summary>Mouse-wheel notches turned this frame; positive away from the player (up).</summary>
+    public float scrollDelta => wheel;
+
+    /// <summary>True on the frame the key went down.</summary>
+    public bool GetKeyDown(Key key) => keysPressed[(int)key];
 
     public Touch GetTouch(int index)
     {
@@ -40,10 +51,23 @@ public sealed class InputState
 
     public void PressEscape() => escapeQueued = true;
 
+    /// <summary>Wheel notches for the next frame (they add up until then).</summary>
+    public void TurnWheel(float notches) => wheelQueued += notches;
+
+    /// <summary>A key press for the next frame.</summary>
+    public void PressKey(Key key) => keysQueued[(int)key] = true;
+
     internal void BeginFrame()
     {
         escapePressed = escapeQueued;
         escapeQueued = false;
+        wheel = wheelQueued;
+        wheelQueued = 0;
+        for (var i = 0; i < KeyCount; i++)
+        {
+            keysPressed[i] = keysQueued[i];
+            keysQueued[i] = false;
+        }
         if (isDown && !wasDown) { current = new Touch(0, TouchPhase.Began, pointer); hasTouch = true; }
         else if (isDown) { current = new Touch(0, pointer == lastPointer ? TouchPhase.Stationary : TouchPhase.Moved, pointer); hasTouch = true; }
         else if (wasDown) { current = new Touch(0, TouchPhase.Ended, pointer); hasTouch = true; }

@@ -33,30 +33,10 @@ sealed class PlayScreen
     public Node Window(string name) => Windows.getWindow(name) ?? throw new InvalidOperationException($"no window \"{name}\"");
 
     /// <summary>The first live node of that name under the screen's canvases.</summary>
-    public Node Widget(string name)
-    {
-        foreach (var root in Engine.Scenes.Roots)
-            if (root.IsAlive && root.GetComponent<Canvas>() != null && FindIn(root, name) is { } found) return found;
-        throw new InvalidOperationException($"no widget \"{name}\" on screen");
-    }
-
-    static Node? FindIn(Node node, string name)
-    {
-        if (node.name == name) return node;
-        for (var i = 0; i < node.ChildCount; i++)
-            if (FindIn(node.GetChild(i), name) is { } n) return n;
-        return null;
-    }
+    public Node Widget(string name) => ScreenPointer.Widget(Engine, name);
 
     /// <summary>Presses and releases the pointer at the centre of the widget, one frame each.</summary>
-    public void Click(string widget)
-    {
-        var at = RectTransform.Of(Widget(widget)).GetScreenRect().center;
-        Engine.Input.SetPointer(at, true);
-        Host.Step();
-        Engine.Input.SetPointer(at, false);
-        Host.Step();
-    }
+    public void Click(string widget) => ScreenPointer.Click(Host, Widget(widget));
 
     public void PressEscape()
     {
