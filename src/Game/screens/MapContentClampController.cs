@@ -37,8 +37,21 @@ public sealed class ContentClampController : Component
             var desp = panel.Find("divid")?.Find("desp")?.GetComponent<Text>();
             if (desp != null) desp.text = Translator.Get(LockPanelText, StarsMissing(maxUnlockStage));
         }
+        // A window taller than the map so far would show what lies past the panel: none of it shows.
+        HideAbove(node.Find("levels"), maxUnlockStage.LockYPOS);
+        HideAbove(node.Find("path"), maxUnlockStage.LockYPOS);
         var slot = live.Of(Engine);
         if (slot.Live == null) slot.Value = this;
+    }
+
+    static void HideAbove(Node? group, float y)
+    {
+        if (group == null) return;
+        for (var i = 0; i < group.ChildCount; i++)
+        {
+            var child = group.GetChild(i);
+            if (RectTransform.Of(child).anchoredPosition.Y > y) child.SetActive(false);
+        }
     }
 
     /// <summary>Stars the player still needs to pass the stage's gate.</summary>

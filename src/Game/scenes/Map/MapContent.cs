@@ -153,8 +153,8 @@ static class MapContent
         var panel = UiKit.Picture(engine, "lockpanel", content, SpritePaths.Panel, Bottom, Vector2.Zero, new Vector2(900, 200));
         panel.rectTransform.pivot = UiKit.Centre;
         var divid = UiKit.Fill(engine, "divid", panel.node).node;
-        UiKit.Picture(engine, "lock", divid, SpritePaths.MapLock, new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(120, 120));
-        var desp = UiKit.Label(engine, "desp", divid, "", 50, Color.white, UiKit.Centre, new Vector2(60, 0), new Vector2(720, 120));
+        UiKit.Picture(engine, "lock", divid, SpritePaths.MapLock, new Vector2(0f, 0.5f), new Vector2(44, 0), new Vector2(110, 110));
+        var desp = UiKit.Label(engine, "desp", divid, "", 42, Color.white, UiKit.Centre, new Vector2(70, 0), new Vector2(700, 120));
         desp.spriteAsset = [engine.Resources.LoadSprite(SpritePaths.StarIcon)!];
     }
 }

@@ -83,6 +83,8 @@ public sealed class MapTests : IDisposable
         var content = screen.Scroll.content!;
         Assert.Equal(ApplicationModel.lockPanelList[1].LockYPOS + MapLayout.AboveLockPanel, content.rect.height);
 
+        Assert.False(screen.LevelButton(23).activeInHierarchy, "nothing past the lock panel shows, even in a window taller than the map so far");
+
         var locked = screen.LevelButton(12);
         Assert.True(screen.InView(locked), "the highest open level's neighbour should be in view after the initial scroll");
         screen.Click(locked);
@@ -245,5 +247,97 @@ public sealed class MapTests : IDisposable
         on.Click("start");
         on.Host.StepSeconds(1.5f);
         Assert.NotNull(on.Engine.Scenes.FindRoot(nameof(FPSDESP))); // it stays over every scene
+    }
+
+    public static TheoryData<int, int, int, int> Shapes => new()
+    {
+        // the window at start, then resized to
+        { 540, 960, 1600, 900 },
+        { 1600, 900, 600, 1400 },
+        { 1080, 2400, 2560, 1080 },
+        { 400, 400, 720, 1600 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_screen_fits_the_window_and_keeps_fitting_when_it_is_resized(int w1, int h1, int w2, int h2)
+    {
+        var screen = new MapScreen(progress: () => { Progress.GiveStars(20); ApplicationModel.FIRST_TIME = false; });
+        var cam = screen.Engine.Camera;
+        void Resize(int w, int h)
+        {
+            cam.ScreenWidth = w;
+            cam.ScreenHeight = h;
+            screen.Host.Step(2);
+        }
+        Resize(w1, h1);
+        Fits(screen, "loading at " + w1 + "×" + h1);
+        Covers(screen, screen.Widget("background"), "the loading screen's background");
+        Resize(w2, h2);
+        Fits(screen, "loading resized");
+
+        screen.OpenMap();
+        Fits(screen, "map at " + w2 + "×" + h2);
+        Resize(w1, h1);
+        Fits(screen, "map resized to " + w1 + "×" + h1);
+        var view = screen.View;
+        var bar = RectTransform.Of(screen.Widget("bar")).GetScreenRect();
+        Assert.True(view.xMin <= 0.5f && view.xMax >= w1 - 0.5f && view.yMin <= 0.5f && Math.Abs(view.yMax - bar.yMin) < 1f,
+            $"the map should fill the window below its bar: view {view}, bar {bar}");
+        var content = RectTransform.Of(screen.Scroll.content!.node).GetScreenRect();
+        Assert.True(content.yMin <= view.yMin + 0.5f && (content.yMax >= view.yMax - 0.5f || content.height < view.height),
+            $"the map should cover its view after the resize: content {content}, view {view}");
+        foreach (var stage in Children(screen.Widget("stages")))
+        {
+            var r = RectTransform.Of(stage).GetScreenRect();
+            Assert.True(r.xMin <= 0.5f && r.xMax >= w1 - 0.5f, $"{stage.name}'s backdrop should span the window's width, it spans {r}");
+        }
+
+        screen.Press(Key.Home);
+        screen.Click(screen.LevelButton(2));
+        Assert.True(screen.Host.RunUntil(() => GameController.Instance != null, 5), "level 2 should be in view after Home and play when clicked");
+        Assert.True(screen.Host.RunUntil(() => !GameController.Instance!.shootLock, 400));
+        screen.Host.StepSeconds(2f);
+        screen.Click("pause");
+        screen.Host.StepSeconds(1f);
+        Resize(w2, h2);
+        Fits(screen, "level with its pause window at " + w2 + "×" + h2);
+    }
+
+    static IEnumerable<Node> Children(Node n)
+    {
+        for (var i = 0; i < n.ChildCount; i++) yield return n.GetChild(i);
+    }
+
+    /// <summary>Every button and every text on screen, outside the scrolled map, lies wholly inside the window.</summary>
+    static void Fits(MapScreen screen, string where)
+    {
+        var w = screen.Engine.Camera.ScreenWidth;
+        var h = screen.Engine.Camera.ScreenHeight;
+        var widgets = screen.Engine.AllComponents
+            .Where(c => c is Button || c is Text { text.Length: > 0 })
+            .Where(c => c.node.activeInHierarchy && !InScrolledContent(c.node)).ToList();
+        Assert.NotEmpty(widgets);
+        foreach (var c in widgets)
+        {
+            var r = RectTransform.Of(c.node).GetScreenRect();
+            Assert.True(r.xMin >= -0.5f && r.yMin >= -0.5f && r.xMax <= w + 0.5f && r.yMax <= h + 0.5f,
+                $"{where}: \"{c.node.name}\" lies at {r}, outside the {w}×{h} window");
+        }
+    }
+
+    static bool InScrolledContent(Node n)
+    {
+        for (var p = n.Parent; p != null; p = p.Parent)
+            if (p.GetComponent<ScrollRect>() != null) return true;
+        return false;
+    }
+
+    static void Covers(MapScreen screen, Node picture, string what)
+    {
+        var r = RectTransform.Of(picture).GetScreenRect();
+        var cam = screen.Engine.Camera;
+        Assert.True(r.xMin <= 0.5f && r.yMin <= 0.5f && r.xMax >= cam.ScreenWidth - 0.5f && r.yMax >= cam.ScreenHeight - 0.5f,
+            $"{what} should cover the {cam.ScreenWidth}×{cam.ScreenHeight} window, it covers {r}");
     }
 }
