@@ -11,8 +11,6 @@ namespace Whirlpop.Game.Scenes;
 /// </summary>
 static class MapContent
 {
-    public sealed record Parts(Node Content, Node Levels);
-
     static readonly Vector2 Bottom = new(0.5f, 0f);
     const float SidewaysLayerWidth = 2600f;
     const int DriftingBubbles = 90;
@@ -20,7 +18,8 @@ static class MapContent
     static readonly Color SlotColour = new(0.1f, 0.06f, 0.25f, 0.75f);
     static readonly Color PathColour = new(1f, 0.95f, 0.8f, 0.55f);
 
-    public static Parts Build(Engine engine, Node view, ScrollRect scroll)
+    /// <summary>Builds the content into <paramref name="view"/>; returns the node of the level buttons.</summary>
+    public static Node Build(Engine engine, Node view, ScrollRect scroll)
     {
         var res = engine.Resources;
         var full = MapLayout.FullHeight;
@@ -58,7 +57,7 @@ static class MapContent
         var reactor = fullMap.node.Find("drift")!.AddComponent<ScrollRectReactor>();
         reactor.fullTransform = fullMap;
         scroll.onValueChanged.AddListener(reactor.OnScrollRectValueChange);
-        return new Parts(content, levels);
+        return levels;
     }
 
     /// <summary>Faint bubbles of the six colours on a layer wider than any screen, which drifts sideways as the map scrolls.</summary>

@@ -11,7 +11,8 @@ namespace Whirlpop.Game.Scenes;
 /// </summary>
 static class MapHud
 {
-    public sealed record Parts(Node Bar, Node WheelSlot, Node SettingSlot, Node StarReminder);
+    /// <summary>The empty places of the wheel and settings buttons (their builders add the buttons as children) and the reminder.</summary>
+    public sealed record Parts(Node WheelSlot, Node SettingSlot, Node StarReminder);
 
     static readonly Vector2 Top = new(0.5f, 1f);
     const float SlotSize = 130f;
@@ -48,6 +49,6 @@ static class MapHud
         reminder.node.SetActive(false);
 
         root.SetActive(true);
-        return new Parts(bar.node, wheelSlot, settingSlot, reminder.node);
+        return new Parts(wheelSlot, settingSlot, reminder.node);
     }
 }

@@ -13,10 +13,8 @@ public static class SelectLevelScene
 {
     public const string Name = "SelectLevel";
     public const int HudSortingOrder = 10;
-    public const int WindowsSortingOrder = 20;
     /// <summary>The bar at the top; the map is scrolled below it.</summary>
     public const float BarHeight = 170f;
-    static readonly Color Dim = new(0.02f, 0.01f, 0.08f, 0.62f);
 
     public static void Build(Engine engine)
     {
@@ -32,32 +30,18 @@ public static class SelectLevelScene
         scroll.vertical = true;
         scroll.horizontal = false;
 
-        var content = MapContent.Build(engine, view.node, scroll);
+        var levels = MapContent.Build(engine, view.node, scroll);
         view.node.AddComponent<MapScrollInput>();
-        view.node.AddComponent<AjustScrollViewPos>().levelBtnGroup = content.Levels;
+        view.node.AddComponent<AjustScrollViewPos>().levelBtnGroup = levels;
 
         var hud = MapHud.Build(engine);
-        var windows = BuildWindows(engine);
+        // The map's windows (settings, lucky wheel, countdown, gift) are built under this backdrop.
+        var windows = WindowStack.Build(engine, _ => { }).node.GetChild(0);
         var manager = root.AddComponent<SelectLevelManager>();
-        manager.windows = windows.backdrop;
-        manager.mask = windows.backdrop;
+        manager.windows = windows;
+        manager.mask = windows;
         manager.starReminder = hud.StarReminder;
         manager.SceneChangedAnima = SceneChangePanel.Build(engine, "MAP");
         root.SetActive(true);
-    }
-
-    /// <summary>The map's windows: a registry like the play screen's, its first child the dimming backdrop. The map's own windows are added under it.</summary>
-    static (WindowController controller, Node backdrop) BuildWindows(Engine engine)
-    {
-        var root = engine.CreateNode("windows");
-        root.SetActive(false);
-        root.AddComponent<Canvas>().sortingOrder = WindowsSortingOrder;
-        var backdrop = UiKit.Fill(engine, "backdrop", root).node;
-        backdrop.AddComponent<Image>().color = Dim;
-        // Here the map's windows are added (settings, lucky wheel, countdown, gift) before the registry starts.
-        backdrop.SetActive(false);
-        var controller = root.AddComponent<WindowController>();
-        root.SetActive(true);
-        return (controller, backdrop);
     }
 }
