@@ -15,6 +15,8 @@ static class MapContent
     const float SidewaysLayerWidth = 2600f;
     const int DriftingBubbles = 90;
     const int PathDotsBetweenLevels = 3;
+    const float StageNameX = 290f;
+    const float StageNameY = 130f;
     static readonly Color SlotColour = new(0.1f, 0.06f, 0.25f, 0.75f);
     static readonly Color PathColour = new(1f, 0.95f, 0.8f, 0.55f);
 
@@ -45,6 +47,10 @@ static class MapContent
             var look = rt.node.AddComponent<Image>();
             look.sprite = res.LoadSprite(SpritePaths.MapStage(k % SpritePaths.BackgroundCount));
             look.raycastTarget = false;
+            // The stage's name where it begins, beside the path (which starts right of the middle).
+            var name = UiKit.Label(engine, "stageName", rt.node, Translator.Get("STAGE {0}", k + 1), 56, UiKit.Gold, Bottom,
+                new Vector2(-StageNameX, StageNameY), new Vector2(360, 80));
+            name.color = UiKit.Gold.WithAlpha(0.8f);
         }
 
         var fullMap = UiKit.Rect(engine, "fullMap", content, Bottom, Vector2.Zero, new Vector2(MapLayout.Width, full));
