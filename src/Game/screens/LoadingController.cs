@@ -10,7 +10,6 @@ namespace Whirlpop.Game.Screens;
 /// </summary>
 public sealed class LoadingController : Component
 {
-    public const string PlayScene = "Game";
 
     public Node sceneChangePanel = null!;
     bool leaving;
@@ -29,7 +28,7 @@ public sealed class LoadingController : Component
         if (leaving) return;
         leaving = true;
         sceneChangePanel.SetActive(true);
-        var target = ApplicationModel.FIRST_TIME ? PlayScene : GameController.SelectLevelScene;
+        var target = ApplicationModel.FIRST_TIME ? Scenes.GameScene.Name : GameController.SelectLevelScene;
         PopWindowController.SceneEndAnima(sceneChangePanel, () => Engine.Scenes.LoadScene(target));
         // The click is heard at once, not after the cover has closed.
         ApplicationModel.PlaySoundByName(SoundName.CLICK);

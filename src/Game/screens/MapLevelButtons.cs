@@ -12,7 +12,6 @@ namespace Whirlpop.Game.Screens;
 public sealed class UIControllerOnSeletPage : Component
 {
     public const string TapHintTrigger = "toTap";
-    const string PlayScene = "Game";
     static readonly Vector2 TapHintOffset = new(-130, -120);
 
     /// <summary>The look of a locked button.</summary>
@@ -79,7 +78,7 @@ public sealed class UIControllerOnSeletPage : Component
             return;
         }
         ApplicationModel.currentLevel = level;
-        Engine.Scenes.LoadScene(PlayScene);
+        Engine.Scenes.LoadScene(Scenes.GameScene.Name);
     }
 
     static void PlainCaption(Text caption)

@@ -10,7 +10,6 @@ namespace Whirlpop.Game.Screens;
 public sealed class SelectLevelManager : Component
 {
     public const string StarReminderText = "COLLECT ANOTHER <color=yellow>{0}</color> <sprite=0> TO CONTINUE";
-    const string PlayScene = "Game";
     const float ReminderInSeconds = 1f;
     const float ReminderShakeSeconds = 1f;
     /// <summary>Reference units the arrived reminder shakes by: enough to catch the eye.</summary>
@@ -72,7 +71,7 @@ public sealed class SelectLevelManager : Component
     }
 
     /// <summary>Closes the map behind the transition and plays the current level.</summary>
-    public void SecneChangeEndAnima() => PopWindowController.SceneEndAnima(SceneChangedAnima, () => Engine.Scenes.LoadScene(PlayScene));
+    public void SecneChangeEndAnima() => PopWindowController.SceneEndAnima(SceneChangedAnima, () => Engine.Scenes.LoadScene(Scenes.GameScene.Name));
 
     public void ShowWins(string winName)
     {
