@@ -70,9 +70,6 @@ public sealed class SelectLevelManager : Component
         });
     }
 
-    /// <summary>Closes the map behind the transition and plays the current level.</summary>
-    public void SecneChangeEndAnima() => PopWindowController.SceneEndAnima(SceneChangedAnima, () => Engine.Scenes.LoadScene(Scenes.GameScene.Name));
-
     public void ShowWins(string winName)
     {
         Engine.Log.Info("name : " + winName);
@@ -109,7 +106,4 @@ public sealed class SelectLevelManager : Component
         currentRoutine = null;
         HideWins(WindowName.ITEM_COUNT_DOWN);
     }
-
-    /// <summary>A hint bubble's timing (shown, shrunk, gone, its button usable again).</summary>
-    public System.Collections.IEnumerator DelayToHideTextPop(Node pop, Button? button) => Scenes.TextPop.DelayToHideTextPop(pop, button);
 }

@@ -203,6 +203,31 @@ public sealed class MapTests : IDisposable
     }
 
     [Fact]
+    public void The_map_opens_and_closes_its_panels_over_the_mask_and_reports_the_settings_buttons()
+    {
+        var screen = new MapScreen(progress: () => ApplicationModel.FIRST_TIME = false);
+        screen.OpenMap();
+        var manager = SelectLevelManager.instance!;
+        // A panel another part of the game adds under the map's windows.
+        var panel = UiKit.Fill(screen.Engine, "Setting", manager.windows).node;
+        UiKit.Fill(screen.Engine, "card", panel);
+        manager.ShowWins("Setting");
+        screen.Host.StepSeconds(1f);
+        Assert.True(manager.mask.activeInHierarchy && panel.activeInHierarchy);
+        Assert.Equal(PopWindowController.MaskAlpha, manager.mask.GetComponent<Image>()!.color.a, 3);
+
+        int Clicks() => screen.Audio.Played.Count(n => n == SoundName.CLICK);
+        var clicks = Clicks();
+        manager.OnClickSettingCloseBut();
+        screen.Host.StepSeconds(1f);
+        Assert.False(manager.mask.activeInHierarchy, "closing the panel takes the mask away");
+        Assert.Equal(clicks + 1, Clicks());
+        Assert.Single(screen.Events.Of(StatisticsEvents.SETTING_CLOSE_CLICK));
+        manager.OnClickSettingBut();
+        Assert.Single(screen.Events.Of(StatisticsEvents.LEVEL_SETTING_CLICK));
+    }
+
+    [Fact]
     public void Leaving_a_level_from_the_pause_window_lands_on_the_map()
     {
         var screen = new PlayScreen(level: 1);
