@@ -120,8 +120,13 @@ public sealed class MapTests : IDisposable
         var content = scroll.content!;
         float Y() => content.anchoredPosition.Y;
 
+        // The wide layer of bubbles slides sideways with the scrolling, from 0 at the bottom to its spare width at the top.
+        var drift = RectTransform.Of(screen.Widget("drift"));
+        var spare = drift.rect.width - ScrollRectReactor.VisibleWidth;
+
         screen.Press(Key.Home);
         Assert.Equal(0f, scroll.verticalNormalizedPosition, 4);
+        Assert.Equal(0f, drift.anchoredPosition.X, 2);
         var bottom = Y();
         screen.Wheel(-3);
         Assert.Equal(bottom, Y(), 2);
@@ -140,6 +145,7 @@ public sealed class MapTests : IDisposable
 
         screen.Press(Key.End);
         Assert.Equal(1f, scroll.verticalNormalizedPosition, 4);
+        Assert.Equal(-spare, drift.anchoredPosition.X, 1);
         var top = Y();
         screen.Wheel(10);
         screen.Press(Key.PageUp);
