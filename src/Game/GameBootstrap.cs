@@ -1,4 +1,5 @@
 using Whirlpop.Game.Scenes;
+using Whirlpop.Game.Screens;
 using Whirlpop.Platform;
 
 namespace Whirlpop.Game;
@@ -8,9 +9,19 @@ public static class GameBootstrap
 {
     public static void Install(Engine engine)
     {
-        // Scenes register themselves here as they are built ("Game", later "Loading", "SelectLevel").
+        engine.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         engine.Scenes.Register(GameScene.Name, GameScene.Build);
+        engine.Scenes.Register(SelectLevelScene.Name, SelectLevelScene.Build);
     }
+
+    /// <summary>A run without a chosen level opens on the loading screen (call it outside a frame).</summary>
+    public static void StartAtLoading(Engine engine) => engine.Scenes.LoadSceneNow(LoadingScene.Name);
+
+    /// <summary>
+    /// The services the loading screen makes for the whole run, for a run that skips it and opens
+    /// a level at once (the window's --level); headless players need none of them.
+    /// </summary>
+    public static void MakeResidents(Engine engine) => ResidentObjectManager.AddTo(engine.CreateNode(nameof(ResidentObjectManager)));
 
     /// <summary>
     /// Makes level <paramref name="levelId"/> (1 … 66) the model's current level and loads the game

@@ -54,6 +54,12 @@ public static class ArtCatalog
             // The play field's background is drawn 17.4 × 31 world units; 9:16 like the window.
             r[SpritePaths.Background(i)] = () => Stretched(new Vector2(17.4f, 31f), 256, 512, BackgroundArt.Background(index));
         }
+        for (var i = 0; i < SpritePaths.BackgroundCount; i++)
+        {
+            var index = i;
+            // A stage of the level map: about a screen wide and two high; it stretches to any window's width.
+            r[SpritePaths.MapStage(i)] = () => Stretched(new Vector2(1.08f, 2.1f), 128, 256, BackgroundArt.MapStage(index));
+        }
         r[SpritePaths.IceShell] = () => Square(BallSize, 128, BallArt.Ice);
         r[SpritePaths.Stone] = () => Square(BallSize, 128, BallArt.Stone);
         // The diamond covers its seven cells: one ball in the middle and six around it.
@@ -84,6 +90,7 @@ public static class ArtCatalog
         r[SpritePaths.PropReviveLocked] = () => Square(0.14f, 256, WindowArt.PropReviveLocked);
         r[SpritePaths.Badge] = () => Square(0.06f, 64, WindowArt.Badge);
         r[SpritePaths.BadgeLocked] = () => Square(0.06f, 64, WindowArt.BadgeLocked);
+        r[SpritePaths.MapLock] = () => Square(0.12f, 128, WindowArt.Lock);
         r[SpritePaths.SceneCover] = () => Square(4.2f, 1024, WindowArt.SceneCover);
         r[SpritePaths.SceneBanner] = () => Stretched(new Vector2(1.08f, 0.3f), 512, 128, WindowArt.Banner);
         r[SpritePaths.GlassShard] = () => Square(0.2f, 64, EffectArt.GlassShard);

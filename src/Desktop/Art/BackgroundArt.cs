@@ -87,4 +87,30 @@ public static class BackgroundArt
             return new Vector4(col * vignette, 1f);
         };
     }
+
+    /// <summary>
+    /// A stage of the level map in the palette of the play field's background of the same index:
+    /// the gradient and soft bands of light across it, but no round shapes, because the picture is
+    /// stretched to the window's width and a circle would not stay round.
+    /// </summary>
+    public static Shader MapStage(int index)
+    {
+        var p = Palettes[index];
+        var seed = 211 + index * 13;
+        return [MethodImpl(MethodImplOptions.AggressiveOptimization)] (float x, float y, in ShadeContext ctx) =>
+        {
+            var t = Math.Clamp(0.5f - y / (2f * ctx.HalfHeight), 0f, 1f);
+            var col = Vector3.Lerp(p.Top, p.Bottom, t);
+            // Bands of light sloping gently across the stage, wavering a little.
+            for (var i = 0; i < 3; i++)
+            {
+                var at = (Hash(i, 0, seed) * 2f - 1f) * ctx.HalfHeight * 0.8f;
+                var d = (y - at - x * (0.15f + 0.2f * Hash(i, 1, seed)) + 0.05f * MathF.Sin(x * 6f + i)) / (0.18f + 0.2f * Hash(i, 2, seed));
+                col += (i % 2 == 0 ? p.GlowA : p.GlowB) * (MathF.Exp(-d * d) * 0.16f);
+            }
+            // Faint mist at the sides frames the path of levels down the middle.
+            col += p.Bokeh * (Smooth(0.25f, 0.5f, MathF.Abs(x) / (2f * ctx.HalfWidth)) * 0.05f);
+            return new Vector4(col, 1f);
+        };
+    }
 }

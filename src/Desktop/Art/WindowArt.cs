@@ -251,4 +251,19 @@ public static class WindowArt
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector4 IconHeart(float x, float y, in ShadeContext ctx) =>
         Glyph(BigHeart(x, y), BigHeart(x, y + 0.05f), ctx.Pixel, Ink);
+
+    /// <summary>A padlock: a rounded body with a keyhole under a closed shackle.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static float LockShape(float x, float y)
+    {
+        var body = RoundedBox(x, y + 0.25f, 0.62f, 0.48f, 0.14f);
+        var shackle = MathF.Abs(MathF.Sqrt(x * x + (y - 0.28f) * (y - 0.28f)) - 0.38f) - 0.1f;
+        shackle = y < 0.28f ? MathF.Max(shackle, MathF.Abs(MathF.Abs(x) - 0.38f) - 0.1f) : shackle;
+        var keyhole = 0.12f - MathF.Sqrt(x * x + (y + 0.2f) * (y + 0.2f));
+        return MathF.Max(MathF.Min(body, shackle), keyhole);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static Vector4 Lock(float x, float y, in ShadeContext ctx) =>
+        Glyph(LockShape(x, y), LockShape(x, y + 0.05f), ctx.Pixel, Gold);
 }

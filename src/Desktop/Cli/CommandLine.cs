@@ -18,7 +18,7 @@ public static class CommandLine
     public static readonly List<Option> Options = new()
     {
         new("--help", null, "show this help and exit", (o, _) => { o.Mode = Modes.Help; return null; }),
-        new("--level", "N", $"start at level N, 1 … {ApplicationModel.MAX_LEVEL_ID} (default 1)", (o, v) =>
+        new("--level", "N", $"open level N, 1 … {ApplicationModel.MAX_LEVEL_ID}, at once (default: the loading screen; autoplay: 1)", (o, v) =>
         {
             var error = Positive(v, "--level", n => o.Level = n);
             if (error == null && o.Level > ApplicationModel.MAX_LEVEL_ID) return $"--level runs from 1 to {ApplicationModel.MAX_LEVEL_ID}, not {o.Level}";

@@ -7,7 +7,8 @@ public sealed class LaunchOptions
 {
     /// <summary>Which runner handles the launch (see <see cref="Modes"/>).</summary>
     public string Mode { get; set; } = Modes.Window;
-    public int Level { get; set; } = 1;
+    /// <summary>The level to open directly; null opens the loading screen (autoplay plays level 1).</summary>
+    public int? Level { get; set; }
     public string? DataDir { get; set; }
     public int? Seed { get; set; }
     /// <summary>PNG written after <see cref="Frames"/> frames, then the program exits.</summary>

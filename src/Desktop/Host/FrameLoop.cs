@@ -168,5 +168,16 @@ public sealed class FrameLoop : IDisposable
         }
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) engine.Input.PressEscape();
         PlayerInput.Read(engine.Input);
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) engine.Input.TurnWheel(wheel);
+        foreach (var (raylibKey, key) in Keys)
+            // A held key repeats, as it does in any scrolled list.
+            if (Raylib.IsKeyPressed(raylibKey) || Raylib.IsKeyPressedRepeat(raylibKey)) engine.Input.PressKey(key);
     }
+
+    static readonly (KeyboardKey, Key)[] Keys =
+    {
+        (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.PageUp, Key.PageUp), (KeyboardKey.PageDown, Key.PageDown), (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
+    };
 }

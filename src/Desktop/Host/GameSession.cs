@@ -6,7 +6,7 @@ using Whirlpop.Platform;
 
 namespace Whirlpop.Desktop.Host;
 
-/// <summary>Builds the engine the way the window runs it: settings, saves, art, audio, sounds, the game's scenes and the first level.</summary>
+/// <summary>Builds the engine the way the window runs it: settings, saves, art, audio, sounds, the game's scenes and the first scene.</summary>
 public static class GameSession
 {
     /// <summary>The settings of this run: appsettings.json beside the program, the environment, --set.</summary>
@@ -38,7 +38,13 @@ public static class GameSession
         });
         SoundLibrary.RegisterAll();
         GameBootstrap.Install(engine);
-        GameBootstrap.StartLevel(engine, options.Level);
+        // A chosen level opens at once (scripts and tests rely on it); otherwise the loading screen.
+        if (options.Level is int level)
+        {
+            GameBootstrap.StartLevel(engine, level);
+            GameBootstrap.MakeResidents(engine);
+        }
+        else GameBootstrap.StartAtLoading(engine);
         return engine;
     }
 }

@@ -16,7 +16,7 @@ namespace Whirlpop.Desktop.Rendering;
 public sealed unsafe class FontSource : IDisposable
 {
     /// <summary>Glyph height the atlas is rasterised at; text is scaled from it.</summary>
-    public const int BaseSize = 64;
+    public const int BaseSize = 128;
 
     internal sealed class Glyphs
     {

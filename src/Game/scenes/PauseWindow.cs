@@ -7,7 +7,7 @@ namespace Whirlpop.Game.Scenes;
 
 /// <summary>
 /// The window "pause": a card with the title, the level and the settings button, then a row of
-/// buttons (replay, resume and, once the level map exists, the map). Two panels, so they slide in
+/// buttons (replay, resume and the level map). Two panels, so they slide in
 /// one after the other.
 /// </summary>
 static class PauseWindow
@@ -31,13 +31,9 @@ static class PauseWindow
             () => WindowController.Of(engine)?.ShowWindow(Windows.Setting));
 
         var row = UiKit.Rect(engine, "buttons", window, UiKit.Centre, new Vector2(0, -270), new Vector2(900, 300)).node;
-        var withMap = engine.Scenes.IsRegistered(GameController.SelectLevelScene);
-        // Without the level map, no button leads to it: two buttons sit either side of the middle.
-        var left = withMap ? -ButtonGap : -ButtonGap / 2;
-        var right = withMap ? 0f : ButtonGap / 2;
-        UiKit.CaptionedButton(engine, row, "replay", SpritePaths.IconReplay, Translator.Key("REPLAY"), new Vector2(left, 0), ButtonSize, gc.ReplayInPause);
-        UiKit.CaptionedButton(engine, row, "resume", SpritePaths.IconPlay, Translator.Key("RESUME"), new Vector2(right, 0), ResumeSize, gc.Resume);
-        if (withMap) UiKit.CaptionedButton(engine, row, "map", SpritePaths.IconMap, Translator.Key("MAP"), new Vector2(ButtonGap, 0), ButtonSize, gc.BackToSelectPageInPause);
+        UiKit.CaptionedButton(engine, row, "replay", SpritePaths.IconReplay, Translator.Key("REPLAY"), new Vector2(-ButtonGap, 0), ButtonSize, gc.ReplayInPause);
+        UiKit.CaptionedButton(engine, row, "resume", SpritePaths.IconPlay, Translator.Key("RESUME"), Vector2.Zero, ResumeSize, gc.Resume);
+        UiKit.CaptionedButton(engine, row, "map", SpritePaths.IconMap, Translator.Key("MAP"), new Vector2(ButtonGap, 0), ButtonSize, gc.BackToSelectPageInPause);
 
         window.SetActive(false);
         return window;

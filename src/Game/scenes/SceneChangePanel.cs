@@ -1,4 +1,5 @@
 using System.Numerics;
+using Whirlpop.Game.Screens;
 using Whirlpop.Platform;
 
 namespace Whirlpop.Game.Scenes;
@@ -26,6 +27,21 @@ static class SceneChangePanel
         var banner = UiKit.Rect(engine, "banner", panel, UiKit.Centre, Vector2.Zero, new Vector2(1080, 300));
         banner.node.AddComponent<Image>().sprite = engine.Resources.LoadSprite(SpritePaths.SceneBanner);
         UiKit.Label(engine, "title", banner.node, title, 110, UiKit.Gold, UiKit.Centre, Vector2.Zero, new Vector2(1000, 240));
+        return panel;
+    }
+
+    /// <summary>
+    /// The same transition as it is once a scene's opening is over: the cover grown open, the
+    /// banner a screen to the left, the panel off. For a scene that opens without it (the
+    /// loading screen) and only closes.
+    /// </summary>
+    public static Node BuildOpen(Engine engine, string title)
+    {
+        var panel = Build(engine, title);
+        panel.GetChild(0).localScale = new Vector3(PopWindowController.CoverOpenScale);
+        var banner = RectTransform.Of(panel.GetChild(1));
+        banner.anchoredPosition -= new Vector2(PopWindowController.ScreenWidth, 0);
+        panel.SetActive(false);
         return panel;
     }
 }

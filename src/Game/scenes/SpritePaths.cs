@@ -80,8 +80,13 @@ public static class SpritePaths
     public const string SwitchOff = "Image/UI/switch_off";
     public const string IconClose = "Image/UI/icon_close";
     public const string IconSettings = "Image/UI/icon_settings";
+    public static string Symbol(int colour) => SymbolPrefix + colour;
+    /// <summary>The level map's stage backdrops "Image/Map/stage0" … "Image/Map/stage5", one per stage.</summary>
+    public const string MapStagePrefix = "Image/Map/stage";
+    /// <summary>The padlock of the map's lock panel.</summary>
+    public const string MapLock = "Image/Map/lock";
 
     public static string Background(int index) => BackgroundPrefix + index;
-    public static string Symbol(int colour) => SymbolPrefix + colour;
+    public static string MapStage(int index) => MapStagePrefix + index;
     public static string Ball(int colour) => BallPrefix + colour;
 }

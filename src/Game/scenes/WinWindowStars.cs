@@ -11,7 +11,7 @@ namespace Whirlpop.Game.Scenes;
 /// </summary>
 static class WinWindowStars
 {
-    public const int SortingOrder = GameWindows.SortingOrder + 5;
+    public const int SortingOrder = WindowStack.SortingOrder + 5;
     const float StarSize = 190f;
     const float BurstSize = 320f;
     const float BurstSeconds = 0.5f;

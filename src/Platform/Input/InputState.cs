@@ -20,6 +20,11 @@ public sealed class InputState
     bool shootQueued;
     bool shootPressed;
     float heldAim;
+    float wheelQueued;
+    float wheel;
+    readonly bool[] keysQueued = new bool[KeyCount];
+    readonly bool[] keysPressed = new bool[KeyCount];
+    static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
     public int touchCount => hasTouch ? 1 : 0;
 
@@ -33,6 +38,11 @@ public sealed class InputState
 
     /// <summary>True in the frame after a shoot key or button was pressed.</summary>
     public bool shootDown => shootPressed;
+    /// <summary>Mouse-wheel notches turned this frame; positive away from the player (up).</summary>
+    public float scrollDelta => wheel;
+
+    /// <summary>True on the frame the key went down.</summary>
+    public bool GetKeyDown(Key key) => keysPressed[(int)key];
 
     public Touch GetTouch(int index)
     {
@@ -53,6 +63,11 @@ public sealed class InputState
     public void SetAimAxis(float axis) => heldAim = float.IsFinite(axis) ? Math.Clamp(axis, -1f, 1f) : 0f;
 
     public void PressShoot() => shootQueued = true;
+    /// <summary>Wheel notches for the next frame (they add up until then).</summary>
+    public void TurnWheel(float notches) => wheelQueued += notches;
+
+    /// <summary>A key press for the next frame.</summary>
+    public void PressKey(Key key) => keysQueued[(int)key] = true;
 
     internal void BeginFrame()
     {
@@ -60,6 +75,13 @@ public sealed class InputState
         escapeQueued = false;
         shootPressed = shootQueued;
         shootQueued = false;
+        wheel = wheelQueued;
+        wheelQueued = 0;
+        for (var i = 0; i < KeyCount; i++)
+        {
+            keysPressed[i] = keysQueued[i];
+            keysQueued[i] = false;
+        }
         if (isDown && !wasDown) { current = new Touch(0, TouchPhase.Began, pointer); hasTouch = true; }
         else if (isDown) { current = new Touch(0, pointer == lastPointer ? TouchPhase.Stationary : TouchPhase.Moved, pointer); hasTouch = true; }
         else if (wasDown) { current = new Touch(0, TouchPhase.Ended, pointer); hasTouch = true; }

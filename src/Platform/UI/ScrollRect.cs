@@ -112,6 +112,23 @@ public sealed class ScrollRect : Component
         if (now != before) onValueChanged.Invoke(now);
     }
 
+    /// <summary>
+    /// Moves the content by <paramref name="delta"/> in viewport units (positive y shows what lies
+    /// above), kept within its ends; stops a glide. Keys and the mouse wheel scroll through this.
+    /// </summary>
+    public void ScrollBy(Vector2 delta)
+    {
+        if (content == null || !content.IsAlive) return;
+        if (!horizontal) delta.X = 0;
+        if (!vertical) delta.Y = 0;
+        velocity = Vector2.Zero;
+        var before = normalizedPosition;
+        // Showing what lies above moves the content down.
+        MoveContent(-delta, viewUnits: true);
+        Clamp();
+        Report(before);
+    }
+
     internal void BeginDrag()
     {
         dragging = true;
@@ -139,7 +156,14 @@ public sealed class ScrollRect : Component
 
     protected internal override void Update()
     {
-        if (dragging || velocity == Vector2.Zero || content == null || !content.IsAlive) return;
+        if (dragging || content == null || !content.IsAlive) return;
+        if (velocity == Vector2.Zero)
+        {
+            // A resized window (or content) may leave an end of the view uncovered: pull it back.
+            var at = normalizedPosition;
+            if (Clamp()) Report(at);
+            return;
+        }
         var dt = Time.unscaledDeltaTime;
         var before = normalizedPosition;
         content.anchoredPosition += velocity * dt;

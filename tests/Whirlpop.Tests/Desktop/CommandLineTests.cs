@@ -4,26 +4,26 @@ namespace Whirlpop.Tests.Desktop;
 
 public class CommandLineTests
 {
-    public static TheoryData<string[], string, int, string?, int?, string?, int?> Valid => new()
+    public static TheoryData<string[], string, int?, string?, int?, string?, int?> Valid => new()
     {
-        // args, mode, level, data dir, seed, screenshot, frames
-        { [], Modes.Window, 1, null, null, null, null },
-        { ["--help"], Modes.Help, 1, null, null, null, null },
-        { ["-h"], Modes.Help, 1, null, null, null, null },
+        // args, mode, level (null: the loading screen), data dir, seed, screenshot, frames
+        { [], Modes.Window, null, null, null, null, null },
+        { ["--help"], Modes.Help, null, null, null, null, null },
+        { ["-h"], Modes.Help, null, null, null, null, null },
         { ["--level", "3"], Modes.Window, 3, null, null, null, null },
         { ["--level=12", "--seed", "5"], Modes.Window, 12, null, 5, null, null },
-        { ["--seed", "0"], Modes.Window, 1, null, 0, null, null },
-        { ["--data-dir", "/tmp/saves x"], Modes.Window, 1, "/tmp/saves x", null, null, null },
-        { ["--screenshot", "out/shot.png", "--frames", "240"], Modes.Window, 1, null, null, "out/shot.png", 240 },
-        { ["--screenshot", "shot.PNG"], Modes.Window, 1, null, null, "shot.PNG", 60 },
-        { ["--frames", "1"], Modes.Window, 1, null, null, null, 1 },
+        { ["--seed", "0"], Modes.Window, null, null, 0, null, null },
+        { ["--data-dir", "/tmp/saves x"], Modes.Window, null, "/tmp/saves x", null, null, null },
+        { ["--screenshot", "out/shot.png", "--frames", "240"], Modes.Window, null, null, null, "out/shot.png", 240 },
+        { ["--screenshot", "shot.PNG"], Modes.Window, null, null, null, "shot.PNG", 60 },
+        { ["--frames", "1"], Modes.Window, null, null, null, null, 1 },
         { ["--level", "2", "--level", "5"], Modes.Window, 5, null, null, null, null },
         { ["--level", "66"], Modes.Window, 66, null, null, null, null },
     };
 
     [Theory]
     [MemberData(nameof(Valid))]
-    public void Valid_command_lines_set_their_options(string[] args, string mode, int level, string? dataDir, int? seed, string? shot, int? frames)
+    public void Valid_command_lines_set_their_options(string[] args, string mode, int? level, string? dataDir, int? seed, string? shot, int? frames)
     {
         var r = CommandLine.Parse(args);
         Assert.True(r.Options != null, $"'{string.Join(' ', args)}' was refused: {r.Error}");

@@ -176,4 +176,22 @@ public sealed class WindowSmokeTests : IDisposable
         // Level 2's record unlocked: the win was saved as a player's would be.
         Assert.Contains("\\u0022levelId\\u0022:2,\\u0022locked\\u0022:false", prefs);
     }
+
+    [NeedsDisplayFact]
+    public void Without_a_level_the_window_opens_on_the_title_screen_with_its_play_button()
+    {
+        var title = Screenshot("title", "--seed", "7", "--frames", "60");
+        Assert.Equal((540, 960), (title.w, title.h));
+        // The gold play button sits 165 px below the middle (330 reference units at half scale).
+        int gold = 0, near = 0;
+        for (var y = 645 - 60; y <= 645 + 60; y++)
+            for (var x = 270 - 60; x <= 270 + 60; x++)
+            {
+                near++;
+                var c = title.rgb[y * title.w + x];
+                if (c.X > 0.8f && c.Y > 0.35f && c.Y < 0.85f && c.Z < 0.4f) gold++;
+            }
+        Assert.True(gold > near / 3, $"only {gold} of {near} pixels where the play button should be are gold");
+        Assert.True(BallPixelsNearCentre(title) < 20000, "the title screen shows no level's cluster");
+    }
 }

@@ -7,8 +7,8 @@ namespace Whirlpop.Game.Board;
 // every timed step of play wait under the pause window, whose own animations run on real time.
 public sealed partial class GameController
 {
-    public const string SelectLevelScene = "SelectLevel";
-    const string PlayScene = "Game";
+    public const string SelectLevelScene = Scenes.SelectLevelScene.Name;
+    const string PlayScene = Scenes.GameScene.Name;
 
     /// <summary>The one place that pauses and resumes: the flag and the game clock move together.</summary>
     public void SetPaused(bool paused)

@@ -94,7 +94,7 @@ public class PauseTests
     public void Leaving_from_the_pause_window_counts_the_exit_and_reports_it_then_loads_the_map()
     {
         var mapLoaded = 0;
-        // The map button exists only where the map scene does.
+        // A stand-in map scene counts its loads.
         var screen = new PlayScreen(scenes: e => e.Scenes.Register(GameController.SelectLevelScene, _ => mapLoaded++));
         screen.PlayOpening();
         var level = ApplicationModel.currentLevel;
@@ -111,14 +111,5 @@ public class PauseTests
         var order = screen.Events.Records.Select(r => r.EventId).Where(e => e is StatisticsEvents.PAUSE_EXIT or StatisticsEvents.PAUSE_SELECTPAGE_CLICK).ToList();
         Assert.Equal(new[] { StatisticsEvents.PAUSE_EXIT, StatisticsEvents.PAUSE_SELECTPAGE_CLICK }, order);
         Assert.Equal(1f, screen.Engine.Time.timeScale);
-    }
-
-    [Fact]
-    public void Without_the_level_map_the_pause_window_offers_no_way_to_it()
-    {
-        var screen = new PlayScreen();
-        Assert.Throws<InvalidOperationException>(() => screen.Widget("map"));
-        screen.Widget("replay");
-        screen.Widget("resume");
     }
 }

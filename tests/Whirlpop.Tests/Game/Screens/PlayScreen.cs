@@ -43,48 +43,10 @@ sealed class PlayScreen
     public Node Window(string name) => Windows.getWindow(name) ?? throw new InvalidOperationException($"no window \"{name}\"");
 
     /// <summary>The first live node of that name under the screen's canvases.</summary>
-    public Node Widget(string name)
-    {
-        foreach (var root in Engine.Scenes.Roots)
-            if (root.IsAlive && root.GetComponent<Canvas>() != null && FindIn(root, name) is { } found) return found;
-        throw new InvalidOperationException($"no widget \"{name}\" on screen");
-    }
-
-    /// <summary>The first node named <paramref name="name"/> at or under <paramref name="node"/>, switched on or not.</summary>
-    internal static Node? FindIn(Node node, string name)
-    {
-        if (node.name == name) return node;
-        for (var i = 0; i < node.ChildCount; i++)
-            if (FindIn(node.GetChild(i), name) is { } n) return n;
-        return null;
-    }
+    public Node Widget(string name) => ScreenPointer.Widget(Engine, name);
 
     /// <summary>Presses and releases the pointer at the centre of the widget, one frame each.</summary>
-    public void Click(string widget) => Click(Host, Widget(widget));
-
-    /// <summary>Presses and releases the pointer at the centre of <paramref name="widget"/>, one frame each.</summary>
-    public static void Click(HeadlessHost host, Node widget)
-    {
-        var at = RectTransform.Of(widget).GetScreenRect().center;
-        host.Engine.Input.SetPointer(at, true);
-        host.Step();
-        host.Engine.Input.SetPointer(at, false);
-        host.Step();
-    }
-
-    /// <summary>The node named <paramref name="name"/> shown on screen under <paramref name="root"/> (a window's own buttons, say).</summary>
-    public static Node ShownIn(Node root, string name)
-    {
-        static Node? Find(Node node, string name)
-        {
-            if (!node.activeInHierarchy) return null;
-            if (node.name == name) return node;
-            for (var i = 0; i < node.ChildCount; i++)
-                if (Find(node.GetChild(i), name) is { } n) return n;
-            return null;
-        }
-        return Find(root, name) ?? throw new InvalidOperationException($"no \"{name}\" shown under \"{root.name}\"");
-    }
+    public void Click(string widget) => ScreenPointer.Click(Host, Widget(widget));
 
     public void PressEscape()
     {

@@ -65,13 +65,13 @@ sealed class WheelScreen
     /// <summary>The first live node of that name under <paramref name="under"/> (or anywhere on screen).</summary>
     public Node Widget(string name, Node? under = null)
     {
-        if (under != null) return PlayScreen.FindIn(under, name) ?? throw new InvalidOperationException($"no widget \"{name}\" in {under.name}");
+        if (under != null) return ScreenPointer.FindIn(under, name) ?? throw new InvalidOperationException($"no widget \"{name}\" in {under.name}");
         foreach (var root in Engine.Scenes.Roots)
-            if (root.IsAlive && PlayScreen.FindIn(root, name) is { } found) return found;
+            if (root.IsAlive && ScreenPointer.FindIn(root, name) is { } found) return found;
         throw new InvalidOperationException($"no widget \"{name}\" on screen");
     }
 
-    public void Click(Node widget) => PlayScreen.Click(Host, widget);
+    public void Click(Node widget) => ScreenPointer.Click(Host, widget);
 
     public void Click(string widget, string? inWindow = null) => Click(Widget(widget, inWindow == null ? null : Window(inWindow)));
 

@@ -101,8 +101,8 @@ public class WinWindowTests
         var outer = places.Find("3")!.localPosition.X - places.Find("1")!.localPosition.X;
         Assert.Equal(stars == 2 ? 420f + 2 * 60f : 420f, outer, 3);
 
-        Assert.Equal($"LEVEL {LevelId} PASSED!", PlayScreen.ShownIn(window, "title").GetComponent<Text>()!.text);
-        var line = PlayScreen.ShownIn(window, "reward").GetComponent<Text>()!;
+        Assert.Equal($"LEVEL {LevelId} PASSED!", ScreenPointer.ShownIn(window, "title").GetComponent<Text>()!.text);
+        var line = ScreenPointer.ShownIn(window, "reward").GetComponent<Text>()!;
         Assert.Equal(reward, line.text);
         // The reward line's tags are icons of the Laser, the Revive and a star.
         Assert.Equal(3, line.spriteAsset!.Count);
@@ -125,7 +125,7 @@ public class WinWindowTests
         Assert.Equal(1, ApplicationModel.PropertyDic[PropertyType.Laser]);
 
         var window = WaitForWindow(play);
-        PlayScreen.Click(play.Host, PlayScreen.ShownIn(window, "replay"));
+        ScreenPointer.Click(play.Host, ScreenPointer.ShownIn(window, "replay"));
         Assert.Single(events.Of(StatisticsEvents.WIN_REPLAY_CLICK));
         play.FollowReload();
         Assert.Equal(LevelId, ApplicationModel.currentLevel.levelId);
@@ -148,7 +148,7 @@ public class WinWindowTests
         GiveStarsElsewhere(18, 7);
         Win(play, 3);
         var window = WaitForWindow(play);
-        PlayScreen.Click(play.Host, PlayScreen.ShownIn(window, "next"));
+        ScreenPointer.Click(play.Host, ScreenPointer.ShownIn(window, "next"));
         play.FollowReload();
 
         Assert.Equal(LevelId + 1, ApplicationModel.currentLevel.levelId);
@@ -187,11 +187,11 @@ public class WinWindowTests
             Win(play, 1);
             var window = WaitForWindow(play);
 
-            PlayScreen.Click(play.Host, PlayScreen.ShownIn(window, "threeStars"));
+            ScreenPointer.Click(play.Host, ScreenPointer.ShownIn(window, "threeStars"));
             Assert.NotNull(video.Done);
             // A second click while the video plays asks for no second one.
             var first = video.Done;
-            PlayScreen.Click(play.Host, PlayScreen.ShownIn(window, "threeStars"));
+            ScreenPointer.Click(play.Host, ScreenPointer.ShownIn(window, "threeStars"));
             Assert.Same(first, video.Done);
             video.Done!(watched);
 
@@ -220,8 +220,8 @@ public class WinWindowTests
         GameAds.Use(play.Engine, video);
         Win(play, 1);
         var window = WaitForWindow(play);
-        PlayScreen.Click(play.Host, PlayScreen.ShownIn(window, "threeStars"));
-        PlayScreen.Click(play.Host, PlayScreen.ShownIn(window, "replay"));
+        ScreenPointer.Click(play.Host, ScreenPointer.ShownIn(window, "threeStars"));
+        ScreenPointer.Click(play.Host, ScreenPointer.ShownIn(window, "replay"));
         play.FollowReload();
 
         video.Done!(true);
@@ -238,13 +238,13 @@ public class WinWindowTests
         var gc = play.Gc;
         Win(play, 1);
         var window = WaitForWindow(play);
-        PlayScreen.Click(play.Host, PlayScreen.ShownIn(window, "threeStars"));
+        ScreenPointer.Click(play.Host, ScreenPointer.ShownIn(window, "threeStars"));
         play.Host.StepSeconds(2f);
         Assert.True(window.activeInHierarchy, "the win window should stay");
         Assert.Same(gc, GameController.Instance);
         Assert.Equal(1, ApplicationModel.currentLevel.starGet);
         // The other ways on still work.
-        PlayScreen.Click(play.Host, PlayScreen.ShownIn(window, "replay"));
+        ScreenPointer.Click(play.Host, ScreenPointer.ShownIn(window, "replay"));
         play.FollowReload();
         Assert.Equal(LevelId, ApplicationModel.currentLevel.levelId);
     }
@@ -268,7 +268,7 @@ public class WinWindowTests
         Assert.Equal(starsBefore + 1, ApplicationModel.StarsGet);
         var window = WaitForWindow(play);
 
-        PlayScreen.Click(play.Host, PlayScreen.ShownIn(window, "next"));
+        ScreenPointer.Click(play.Host, ScreenPointer.ShownIn(window, "next"));
         Assert.Single(events.Of(StatisticsEvents.WIN_NEXTLEVEL_CLICK));
         if (toMap)
         {

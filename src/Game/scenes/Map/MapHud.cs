@@ -1,0 +1,54 @@
+using System.Numerics;
+using Whirlpop.Game.Screens;
+using Whirlpop.Platform;
+
+namespace Whirlpop.Game.Scenes;
+
+/// <summary>
+/// The level map's bar across the top: the stars collected against the stars of the stages open
+/// so far in the middle, and the places of the lucky-wheel button (left) and the settings button
+/// (right). Under it waits the star reminder.
+/// </summary>
+static class MapHud
+{
+    /// <summary>The empty places of the wheel and settings buttons (their builders add the buttons as children) and the reminder.</summary>
+    public sealed record Parts(Node WheelSlot, Node SettingSlot, Node StarReminder);
+
+    static readonly Vector2 Top = new(0.5f, 1f);
+    const float SlotSize = 130f;
+    /// <summary>Where the reminder waits above its place: beyond the top of any window shape.</summary>
+    const float ReminderWaitingY = 1400f;
+
+    public static Parts Build(Engine engine)
+    {
+        var root = engine.CreateNode("mapHud");
+        root.SetActive(false);
+        root.AddComponent<Canvas>().sortingOrder = SelectLevelScene.HudSortingOrder;
+
+        // The bar spans the window's width, whatever its shape.
+        var bar = engine.CreateNode("bar", root).AddComponent<RectTransform>();
+        bar.SetAnchors(new Vector2(0, 1), Vector2.One);
+        bar.pivot = Top;
+        bar.sizeDelta = new Vector2(0, SelectLevelScene.BarHeight);
+        var shade = bar.node.AddComponent<Image>();
+        shade.color = new Color(0.05f, 0.03f, 0.16f, 0.82f);
+
+        var counter = UiKit.Picture(engine, "starCounter", bar.node, SpritePaths.Pill, UiKit.Centre, Vector2.Zero, new Vector2(340, 120));
+        UiKit.Picture(engine, "star", counter.node, SpritePaths.StarIcon, new Vector2(0f, 0.5f), new Vector2(18, 0), new Vector2(96, 96));
+        var count = UiKit.Label(engine, "count", counter.node, "", 56, UiKit.Gold, UiKit.Centre, new Vector2(46, 0), new Vector2(230, 90));
+        count.node.AddComponent<StarDespInSelectLevel>();
+
+        // Empty places for buttons other parts of the game build: the lucky wheel and the settings.
+        var wheelSlot = UiKit.Rect(engine, "wheelSlot", bar.node, new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(SlotSize, SlotSize)).node;
+        var settingSlot = UiKit.Rect(engine, "settingSlot", bar.node, new Vector2(1f, 0.5f), new Vector2(-24, 0), new Vector2(SlotSize, SlotSize)).node;
+
+        var reminder = UiKit.Picture(engine, "starReminder", root, SpritePaths.Pill, Top, new Vector2(0, -SelectLevelScene.BarHeight - 40), new Vector2(1000, 150));
+        var text = UiKit.Label(engine, "text", reminder.node, "", 46, Color.white, UiKit.Centre, Vector2.Zero, new Vector2(940, 120));
+        text.spriteAsset = [engine.Resources.LoadSprite(SpritePaths.StarIcon)!];
+        reminder.node.localPosition = new Vector3(0, ReminderWaitingY, 0);
+        reminder.node.SetActive(false);
+
+        root.SetActive(true);
+        return new Parts(wheelSlot, settingSlot, reminder.node);
+    }
+}
