@@ -38,8 +38,9 @@ public static class GameSession
         });
         SoundLibrary.RegisterAll();
         GameBootstrap.Install(engine);
-        // A chosen level opens at once (scripts and tests rely on it); otherwise the loading screen.
-        if (options.Level is int level)
+        // A chosen level opens at once (scripts and tests rely on it), and so does the autoplayer's
+        // (level 1 unless given); otherwise the loading screen.
+        if ((options.Level ?? (options.AutoplayWindow ? 1 : null)) is int level)
         {
             GameBootstrap.StartLevel(engine, level);
             GameBootstrap.MakeResidents(engine);

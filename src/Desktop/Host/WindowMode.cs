@@ -83,7 +83,7 @@ public static class WindowMode
         var paint = Task.Run(sprites.PaintLoaded); // the scene's art, while its first frame runs
         var loop = new FrameLoop(engine, new SceneRenderer(new TextureStore(sprites), fonts), options.Shot, () =>
             Task.WhenAll(audio.StartOpening(), fonts.StartLoading(), SoundLibrary.RenderAllInBackground()),
-            pilot, p => Console.Out.WriteLine(p.Result(options.Level, options.Seed ?? 1).Line()));
+            pilot, p => Console.Out.WriteLine(p.Result(options.Level ?? 1, options.Seed ?? 1).Line()));
         loop.StepFirstFrame();
         paint.GetAwaiter().GetResult();
         sprites.PaintLoaded(); // whatever the first frame asked for besides

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Whirlpop.Game.Board;
+using Whirlpop.Game.ContentUpdate;
 using Whirlpop.Platform;
 
 namespace Whirlpop.Game.Screens;
@@ -30,6 +32,9 @@ public sealed class SelectLevelManager : Component
     public Node starReminder = null!;
     /// <summary>A running routine of a panel's countdown, stopped when that panel closes.</summary>
     public Routine? currentRoutine;
+    /// <summary>The content update's status line; empty until an update runs.</summary>
+    public Text label = null!;
+    Routine? update;
 
     protected override void Awake()
     {
@@ -97,7 +102,20 @@ public sealed class SelectLevelManager : Component
     {
         ClickButSound();
         HideWins("Setting");
+        ReportSettingClosed();
+    }
+
+    /// <summary>The settings window's own close control hides it with its click; the map reports it.</summary>
+    public void ReportSettingClosed() =>
         StatisticsController.Report(StatisticsEvents.SETTING_CLOSE_CLICK, new Dictionary<string, object>());
+
+    /// <summary>The update button: asks the update server for the level list; a replaced list rebuilds the map a little later.</summary>
+    public void OnClickUpdateBut()
+    {
+        // One update at a time: a second press while the answer is awaited asks nothing more.
+        if (update is { IsRunning: true }) return;
+        update = StartCoroutine(LevelListUpdate.Routine(Engine, text => label.text = text,
+            restart: () => Engine.Scenes.LoadScene(GameController.SelectLevelScene)));
     }
 
     public void OnClickCloseOnItemCountDown()

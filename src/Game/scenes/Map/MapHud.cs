@@ -11,11 +11,14 @@ namespace Whirlpop.Game.Scenes;
 /// </summary>
 static class MapHud
 {
-    /// <summary>The empty places of the wheel and settings buttons (their builders add the buttons as children) and the reminder.</summary>
-    public sealed record Parts(Node WheelSlot, Node SettingSlot, Node StarReminder);
+    /// <summary>
+    /// The empty places of the wheel, settings and update buttons (their builders add the buttons
+    /// as children), the update's status line under the bar, and the reminder.
+    /// </summary>
+    public sealed record Parts(Node WheelSlot, Node SettingSlot, Node UpdateSlot, Text UpdateLabel, Node StarReminder);
 
     static readonly Vector2 Top = new(0.5f, 1f);
-    const float SlotSize = 130f;
+    public const float SlotSize = 130f;
     /// <summary>Where the reminder waits above its place: beyond the top of any window shape.</summary>
     const float ReminderWaitingY = 1400f;
 
@@ -41,6 +44,8 @@ static class MapHud
         // Empty places for buttons other parts of the game build: the lucky wheel and the settings.
         var wheelSlot = UiKit.Rect(engine, "wheelSlot", bar.node, new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(SlotSize, SlotSize)).node;
         var settingSlot = UiKit.Rect(engine, "settingSlot", bar.node, new Vector2(1f, 0.5f), new Vector2(-24, 0), new Vector2(SlotSize, SlotSize)).node;
+        var updateSlot = UiKit.Rect(engine, "updateSlot", bar.node, new Vector2(1f, 0.5f), new Vector2(-24 - SlotSize - 16, 0), new Vector2(SlotSize, SlotSize)).node;
+        var updateLabel = UiKit.Label(engine, "updateStatus", bar.node, "", 32, Color.white, new Vector2(0.5f, 0f), new Vector2(0, -44), new Vector2(900, 44));
 
         var reminder = UiKit.Picture(engine, "starReminder", root, SpritePaths.Pill, Top, new Vector2(0, -SelectLevelScene.BarHeight - 40), new Vector2(1000, 150));
         var text = UiKit.Label(engine, "text", reminder.node, "", 46, Color.white, UiKit.Centre, Vector2.Zero, new Vector2(940, 120));
@@ -49,6 +54,6 @@ static class MapHud
         reminder.node.SetActive(false);
 
         root.SetActive(true);
-        return new Parts(wheelSlot, settingSlot, reminder.node);
+        return new Parts(wheelSlot, settingSlot, updateSlot, updateLabel, reminder.node);
     }
 }

@@ -35,12 +35,22 @@ public static class SelectLevelScene
         view.node.AddComponent<AjustScrollViewPos>().levelBtnGroup = levels;
 
         var hud = MapHud.Build(engine);
-        // The map's windows (settings, lucky wheel, countdown, gift) are built under this backdrop.
-        var windows = WindowStack.Build(engine, _ => { }).node.GetChild(0);
+        Node? settings = null;
+        var windows = WindowStack.Build(engine, backdrop =>
+        {
+            LuckWindows.Build(engine, backdrop);
+            settings = SettingWindow.Build(engine, backdrop);
+        }).node.GetChild(0);
         var manager = root.AddComponent<SelectLevelManager>();
         manager.windows = windows;
         manager.mask = windows;
         manager.starReminder = hud.StarReminder;
+        manager.label = hud.UpdateLabel;
+        // The wheel button is drawn larger than the bar's slots: scaled to fit the bar.
+        LuckyWheelButton.Build(engine, hud.WheelSlot, Vector2.Zero).node.localScale = Vector3.One * (MapHud.SlotSize / LuckyWheelButton.Size);
+        UiKit.RoundButton(engine, "setting", hud.SettingSlot, SpritePaths.IconSettings, Vector2.Zero, MapHud.SlotSize, manager.OnClickSettingBut);
+        UiKit.RoundButton(engine, "update", hud.UpdateSlot, SpritePaths.IconReplay, Vector2.Zero, MapHud.SlotSize * 0.7f, manager.OnClickUpdateBut);
+        settings?.Find("close")?.GetComponent<Button>()?.onClick.AddListener(manager.ReportSettingClosed);
         manager.SceneChangedAnima = SceneChangePanel.Build(engine, "MAP");
         root.SetActive(true);
     }

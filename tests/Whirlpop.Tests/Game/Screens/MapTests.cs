@@ -1,3 +1,4 @@
+using Whirlpop.Game.ContentUpdate;
 using System.Numerics;
 using Whirlpop.Game;
 using Whirlpop.Game.Board;
@@ -231,6 +232,33 @@ public sealed class MapTests : IDisposable
         Assert.Single(screen.Events.Of(StatisticsEvents.SETTING_CLOSE_CLICK));
         manager.OnClickSettingBut();
         Assert.Single(screen.Events.Of(StatisticsEvents.LEVEL_SETTING_CLICK));
+    }
+
+    [Fact]
+    public void The_maps_bar_opens_the_settings_and_the_wheel_and_its_update_button_says_how_the_update_went()
+    {
+        var screen = new MapScreen(progress: () => ApplicationModel.FIRST_TIME = false);
+        screen.OpenMap();
+        var windows = WindowController.Of(screen.Engine)!;
+
+        screen.Click("setting");
+        screen.Host.StepSeconds(1f);
+        Assert.True(windows.getWindow(Windows.Setting)!.activeInHierarchy, "the gear opens the settings window");
+        Assert.Single(screen.Events.Of(StatisticsEvents.LEVEL_SETTING_CLICK));
+        screen.Click(ScreenPointer.ShownIn(windows.getWindow(Windows.Setting)!, "close"));
+        screen.Host.StepSeconds(1f);
+        Assert.False(windows.getWindow(Windows.Setting)!.activeInHierarchy);
+        Assert.Single(screen.Events.Of(StatisticsEvents.SETTING_CLOSE_CLICK));
+
+        // A new player has too few stars for the wheel: its button answers with the hint.
+        screen.Click("luckyWheel");
+        Assert.Contains(screen.Events.Of(StatisticsEvents.LEVEL_LOTTERY_CLICK), e => Equals(ReportedEvents.Value(e, "status"), "locked"));
+
+        // No update server is set: the status line says the update failed, and the map stays.
+        screen.Click("update");
+        Assert.True(screen.Host.RunUntil(() => screen.Widget("updateStatus").GetComponent<Text>()!.text == LevelListUpdate.FailedText, 120),
+            "the update's status line reports the failure");
+        Assert.True(screen.OnMap);
     }
 
     [Fact]
