@@ -1,6 +1,7 @@
 using Whirlpop.Desktop.Cli;
 using Whirlpop.Desktop.Sounds;
 using Whirlpop.Game;
+using Whirlpop.Game.Ads;
 using Whirlpop.Platform;
 
 namespace Whirlpop.Desktop.Host;
@@ -32,6 +33,8 @@ public static class GameSession
         });
         SoundLibrary.RegisterAll();
         GameBootstrap.Install(engine);
+        // The ad layer lives on its own resident object for the whole run.
+        TarnADManager.Create(engine);
         GameBootstrap.StartLevel(engine, options.Level);
         return engine;
     }
