@@ -127,9 +127,51 @@ public sealed class AdNetworkSimulation
         {
             var p = ready[i];
             if (p.thread == AdCallbackThread.Main) p.action();
-            else ThreadPool.UnsafeQueueUserWorkItem(static a => ((Action)a!)(), p.action);
+            else ToWorker(p.action);
         }
         ready.Clear();
+    }
+
+    // The networks' worker thread: callbacks run one after the other in the order they came
+    // due, as from an SDK's own thread, on whichever pool thread is draining at the time.
+    readonly Queue<Action> worker = new();
+    bool workerDraining;
+
+    void ToWorker(Action action)
+    {
+        lock (worker)
+        {
+            worker.Enqueue(action);
+            if (workerDraining) return;
+            workerDraining = true;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(static s => ((AdNetworkSimulation)s!).DrainWorker(), this);
+    }
+
+    void DrainWorker()
+    {
+        while (true)
+        {
+            Action next;
+            lock (worker)
+            {
+                if (worker.Count == 0)
+                {
+                    workerDraining = false;
+                    return;
+                }
+                next = worker.Dequeue();
+            }
+            try
+            {
+                next();
+            }
+            catch (Exception e)
+            {
+                // A listener that throws on the SDK's thread must not stop the thread for the others.
+                engine.Log.Error("ad network callback failed: " + e);
+            }
+        }
     }
 
     /// <summary>Releases due callbacks once per frame.</summary>
