@@ -99,7 +99,7 @@ public interface IAdMobSdk
 
 /// <summary>
 /// AdMob on the desktop. Failure texts are the SDK's: "Network Error" without a connection,
-/// "No fill", "Internal error", "Request timed out".
+/// "No fill", "Internal error", "Request timeout".
 /// </summary>
 sealed class SimulatedAdMob : IAdMobSdk
 {
@@ -126,7 +126,7 @@ sealed class SimulatedAdMob : IAdMobSdk
         AdFailure.NoConnection => "Network Error",
         AdFailure.NoFill => "No fill",
         AdFailure.InternalError => "Internal error",
-        _ => "Request timed out",
+        _ => "Request timeout",
     };
 
     abstract class Ad : IAdMobAd

@@ -89,7 +89,7 @@ public interface IAudienceNetworkSdk
 /// <summary>
 /// Audience Network on the desktop. Its error texts carry a code, a colon and the message, with
 /// no blank between: "1000:No network connection", "1001:No fill", "2001:Internal error",
-/// "1002:Request timed out".
+/// "1002:Request timeout".
 /// </summary>
 sealed class SimulatedAudienceNetwork(AdNetworkSimulation sim) : IAudienceNetworkSdk
 {
@@ -100,7 +100,7 @@ sealed class SimulatedAudienceNetwork(AdNetworkSimulation sim) : IAudienceNetwor
         AdFailure.NoConnection => "1000:No network connection",
         AdFailure.NoFill => "1001:No fill",
         AdFailure.InternalError => "2001:Internal error",
-        _ => "1002:Request timed out",
+        _ => "1002:Request timeout",
     };
 
     public IAudienceNetworkAdView NewAdView(string placementId, AudienceNetworkSize size) => new View(new SimulatedAd(sim, Network, "banner", AdFormat.Banner, placementId));

@@ -166,7 +166,7 @@ public class BrokerTests
     [InlineData("admob", "inter", AdFailure.NoConnection, "Network Error")]
     [InlineData("admob", "reward", AdFailure.NoFill, "No fill")]
     [InlineData("admob", "inter", AdFailure.InternalError, "Internal error")]
-    [InlineData("admob", "inter", AdFailure.Timeout, "Request timed out")]
+    [InlineData("admob", "inter", AdFailure.Timeout, "Request timeout")]
     // The interstitial words a lost connection as the schedulers' network failure; the video does not.
     [InlineData("facebook", "inter", AdFailure.NoConnection, "Network Error")]
     [InlineData("facebook", "reward", AdFailure.NoConnection, "No network connection")]
