@@ -34,7 +34,7 @@ public static class GameSession
         SoundLibrary.RegisterAll();
         GameBootstrap.Install(engine);
         // The ad layer lives on its own resident object for the whole run.
-        TarnADManager.Create(engine);
+        AdPreview.Install(engine, TarnADManager.Create(engine));
         GameBootstrap.StartLevel(engine, options.Level);
         return engine;
     }

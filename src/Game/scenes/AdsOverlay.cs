@@ -20,7 +20,7 @@ public sealed class AdOverlay : Component, IAdPresenter
     /// <summary>A 320 × 50 banner at twice its size, in the bottom bar's free left part: below the field's frame, clear of the prop buttons.</summary>
     public static readonly Vector2 BannerSize = new(640, 100);
     public static readonly Vector2 BannerAt = new(24, 40);
-    static readonly Color Dim = new(0.02f, 0.01f, 0.06f, 0.88f);
+    static readonly Color Dim = new(0.02f, 0.01f, 0.06f, 0.94f);
 
     AdPresentation? full;
     AdPresentation? banner;
@@ -85,8 +85,7 @@ public sealed class AdOverlay : Component, IAdPresenter
         var cta = UiKit.Rect(Engine, "cta", card, new Vector2(0.5f, 0.12f), Vector2.Zero, new Vector2(520, 150));
         UiKit.MakeButton(Engine, cta, SpritePaths.Pill, null, ad.Clicked);
         UiKit.Label(Engine, "label", cta.node, "PLAY NOW", 56, UiKit.Ink, UiKit.Centre, Vector2.Zero, new Vector2(500, 120));
-        UiKit.Label(Engine, "tag", root, ad.Format == AdFormat.RewardedVideo ? "REWARDED VIDEO" : "AD", 34, new Color(1, 1, 1, 0.75f),
-            new Vector2(0.08f, 0.955f), new Vector2(120, 0), new Vector2(420, 60));
+        UiKit.Label(Engine, "tag", root, "AD", 34, new Color(1, 1, 1, 0.75f), new Vector2(0.06f, 0.955f), Vector2.Zero, new Vector2(100, 60));
 
         countdown = UiKit.Label(Engine, "countdown", root, "", 44, Color.white, new Vector2(0.5f, 0.955f), Vector2.Zero, new Vector2(600, 70));
         var c = UiKit.Rect(Engine, "close", root, new Vector2(0.88f, 0.955f), Vector2.Zero, new Vector2(220, 96));
