@@ -94,6 +94,12 @@ sealed class UnityPlacement
             engine.MakeCurrent();
             mRequestLoaded = false;
             mCurrentState = PlacementContentState.NotAvailable;
+            DebugUtils.DebugLog(r switch
+            {
+                ShowResult.Failed => "Broker log The ad failed to be shown.",
+                ShowResult.Skipped => "Broker log The ad was skipped before reaching the end.",
+                _ => "Broker log The ad was successfully shown.",
+            });
             result(r);
         });
         return true;
@@ -117,24 +123,8 @@ public sealed class UnityInterstitialBroker : InterstitialBroker
 
     public override void Show()
     {
-        interstitial.Show(result =>
-        {
-            switch (result)
-            {
-                case ShowResult.Failed:
-                    HandleAdClosed(this, EventArgs.Empty);
-                    DebugUtils.DebugLog("Broker log The ad failed to be shown.");
-                    break;
-                case ShowResult.Skipped:
-                    HandleAdClosed(this, EventArgs.Empty);
-                    DebugUtils.DebugLog("Broker log The ad was skipped before reaching the end.");
-                    break;
-                default:
-                    DebugUtils.DebugLog("Broker log The ad was successfully shown.");
-                    HandleAdClosed(this, EventArgs.Empty);
-                    break;
-            }
-        });
+        // However it ended, an interstitial is closed.
+        interstitial.Show(_ => HandleAdClosed(this, EventArgs.Empty));
         base.Show();
     }
 
@@ -162,21 +152,9 @@ public sealed class UnityRewardVideoBroker : RewardVideoBroker
     {
         interstitial.Show(result =>
         {
-            switch (result)
-            {
-                case ShowResult.Failed:
-                    HandleRewardSkiped(this, EventArgs.Empty);
-                    DebugUtils.DebugLog("Broker log The ad failed to be shown.");
-                    break;
-                case ShowResult.Skipped:
-                    HandleRewardSkiped(this, EventArgs.Empty);
-                    DebugUtils.DebugLog("Broker log The ad was skipped before reaching the end.");
-                    break;
-                default:
-                    DebugUtils.DebugLog("Broker log The ad was successfully shown.");
-                    HandleRewardBasedVideoRewarded(this, EventArgs.Empty);
-                    break;
-            }
+            // A video that failed or was skipped skips here, and its close skips again.
+            if (result == ShowResult.Finished) HandleRewardBasedVideoRewarded(this, EventArgs.Empty);
+            else HandleRewardSkiped(this, EventArgs.Empty);
             HandleAdClosed(this, EventArgs.Empty);
         });
         base.Show();
