@@ -50,7 +50,7 @@ public sealed class CSJADManager : Component, IPangleRewardVideoAdListener, IPan
     {
         if (rewardAd != null)
         {
-            Engine.Log.Error("广告已经加载");
+            Engine.Log.Warning("广告已经加载");
             return;
         }
         var slot = new PangleAdSlot.Builder()
@@ -72,7 +72,7 @@ public sealed class CSJADManager : Component, IPangleRewardVideoAdListener, IPan
         rewardComplete = false;
         if (rewardAd is not { } ad)
         {
-            Engine.Log.Error("请先加载广告");
+            Engine.Log.Warning("请先加载广告");
             return;
         }
         rewardVideoCallBack = callback;
@@ -84,7 +84,8 @@ public sealed class CSJADManager : Component, IPangleRewardVideoAdListener, IPan
     // ---- load listener -------------------------------------------------------------------
 
     // After a failed load no new one is asked for: loads start only when a shown video closes.
-    public void OnError(int code, string message) => Log.Error("OnRewardError: " + message);
+    // A network's refusal is its business, not a fault of the game: these lines are warnings.
+    public void OnError(int code, string message) => Log.Warning("OnRewardError: " + message);
 
     public void OnRewardVideoAdLoad(IPangleRewardVideoAd ad)
     {
@@ -122,7 +123,7 @@ public sealed class CSJADManager : Component, IPangleRewardVideoAdListener, IPan
         Log.Info("rewardVideoAd complete");
     }
 
-    public void OnVideoError() => Log.Error("rewardVideoAd error");
+    public void OnVideoError() => Log.Warning("rewardVideoAd error");
 
     public void OnRewardVerify(bool rewardVerify, int rewardAmount, string rewardName) =>
         Log.Info("verify:" + (rewardVerify ? "True" : "False") + " amount:" + rewardAmount + " name:" + rewardName);
@@ -135,7 +136,7 @@ public sealed class CSJADManager : Component, IPangleRewardVideoAdListener, IPan
 
     public void OnDownloadPaused(long totalBytes, long currBytes, string fileName, string appName) => Log.Info("下载暂停，点击下载区域继续");
 
-    public void OnDownloadFailed(long totalBytes, long currBytes, string fileName, string appName) => Log.Error("下载失败，点击下载区域重新下载");
+    public void OnDownloadFailed(long totalBytes, long currBytes, string fileName, string appName) => Log.Warning("下载失败，点击下载区域重新下载");
 
     public void OnDownloadFinished(long totalBytes, string fileName, string appName) => Log.Info("下载完成，点击下载区域重新下载");
 

@@ -22,7 +22,9 @@ public sealed class TarnADManager : Component, IGameAds
 
     static readonly EngineLocal<Shared> shared = new(nameof(TarnADManager), _ => new Shared());
 
-    public static TarnADManager? Instance => shared.Value.instance is { IsAlive: true } m ? m : null;
+    public static TarnADManager? Instance => Of(EngineLocal.Require(nameof(TarnADManager)));
+
+    public static TarnADManager? Of(Engine engine) => shared.Of(engine).instance is { IsAlive: true } m ? m : null;
 
     /// <summary>Whether this engine has built its mediation layer.</summary>
     public static bool inited => shared.Value.inited;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Whirlpop.Platform;
+using Whirlpop.Game.Ads;
 using Whirlpop.Game.Screens;
 using Whirlpop.Platform.Ads;
 
@@ -33,6 +34,15 @@ public sealed class AdOverlay : Component, IAdPresenter
     Image? progress;
     float shownFor;
     int lastSecond = -1;
+
+    int closedFrame = -1;
+
+    /// <summary>
+    /// Whether a full-screen ad covers the screen of <paramref name="engine"/>, or was closed
+    /// by Escape in this frame: windows underneath leave that Escape alone.
+    /// </summary>
+    public static bool Covers(Engine engine) =>
+        TarnADManager.Of(engine)?.GetComponent<AdOverlay>() is { } o && (o.full != null || o.closedFrame == engine.Time.frameCount);
 
     /// <summary>The full-screen ad on screen, or null.</summary>
     public AdPresentation? FullScreen => full;
@@ -175,6 +185,7 @@ public sealed class AdOverlay : Component, IAdPresenter
     {
         if (full is not { } ad || !ControlVisible) return;
         full = null;
+        closedFrame = Time.frameCount;
         pulse = null;
         fullRoot?.Destroy();
         fullRoot = null;

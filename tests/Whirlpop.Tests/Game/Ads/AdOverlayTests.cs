@@ -72,8 +72,13 @@ public class AdOverlayTests
 
         s.Play.Host.StepSeconds(0.6f);
         Assert.True(s.Overlay.ControlVisible);
-        s.Play.PressEscape();
+        s.Play.Engine.Input.PressEscape();
+        s.Play.Host.Step();
         Assert.Null(s.Overlay.FullScreen);
+        // Windows under the ad leave the Escape that closed it alone.
+        Assert.True(AdOverlay.Covers(s.Play.Engine));
+        s.Play.Host.Step();
+        Assert.False(AdOverlay.Covers(s.Play.Engine));
         Assert.True(s.Until(() => closed == 1));
     }
 
