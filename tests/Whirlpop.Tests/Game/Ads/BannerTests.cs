@@ -33,7 +33,8 @@ public class BannerTests
         Assert.Equal("admob", banners.Show()!.adPlatform);
         Assert.True(w.Until(() => w.Presenter.Shown.Count == 3));
         Assert.Equal(2, w.Events.Of("LogBannerDuration").Count);
-        Assert.Equal(1, banners.PreloadedCount);
+        // The hidden Audience Network banner has loaded again and waits for its turn.
+        Assert.True(w.Until(() => banners.PreloadedCount == 1));
     }
 
     [Fact]
