@@ -43,7 +43,6 @@ public sealed class SandwichScheduler
     public SandwichLoader? InterLoader => mInterLoader;
     public SandwichLoader? RewardLoader => mRewardLoader;
     public SandwichLoader? NativeLoader => mNativeLoader;
-    public AdConfig Config => adConfig;
 
     AdConfig loadConfig()
     {

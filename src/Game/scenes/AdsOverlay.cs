@@ -46,11 +46,8 @@ public sealed class AdOverlay : Component, IAdPresenter
 
     /// <summary>The full-screen ad on screen, or null.</summary>
     public AdPresentation? FullScreen => full;
-    public AdPresentation? Banner => banner;
     /// <summary>Whether the close or skip control can be pressed now.</summary>
     public bool ControlVisible => control != null && control.node.activeSelf;
-    public float ShownSeconds => shownFor;
-    public Node? FullScreenNode => fullRoot;
 
     public void Present(AdPresentation ad)
     {

@@ -109,11 +109,10 @@ sealed class SimulatedAdMob : IAdMobSdk
 
     public SimulatedAdMob(AdNetworkSimulation sim) => this.sim = sim;
 
-    public string? AppId { get; private set; }
-
     public void SetiOSAppPauseOnBackground(bool pause) { }
 
-    public void Initialize(string appId) => AppId = appId;
+    // The simulated network serves any application id.
+    public void Initialize(string appId) { }
 
     public IAdMobBannerView NewBannerView(string unitId, AdMobSize size, int position) => new Banner(new SimulatedAd(sim, Network, "banner", AdFormat.Banner, unitId));
 

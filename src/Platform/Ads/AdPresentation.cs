@@ -36,7 +36,6 @@ public sealed class AdPresentation
     public string UnitId { get; }
     /// <summary>Which of the house ads this fill carries (the network's choice).</summary>
     public int Creative { get; }
-    public bool IsClosed => state == 2;
     bool rewarded;
 
     public void Opened()

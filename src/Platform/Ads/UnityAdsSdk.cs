@@ -68,9 +68,8 @@ sealed class SimulatedUnityAds(AdNetworkSimulation simulation) : IUnityAdsSdk
     readonly Dictionary<string, Placement> placements = new(StringComparer.Ordinal);
     public event EventHandler<PlacementContentStateChangeEventArgs>? OnPlacementContentStateChange;
 
-    public string? GameId { get; private set; }
-
-    public void Initialize(string gameId, bool testMode) => GameId = gameId;
+    // The simulated network serves any game id.
+    public void Initialize(string gameId, bool testMode) { }
 
     public bool IsReady(string placementId) => Of(placementId).content.state == PlacementContentState.Ready;
 

@@ -36,7 +36,6 @@ public sealed class BannerLoader : SandwichLoader
 
     public override void Load() { }
 
-    public bool IsShowing => mIsShowing;
     public ADBroker? ShownBroker => mShowADBroker;
     public int PreloadedCount => mReady.Count;
 

@@ -22,8 +22,6 @@ public sealed class LoadGuard
 
     public static LoadGuard Of(Engine engine) => guards.Of(engine);
 
-    public bool HasTimedOut => mHasTimeOut;
-
     public void ready(string adType, Action callback)
     {
         var engine = EngineLocal.Require(nameof(LoadGuard));

@@ -79,7 +79,6 @@ public sealed class LoadScheduler
     /// <summary>Each network's unit load scheduler (tests, diagnostics).</summary>
     public IReadOnlyDictionary<string, UnitLoadScheduler> Loaders => mLoader;
     public bool InGuard => mInitGuard;
-    public string AdType => mAdType;
 
     /// <summary>The start-up schedule: by ad type, a first run on the device waits differently. Only the first call acts.</summary>
     public void load()

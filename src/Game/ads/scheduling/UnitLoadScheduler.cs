@@ -54,10 +54,6 @@ public abstract class UnitLoadScheduler : LoaderInterface
         task = Task;
     }
 
-    public string Platform => mPlatform;
-    public int HoldCount => mHoldCount;
-    public int LoadingCount => mLoadingCount;
-    public int MaxParamLoad => mMaxParamLoad;
 
     public bool HasQuota
     {
