@@ -34,7 +34,8 @@ sealed class AdPreview : Component
                 TarnADManager.Instance.ShowRewardVideo(watched => Engine.Log.Info("preview video watched to its end: " + watched));
                 done = true;
                 break;
-            case "banner" when Time.realtimeSinceStartup > 7:
+            // After the Audience Network banners have had their 5 s to preload.
+            case "banner" when Time.time > 7:
                 TarnADManager.Instance.ShowBanner();
                 done = true;
                 break;
