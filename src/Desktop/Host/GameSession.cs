@@ -2,6 +2,7 @@ using Whirlpop.Desktop.Cli;
 using Whirlpop.Desktop.Net;
 using Whirlpop.Desktop.Sounds;
 using Whirlpop.Game;
+using Whirlpop.Game.Ads;
 using Whirlpop.Platform;
 
 namespace Whirlpop.Desktop.Host;
@@ -38,6 +39,8 @@ public static class GameSession
         });
         SoundLibrary.RegisterAll();
         GameBootstrap.Install(engine);
+        // The ad layer lives on its own resident object for the whole run.
+        AdPreview.Install(engine, TarnADManager.Create(engine));
         // A chosen level opens at once (scripts and tests rely on it), and so does the autoplayer's
         // (level 1 unless given); otherwise the loading screen.
         if ((options.Level ?? (options.AutoplayWindow ? 1 : null)) is int level)

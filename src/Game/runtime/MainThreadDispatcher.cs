@@ -13,16 +13,25 @@ public sealed class MainThreadDispatcher : Component
 {
     readonly struct Item
     {
-        public Item(IEnumerator routine, float delay, bool delayed)
+        public Item(IEnumerator? routine, Action? action, float delay, bool delayed)
         {
             Routine = routine;
+            Action = action;
             Delay = delay;
             Delayed = delayed;
         }
 
-        public readonly IEnumerator Routine;
+        public readonly IEnumerator? Routine;
+        /// <summary>A plain action that waits: kept in the timed list rather than in a routine.</summary>
+        public readonly Action? Action;
         public readonly float Delay;
         public readonly bool Delayed;
+    }
+
+    struct Timed
+    {
+        public double due;
+        public Action action;
     }
 
     /// <summary>One engine's queue and its live dispatcher.</summary>
@@ -30,6 +39,9 @@ public sealed class MainThreadDispatcher : Component
     {
         public readonly Queue<Item> queue = new();
         public MainThreadDispatcher? dispatcher;
+        // Delayed plain actions by due game time; main thread only. Work that re-arms itself
+        // every few frames (the ad layer's polling) waits here without allocating.
+        public readonly List<Timed> timed = new();
     }
 
     static readonly EngineLocal<Lane> lanes = new(nameof(MainThreadDispatcher), _ => new Lane());
@@ -54,16 +66,16 @@ public sealed class MainThreadDispatcher : Component
     /// Queues the start of a routine on the dispatcher of the engine this thread runs, or that
     /// started the work this thread does. Any thread.
     /// </summary>
-    public static void Enqueue(IEnumerator action) => Add(new Item(action, 0, false));
+    public static void Enqueue(IEnumerator action) => Add(new Item(action, null, 0, false));
 
     /// <summary>Queues a routine that waits <paramref name="delay"/> seconds of game time, then starts <paramref name="action"/>. Any thread.</summary>
-    public static void Enqueue(IEnumerator action, float delay) => Add(new Item(action, delay, true));
+    public static void Enqueue(IEnumerator action, float delay) => Add(new Item(action, null, delay, true));
 
     /// <summary>Runs <paramref name="action"/> on the main thread in the next pass. Any thread.</summary>
     public static void Enqueue(Action action) => Enqueue(ActionWrapper(action));
 
     /// <summary>Runs <paramref name="action"/> on the main thread after <paramref name="delay"/> seconds of game time. Any thread.</summary>
-    public static void Enqueue(Action action, float delay) => Enqueue(ActionWrapper(action), delay);
+    public static void Enqueue(Action action, float delay) => Add(new Item(null, action, delay, true));
 
     static void Add(Item item)
     {
@@ -106,15 +118,52 @@ public sealed class MainThreadDispatcher : Component
         var lane = lanes.Of(Engine);
         if (!ReferenceEquals(lane.dispatcher, this)) return;
         var queue = lane.queue;
+        var now = (double)Engine.Time.time;
         lock (queue)
         {
             while (queue.Count > 0)
             {
                 var item = queue.Dequeue();
+                if (item.Action != null)
+                {
+                    lane.timed.Add(new Timed { due = now + item.Delay, action = item.Action });
+                    continue;
+                }
                 // The routine runner logs and ends a routine that throws, so a failing action
                 // never keeps the rest of the queue waiting.
-                StartCoroutine(item.Delayed ? delayCall(item.Routine, item.Delay) : item.Routine);
+                StartCoroutine(item.Delayed ? delayCall(item.Routine!, item.Delay) : item.Routine!);
             }
         }
+        RunDue(lane.timed, now);
+    }
+
+    // Slack as the routines' waits have, so 6 frames of 1/60 s meet a delay of 0.1 s.
+    const double DueSlack = 1e-4;
+
+    void RunDue(List<Timed> timed, double now)
+    {
+        // Walked by index over the count at the start: actions may queue more, which wait for
+        // the next pass; the ones run are removed in one sweep afterwards.
+        var count = timed.Count;
+        var kept = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var t = timed[i];
+            if (t.due > now + DueSlack)
+            {
+                timed[kept++] = t;
+                continue;
+            }
+            try
+            {
+                t.action();
+            }
+            catch (Exception e)
+            {
+                // As a routine that throws: reported, and the others still run.
+                Engine.Faults.Report($"delayed action of {nameof(MainThreadDispatcher)} failed", e);
+            }
+        }
+        timed.RemoveRange(kept, count - kept);
     }
 }

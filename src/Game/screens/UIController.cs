@@ -50,7 +50,8 @@ public sealed class UIController : Component
 
     protected override void Update()
     {
-        if (!Engine.Input.escapeDown) return;
+        // An Escape that closes a shown ad is the ad's alone.
+        if (!Engine.Input.escapeDown || Scenes.AdOverlay.Covers(Engine)) return;
         // Escape closes the settings first: the pause under them stays until the next one.
         var windows = WindowController.Of(Engine);
         var setting = windows?.getWindow(Windows.Setting);

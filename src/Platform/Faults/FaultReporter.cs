@@ -29,7 +29,7 @@ public sealed class FaultReporter
     public string? CrashLogPath => path;
 
     /// <summary>Reports <paramref name="e"/> under <paramref name="what"/> (who failed, where, and what became of it).</summary>
-    internal void Report(string what, Exception e)
+    public void Report(string what, Exception e)
     {
         // The exception's text carries its type, message, stack and inner exceptions.
         var block = $"{what}: {e}";

@@ -84,6 +84,23 @@ public class MainThreadDispatcherTests
         Assert.True(host.Log.Contains("boom"), "the failure is logged");
     }
 
+    [Fact]
+    public void A_delayed_action_that_throws_does_not_stop_the_ones_due_with_it_or_after_it()
+    {
+        var host = new HeadlessHost();
+        MainThreadDispatcher.Instance();
+        var ran = new List<int>();
+        MainThreadDispatcher.Enqueue(() => ran.Add(1), 0.5f);
+        MainThreadDispatcher.Enqueue(() => throw new InvalidOperationException("late boom"), 0.5f);
+        MainThreadDispatcher.Enqueue(() => ran.Add(2), 0.5f);
+        MainThreadDispatcher.Enqueue(() => ran.Add(3), 1f);
+        host.StepSeconds(0.6f);
+        Assert.Equal(new[] { 1, 2 }, ran);
+        host.StepSeconds(0.5f);
+        Assert.Equal(new[] { 1, 2, 3 }, ran);
+        Assert.True(host.Log.Contains("late boom"), "the failure is logged");
+    }
+
     static IEnumerator Throwing()
     {
         throw new InvalidOperationException("routine boom");
