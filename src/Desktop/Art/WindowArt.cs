@@ -246,7 +246,7 @@ public static class WindowArt
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static float BigHeart(float x, float y) => HeartShape(x / 1.35f, y / 1.35f) * 1.35f;
+    static float BigHeart(float x, float y) => Heart(x / 1.35f, y / 1.35f) * 1.35f;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector4 IconHeart(float x, float y, in ShadeContext ctx) =>
