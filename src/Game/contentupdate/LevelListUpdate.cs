@@ -40,9 +40,9 @@ public static class LevelListUpdate
     /// <summary>Seconds the map shows "updated" before it is built again from the new list.</summary>
     public const float RestartDelaySeconds = 3f;
 
-    public const string StartedText = "Updating the levels…";
-    public const string DoneText = "Levels updated! The map reloads in 3 seconds";
-    public const string FailedText = "The levels could not be updated";
+    public static readonly string StartedText = Translator.Key("Updating the levels…");
+    public static readonly string DoneText = Translator.Key("Levels updated! The map reloads in 3 seconds");
+    public static readonly string FailedText = Translator.Key("The levels could not be updated");
 
     /// <summary>The address to ask, or null with the reason it may not be asked.</summary>
     public static string? Address(string? server, out string? error)

@@ -22,21 +22,21 @@ public static class SettingWindow
         // A veil of its own: over the pause window, that window's card would show through.
         var veil = window.AddComponent<Image>();
         veil.color = Veil;
-        var card = WindowParts.Card(engine, window, "card", Vector2.Zero, CardSize, "SETTINGS");
+        var card = WindowParts.Card(engine, window, "card", Vector2.Zero, CardSize, Translator.Key("SETTINGS"));
         var on = engine.Resources.LoadSprite(SpritePaths.SwitchOn);
         var off = engine.Resources.LoadSprite(SpritePaths.SwitchOff);
 
-        var music = Row(engine, card.node, "music", "Sound", 0, on);
+        var music = Row(engine, card.node, "music", Translator.Key("Sound"), 0, on);
         var sound = window.AddComponent<SettingController>();
         sound.musicToggleBtn = music.image!;
         sound.musicOnSprite = on;
         sound.musicOffSprite = off;
         music.onClick.AddListener(sound.OnMusicToggleBtnClick);
 
-        Option(engine, card.node, "colorBlind", "Colour-blind symbols", 1, on, off, () => ApplicationModel.ColorBlind, v => ApplicationModel.ColorBlind = v);
-        Option(engine, card.node, "reducedMotion", "Reduced motion", 2, on, off, () => ApplicationModel.ReducedMotion, v => ApplicationModel.ReducedMotion = v);
-        Option(engine, card.node, "keyboardAim", "Keyboard aiming", 3, on, off, () => ApplicationModel.KeyboardAim, v => ApplicationModel.KeyboardAim = v);
-        Option(engine, card.node, "fullscreen", "Fullscreen", 4, on, off, () => ApplicationModel.Fullscreen, v => ApplicationModel.Fullscreen = v);
+        Option(engine, card.node, "colorBlind", Translator.Key("Colour-blind symbols"), 1, on, off, () => ApplicationModel.ColorBlind, v => ApplicationModel.ColorBlind = v);
+        Option(engine, card.node, "reducedMotion", Translator.Key("Reduced motion"), 2, on, off, () => ApplicationModel.ReducedMotion, v => ApplicationModel.ReducedMotion = v);
+        Option(engine, card.node, "keyboardAim", Translator.Key("Keyboard aiming"), 3, on, off, () => ApplicationModel.KeyboardAim, v => ApplicationModel.KeyboardAim = v);
+        Option(engine, card.node, "fullscreen", Translator.Key("Fullscreen"), 4, on, off, () => ApplicationModel.Fullscreen, v => ApplicationModel.Fullscreen = v);
         UiKit.Label(engine, "keys", card.node, "Left/Right aim, Space or Enter shoots, F11 fullscreen", 32, WindowParts.Hint, UiKit.Centre,
             new Vector2(0, FirstRowY - 5 * RowHeight + 20), new Vector2(860, 56));
 

@@ -1,3 +1,4 @@
+using Whirlpop.Game.Screens;
 using Whirlpop.Platform;
 
 namespace Whirlpop.Game.Board;
@@ -8,10 +9,10 @@ namespace Whirlpop.Game.Board;
 /// </summary>
 public sealed class EncourageWord
 {
-    public readonly string[] word1 = { "GREAT!", "GOOD JOB!", "WELL DONE!", "NICE JOB!" };
-    public readonly string[] word2 = { "EXCELLENT!", "AWESOME!", "AMAZING!" };
+    public readonly string[] word1 = { Translator.Key("GREAT!"), Translator.Key("GOOD JOB!"), Translator.Key("WELL DONE!"), Translator.Key("NICE JOB!") };
+    public readonly string[] word2 = { Translator.Key("EXCELLENT!"), Translator.Key("AWESOME!"), Translator.Key("AMAZING!") };
     // The spelling is the word's key in the translations.
-    public readonly string[] word3 = { "UNBELIEVABLE!", "SUPERME!" };
+    public readonly string[] word3 = { Translator.Key("UNBELIEVABLE!"), Translator.Key("SUPERME!") };
 
     /// <summary>The tier a recount that took <paramref name="removed"/> balls away earns: 10–14 → 1, 15–19 → 2, 20 or more → 3, else 0 (no word).</summary>
     public static int TierFor(int removed) => removed switch

@@ -16,7 +16,7 @@ public sealed class GiftWindowController : Component
 {
     public static readonly IReadOnlyDictionary<GiftFrom, string> despDic = new Dictionary<GiftFrom, string>
     {
-        [GiftFrom.LUCK] = "Your free gift is:",
+        [GiftFrom.LUCK] = Translator.Key("Your free gift is:"),
     };
 
     public Sprite? LaserIcon;
