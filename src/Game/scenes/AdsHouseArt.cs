@@ -1,4 +1,5 @@
 using System.Numerics;
+using Whirlpop.Game.Screens;
 using Whirlpop.Platform;
 
 namespace Whirlpop.Game.Scenes;
@@ -11,13 +12,13 @@ static class AdsHouseArt
 {
     public const int Count = 4;
 
-    static readonly string[] Headlines = ["SPIN THE LUCKY WHEEL", "AIM WITH THE LASER", "REVIVE AND PLAY ON", "66 LEVELS TO CLEAR"];
+    static readonly string[] Headlines = [Translator.Key("SPIN THE LUCKY WHEEL"), Translator.Key("AIM WITH THE LASER"), Translator.Key("REVIVE AND PLAY ON"), Translator.Key("66 LEVELS TO CLEAR")];
     static readonly string[] Lines =
     [
-        "A free prop every day from 44 stars",
-        "See where every shot lands, bounces and all",
-        "A whirl blows the outer balls away",
-        "Collect stars to open every stage",
+        Translator.Key("A free prop every day from 44 stars"),
+        Translator.Key("See where every shot lands, bounces and all"),
+        Translator.Key("A whirl blows the outer balls away"),
+        Translator.Key("Collect stars to open every stage"),
     ];
     static readonly Color[] Skies =
     [

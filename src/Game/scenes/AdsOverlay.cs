@@ -139,7 +139,7 @@ public sealed class AdOverlay : Component, IAdPresenter
         ad.Opened();
     }
 
-    static readonly string[] BannerLines = ["Spin for a free prop daily", "Laser guide: see each bounce", "Revive: blow the balls away", "66 levels of stars to win"];
+    static readonly string[] BannerLines = [Translator.Key("Spin for a free prop daily"), Translator.Key("Laser guide: see each bounce"), Translator.Key("Revive: blow the balls away"), Translator.Key("66 levels of stars to win")];
 
     protected override void Update()
     {

@@ -10,7 +10,7 @@ namespace Whirlpop.Game.Screens;
 /// </summary>
 public sealed class ContentClampController : Component
 {
-    public const string LockPanelText = "COLLECT ANOTHER <color=yellow>{0}</color> <sprite=0> TO UNLOCK";
+    public static readonly string LockPanelText = Translator.Key("COLLECT ANOTHER <color=yellow>{0}</color> <sprite=0> TO UNLOCK");
     const float LockPanelPopSeconds = 0.5f;
 
     static readonly EngineLocal<LiveSlot<ContentClampController>> live = new(nameof(ContentClampController), _ => new());

@@ -11,7 +11,7 @@ namespace Whirlpop.Game.Screens;
 /// </summary>
 public sealed class SelectLevelManager : Component
 {
-    public const string StarReminderText = "COLLECT ANOTHER <color=yellow>{0}</color> <sprite=0> TO CONTINUE";
+    public static readonly string StarReminderText = Translator.Key("COLLECT ANOTHER <color=yellow>{0}</color> <sprite=0> TO CONTINUE");
     const float ReminderInSeconds = 1f;
     const float ReminderShakeSeconds = 1f;
     /// <summary>Reference units the arrived reminder shakes by: enough to catch the eye.</summary>
