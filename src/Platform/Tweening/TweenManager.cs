@@ -192,6 +192,16 @@ public sealed class TweenManager
         return result;
     }
 
+    /// <summary>Whether a live tween moves on next frame: not paused, and its clock runs (game time stops while the game's is stopped).</summary>
+    internal bool AnyAdvancing(float timeScale)
+    {
+        for (var i = 0; i < active.Count; i++) if (Advancing(active[i], timeScale)) return true;
+        for (var i = 0; i < added.Count; i++) if (Advancing(added[i], timeScale)) return true;
+        return false;
+    }
+
+    static bool Advancing(TweenCore c, float timeScale) => IsTopLevelLive(c) && !c.paused && !c.completed && (c.unscaled || timeScale > 0f);
+
     static bool IsTopLevelLive(TweenCore c) => !c.killed && !c.pooled && c.parent == null;
 
     // ---- the frame -------------------------------------------------------------------------
