@@ -62,8 +62,9 @@ player() {
   done
 }
 
-# Escape, then a second for the pause window's pop to end.
-pause() { xdotool key --window "$1" Escape; sleep 1; }
+# Escape held as a finger would (a press and release within one frame is not seen as a
+# press), then a second for the pause window's slide-in to end.
+pause() { xdotool keydown --window "$1" Escape; sleep 0.1; xdotool keyup --window "$1" Escape; sleep 1; }
 
 # One run of a program: prints "ms-to-window rss-MB cpu-rest x-rest cpu-play x-play cpu-still x-still".
 run() {
