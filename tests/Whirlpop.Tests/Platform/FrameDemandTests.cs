@@ -30,6 +30,8 @@ public class FrameDemandTests
         { "unscaled", 0f, true },
         { "paused", 1f, false },
         { "complete", 1f, false },
+        { "on a switched-off node", 1f, false }, // nothing it moves is seen
+        { "on a node", 1f, true },
     };
 
     [Theory]
@@ -39,7 +41,11 @@ public class FrameDemandTests
         var (host, _) = Still();
         var e = host.Engine;
         var value = 0f;
-        var tween = e.Tweens.To(() => value, v => value = v, 1f, kind == "complete" ? 0.01f : 5f);
+        var node = e.CreateNode("moved");
+        var tween = kind.StartsWith("on ", StringComparison.Ordinal)
+            ? node.DOMoveX(3f, 5f)
+            : e.Tweens.To(() => value, v => value = v, 1f, kind == "complete" ? 0.01f : 5f);
+        if (kind == "on a switched-off node") node.SetActive(false);
         if (kind == "unscaled") tween.SetUpdate(true);
         if (kind == "paused") tween.Pause();
         e.Time.timeScale = timeScale;
