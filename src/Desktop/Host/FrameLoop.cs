@@ -104,7 +104,8 @@ public sealed class FrameLoop : IDisposable
                 {
                     // Woken by the window (uncovered, resized, focused) or by a touch: the
                     // picture may be gone from the screen, so the next one is drawn whatever it is.
-                    redraw = Rest(clock, Math.Min(LongestRest, engine.Frames.SecondsUntilDue));
+                    // At least a frame's rest: a wait that is due at once is stepped no faster than playing.
+                    redraw = Rest(clock, Math.Clamp(engine.Frames.SecondsUntilDue, Step, LongestRest));
                     if (redraw) lastLively = clock.Elapsed.TotalSeconds;
                     due = clock.Elapsed.TotalSeconds;
                 }
