@@ -34,7 +34,36 @@ public static class FrameReport
 
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"level {level} ({Whirlpop.Game.Board.GameController.Instance?.CurrentTotalNumOfBall} balls, shooter {(Whirlpop.Game.Board.GameController.Instance is { shootLock: false } ? "ready" : "locked")}): {frames} idle frames, {watch.Elapsed.TotalMilliseconds * 1000 / frames:F1} µs/frame, {(double)bytes / frames:F2} bytes/frame"));
+        WindowWork(driver, frames);
         return 0;
+    }
+
+    /// <summary>What the window adds to each frame without drawing: gathering the picture and asking whether the next frame is needed.</summary>
+    static void WindowWork(FrameDriver driver, int frames)
+    {
+        var log = new Whirlpop.Platform.MemoryLogSink();
+        using var fonts = Whirlpop.Desktop.Rendering.FontSource.Create(log);
+        var renderer = new Whirlpop.Desktop.Rendering.SceneRenderer(new Whirlpop.Desktop.Rendering.TextureStore(new Whirlpop.Desktop.Art.ProceduralSpriteFactory(log)), fonts);
+        var engine = driver.Engine;
+        var animating = 0;
+        for (var i = 0; i < 600; i++)
+        {
+            driver.Host.Step();
+            renderer.Collect(engine);
+        }
+        var watch = new Stopwatch();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        watch.Start();
+        for (var i = 0; i < frames; i++)
+        {
+            driver.Host.Step();
+            renderer.Collect(engine);
+            if (engine.Frames.Animating) animating++;
+        }
+        watch.Stop();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"with the window's picture gathered and its frame demand asked: {watch.Elapsed.TotalMilliseconds * 1000 / frames:F1} µs/frame, {(double)bytes / frames:F2} bytes/frame ({animating} of {frames} frames animating)"));
     }
 
     /// <summary>`frames play [--level N] [--levels K]`: frames of real play over several levels, warm.</summary>

@@ -4,7 +4,9 @@
 #   - ms from exec to the window mapped,
 #   - resident memory 5 s after the start,
 #   - CPU (% of one core) at rest: the level on screen, no input, from +5 s for REST seconds,
-#   - CPU while a scripted player drags and releases once a second (xdotool), for PLAY seconds.
+#   - CPU while a scripted player drags and releases once a second (xdotool), for PLAY seconds,
+#   - CPU on a still screen over STILL seconds: for the game the pause window over the board
+#     (Escape), where nothing moves; the bare window goes on drawing its line as before.
 # The X server's own CPU over the same spans is shown beside each, when the script started it.
 # Prints minimum / median / maximum of the rounds, then the game against the bare window.
 # Without DISPLAY it starts its own Xvfb (1280 × 1024, 24 bits); needs xdotool.
@@ -13,7 +15,7 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 rounds="${1:-5}"
 level="${2:-3}"
-settle=5 rest=5 play=5
+settle=5 rest=5 play=5 still=10
 
 command -v xdotool >/dev/null || { echo "needs xdotool (apt-get install xdotool)" >&2; exit 2; }
 dotnet build src/Desktop -c Release -v q -nologo >/dev/null
@@ -60,7 +62,11 @@ player() {
   done
 }
 
-# One run of a program: prints "ms-to-window rss-MB cpu-rest x-rest cpu-play x-play".
+# Escape held as a finger would (a press and release within one frame is not seen as a
+# press), then a second for the pause window's slide-in to end.
+pause() { xdotool keydown --window "$1" Escape; sleep 0.1; xdotool keyup --window "$1" Escape; sleep 1; }
+
+# One run of a program: prints "ms-to-window rss-MB cpu-rest x-rest cpu-play x-play cpu-still x-still".
 run() {
   local s e win="" rss
   s=$(date +%s%N)
@@ -73,11 +79,14 @@ run() {
   e=$(date +%s%N)
   sleep "$settle"
   rss=$(awk '/VmRSS/ {printf "%.1f", $2 / 1024}' "/proc/$app/status")
-  local rest_cpu play_cpu
+  local rest_cpu play_cpu still_cpu
   rest_cpu=$(cpu_over "$app" "$rest")
   play_cpu=$(cpu_over "$app" "$play" player "$win")
+  # Escape would close the bare window (Raylib's exit key): only the game is paused.
+  if [ "$1" = "${game[0]}" ]; then pause "$win"; fi
+  still_cpu=$(cpu_over "$app" "$still")
   kill "$app"; wait "$app" 2>/dev/null || true; app=""
-  echo "$(( (e - s) / 1000000 )) $rss $rest_cpu $play_cpu"
+  echo "$(( (e - s) / 1000000 )) $rss $rest_cpu $play_cpu $still_cpu"
 }
 
 game=(src/Desktop/bin/Release/net10.0/whirlpop --level "$level" --seed 5)
@@ -101,12 +110,14 @@ row "ms from start to window mapped" 1
 row "resident memory at +${settle} s, MB" 2
 row "CPU %, level on screen, at rest" 3
 row "CPU %, dragging and releasing" 5
+row "CPU %, still screen over ${still} s" 7
 if [ -n "$xpid" ]; then
   row "X server CPU % at rest" 4
   row "X server CPU % while playing" 6
+  row "X server CPU % on the still screen" 8
 fi
 awk -v gs="$(med "$work/game" 1)" -v bs="$(med "$work/bare" 1)" -v gm="$(med "$work/game" 2)" -v bm="$(med "$work/bare" 2)" \
-    -v gr="$(med "$work/game" 3)" -v br="$(med "$work/bare" 3)" -v gp="$(med "$work/game" 5)" -v bp="$(med "$work/bare" 5)" 'BEGIN {
-  printf "medians, game against bare: start %.2f x, memory %+.1f MB, CPU at rest %.2f x, CPU playing %.2f x\n",
-    gs / bs, gm - bm, (br > 0 ? gr / br : 0), (bp > 0 ? gp / bp : 0)
+    -v gr="$(med "$work/game" 3)" -v br="$(med "$work/bare" 3)" -v gp="$(med "$work/game" 5)" -v bp="$(med "$work/bare" 5)" -v gq="$(med "$work/game" 7)" 'BEGIN {
+  printf "medians, game against bare: start %.2f x, memory %+.1f MB, CPU at rest %.2f x, CPU playing %.2f x; the game'"'"'s still screen %.1f %% of a core\n",
+    gs / bs, gm - bm, (br > 0 ? gr / br : 0), (bp > 0 ? gp / bp : 0), gq
 }'

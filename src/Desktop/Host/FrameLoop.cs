@@ -11,15 +11,19 @@ namespace Whirlpop.Desktop.Host;
 
 /// <summary>
 /// The window's frame: input → engine step → draw. A frame whose picture would not change is
-/// not redrawn (the engine still steps), which keeps a still board nearly free on a software
-/// renderer. With a frame count the loop runs at a fixed 1/60 s step, as fast as it can, and
+/// not redrawn, and once nothing has moved, animated or been touched for a moment the loop
+/// rests: it looks at input every 1/60 s (so a touch is answered at once) and steps the game
+/// only now and then, or when a timed wait of the game ends, drawing only a picture that
+/// changed. With a frame count the loop runs at a fixed 1/60 s step, as fast as it can, and
 /// stops after that many frames.
 /// </summary>
 public sealed class FrameLoop : IDisposable
 {
     const float Step = 1f / 60f;
-    /// <summary>Even a still picture is redrawn this often, so an uncovered window repaints.</summary>
-    const double RefreshSeconds = 0.5;
+    /// <summary>How long after the last movement, animation or input the loop keeps its full rate.</summary>
+    const double SettleSeconds = 0.25;
+    /// <summary>Longest gap between two steps while resting: what the game changes in its own Update (a clock's text) shows this late at most.</summary>
+    const double LongestRest = 0.25;
 
     readonly Engine engine;
     readonly SceneRenderer renderer;
@@ -29,6 +33,7 @@ public sealed class FrameLoop : IDisposable
     readonly Action<AutoPilot>? pilotDone;
     bool pilotReported;
     readonly PlayerInput player = new();
+    readonly WindowWatch watch = new();
     Task? startupWork;
     bool firstFrameStepped;
     ulong firstPicture;
@@ -73,7 +78,8 @@ public sealed class FrameLoop : IDisposable
         var clock = Stopwatch.StartNew();
         var last = 0.0;
         var due = 0.0;
-        var lastDraw = double.NegativeInfinity;
+        var lastLively = 0.0;
+        var redraw = true;
         ulong lastPicture = 0;
         for (var frame = 0; !Raylib.WindowShouldClose(); frame++)
         {
@@ -81,16 +87,17 @@ public sealed class FrameLoop : IDisposable
             var dt = fixedStep || pilot != null || frame == 0 ? Step : (float)(now - last);
             last = now;
             ulong picture;
+            var touched = false;
             if (frame == 0 && firstFrameStepped) picture = firstPicture;
             else
             {
-                ReadInput(frame);
+                touched = ReadInput(frame);
                 engine.Step(dt);
                 player.FollowFullscreen();
                 picture = renderer.Collect(engine);
             }
             var lastFrame = fixedStep && frame == frames!.Value - 1;
-            if (fixedStep || picture != lastPicture || now - lastDraw >= RefreshSeconds)
+            if (fixedStep || redraw || picture != lastPicture)
             {
                 Raylib.BeginDrawing();
                 renderer.Draw(engine);
@@ -99,12 +106,25 @@ public sealed class FrameLoop : IDisposable
                 Raylib.EndDrawing();
                 if (error != null) return error;
                 if (frame == 0) startupWork = firstPictureShown?.Invoke();
-                lastPicture = picture;
-                lastDraw = now;
+                redraw = false;
             }
             else Raylib.PollInputEvents(); // nothing changed: take input, draw nothing
             if (lastFrame) break;
-            if (paced) due = SleepUntil(clock, due + Step);
+            if (paced)
+            {
+                if (touched || picture != lastPicture || engine.Frames.Animating) lastLively = now;
+                if (now - lastLively < SettleSeconds) due = SleepUntil(clock, due + Step);
+                else
+                {
+                    // Woken by the window (uncovered, resized, focused) or by a touch: the
+                    // picture may be gone from the screen, so the next one is drawn whatever it is.
+                    // At least a frame's rest: a wait that is due at once is stepped no faster than playing.
+                    redraw = Rest(clock, Math.Clamp(engine.Frames.SecondsUntilDue, Step, LongestRest));
+                    if (redraw) lastLively = clock.Elapsed.TotalSeconds;
+                    due = clock.Elapsed.TotalSeconds;
+                }
+            }
+            lastPicture = picture;
             if (startupWork is { IsCompleted: true })
             {
                 startupWork = null;
@@ -112,6 +132,23 @@ public sealed class FrameLoop : IDisposable
             }
         }
         return null;
+    }
+
+    /// <summary>
+    /// Takes input every 1/60 s for up to <paramref name="seconds"/> without stepping or
+    /// drawing; true as soon as the window or the player did something.
+    /// </summary>
+    bool Rest(Stopwatch clock, double seconds)
+    {
+        var until = clock.Elapsed.TotalSeconds + seconds;
+        while (true)
+        {
+            var left = until - clock.Elapsed.TotalSeconds;
+            if (left <= 0) return false;
+            Thread.Sleep(Math.Max(1, (int)(Math.Min(left, Step) * 1000)));
+            Raylib.PollInputEvents();
+            if (watch.Changed() || Raylib.WindowShouldClose()) return true;
+        }
     }
 
     /// <summary>Sleeps until <paramref name="due"/> on the clock; returns the time the next frame is due from.</summary>
@@ -135,7 +172,8 @@ public sealed class FrameLoop : IDisposable
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
-    void ReadInput(int frame)
+    /// <summary>Hands this frame's input to the engine; true when the player or the window did anything.</summary>
+    bool ReadInput(int frame)
     {
         var cam = engine.Camera;
         if (Raylib.IsWindowResized() || cam.ScreenWidth != Raylib.GetScreenWidth() || cam.ScreenHeight != Raylib.GetScreenHeight())
@@ -143,10 +181,13 @@ public sealed class FrameLoop : IDisposable
             cam.ScreenWidth = Raylib.GetScreenWidth();
             cam.ScreenHeight = Raylib.GetScreenHeight();
         }
+        var scripted = false;
+        var down = false;
         if (pilot != null && !pilot.Finished)
         {
             pilot.BeforeStep();
-            if (!pilot.Finished) return;
+            // The autoplayer holds the pointer: its play keeps the loop lively.
+            if (!pilot.Finished) return true;
         }
         if (pilot != null && !pilotReported)
         {
@@ -157,22 +198,25 @@ public sealed class FrameLoop : IDisposable
         {
             var at = cam.WorldToScreenPoint(new Vector3(shot.X, shot.Y, 0));
             engine.Input.SetPointer(new Vector2(at.X, at.Y), frame + 1 < shot.Frame + ScriptedShot.HoldFrames);
+            scripted = true;
         }
         else
         {
             // The mouse is the first touch; the engine's screen has its origin bottom-left.
             var m = Raylib.GetMousePosition();
             // A click shorter than a frame is still a press this frame and a release the next.
-            var down = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
+            down = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
             engine.Input.SetPointer(new Vector2(m.X, cam.ScreenHeight - m.Y), down);
         }
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) engine.Input.PressEscape();
-        PlayerInput.Read(engine.Input);
+        var pad = PlayerInput.Read(engine.Input);
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) engine.Input.TurnWheel(wheel);
         foreach (var (raylibKey, key) in Keys)
             // A held key repeats, as it does in any scrolled list.
             if (Raylib.IsKeyPressed(raylibKey) || Raylib.IsKeyPressedRepeat(raylibKey)) engine.Input.PressKey(key);
+        // A held button is play even when the pointer keeps still (an aim being judged).
+        return watch.Changed() || down || scripted || pad;
     }
 
     static readonly (KeyboardKey, Key)[] Keys =
@@ -180,4 +224,37 @@ public sealed class FrameLoop : IDisposable
         (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
         (KeyboardKey.PageUp, Key.PageUp), (KeyboardKey.PageDown, Key.PageDown), (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
     };
+}
+
+/// <summary>
+/// Whether the player or the window did anything since it last looked: the pointer moved, a
+/// button or key is down or was pressed, the wheel turned, or the window was resized,
+/// focused, minimised, restored or entered, or a gamepad was used. Only reads Raylib's input state of the last poll.
+/// </summary>
+sealed class WindowWatch
+{
+    // Raylib's keys run from the space bar to the last of the keypad and modifiers.
+    const int FirstKey = 32, LastKey = 348;
+    static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+    Vector2 mouse;
+    bool focused, minimised, cursorIn;
+
+    public bool Changed()
+    {
+        var changed = false;
+        var m = Raylib.GetMousePosition();
+        if (m != mouse) { mouse = m; changed = true; }
+        var f = Raylib.IsWindowFocused();
+        var min = Raylib.IsWindowMinimized();
+        var inside = Raylib.IsCursorOnScreen();
+        if (f != focused || min != minimised || inside != cursorIn) { focused = f; minimised = min; cursorIn = inside; changed = true; }
+        if (changed || Raylib.IsWindowResized() || Raylib.GetMouseWheelMove() != 0f) return true;
+        foreach (var b in Buttons)
+            if (Raylib.IsMouseButtonDown(b) || Raylib.IsMouseButtonPressed(b) || Raylib.IsMouseButtonReleased(b)) return true;
+        for (var k = FirstKey; k <= LastKey; k++)
+            if (Raylib.IsKeyDown((KeyboardKey)k) || Raylib.IsKeyReleased((KeyboardKey)k)) return true;
+        // A gamepad wakes the window too: a button pressed or the stick out of its rest.
+        return Raylib.IsGamepadAvailable(0)
+               && (Raylib.GetGamepadButtonPressed() != (int)GamepadButton.Unknown || MathF.Abs(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX)) > 0.25f);
+    }
 }

@@ -18,8 +18,8 @@ public sealed class PlayerInput
 
     bool fullscreenShown;
 
-    /// <summary>Reads the keys and the pad into <paramref name="input"/> for the next step.</summary>
-    public static void Read(InputState input)
+    /// <summary>Reads the keys and the pad into <paramref name="input"/> for the next step; true while they aim, shoot or pause.</summary>
+    public static bool Read(InputState input)
     {
         var axis = 0f;
         if (Raylib.IsKeyDown(KeyboardKey.Left)) axis -= 1f;
@@ -34,10 +34,15 @@ public sealed class PlayerInput
             if (Raylib.IsGamepadButtonDown(Pad, GamepadButton.LeftFaceLeft)) axis -= 1f;
             if (Raylib.IsGamepadButtonDown(Pad, GamepadButton.LeftFaceRight)) axis += 1f;
             shoot |= Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceDown);
-            if (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.MiddleRight)) input.PressEscape();
+            if (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.MiddleRight))
+            {
+                input.PressEscape();
+                shoot = true;
+            }
         }
         input.SetAimAxis(axis);
         if (shoot) input.PressShoot();
+        return axis != 0f || shoot;
     }
 
     /// <summary>

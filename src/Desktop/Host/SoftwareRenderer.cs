@@ -5,15 +5,16 @@ namespace Whirlpop.Desktop.Host;
 /// <summary>
 /// How Mesa's software renderer (llvmpipe), when it is the one drawing, runs for this window.
 /// By default it starts a rasteriser thread per core and wakes every one of them for every
-/// frame; the game's 540 × 960 frame is a few milliseconds of work, and on a many-core machine
-/// waking the threads costs more than the drawing (measured here, 15 cores: the bare window
-/// used half a core at 60 fps with its default, a quarter with one thread). Two threads keep
-/// the heaviest level frame well inside its 1/60 s. A GPU driver does not read the variable.
+/// frame; the game's 540 × 960 frame is a few milliseconds of work, and handing it to other
+/// threads costs more than it saves (measured here, 15 cores, level 30 while playing: two
+/// threads used a fifth more CPU than one, and one thread more than none, with no quicker
+/// frame). With none the window's own thread rasterises, and the heaviest level frame still
+/// takes well under its 1/60 s. A GPU driver does not read the variable.
 /// </summary>
 public static partial class SoftwareRenderer
 {
     public const string ThreadsVariable = "LP_NUM_THREADS";
-    public const int Threads = 2;
+    public const int Threads = 0;
 
     /// <summary>
     /// Sets the thread count unless the player's environment already has one. Call before any

@@ -4,22 +4,24 @@ using Raylib_cs;
 namespace Whirlpop.Desktop.Rendering;
 
 /// <summary>
-/// A copy of the picture's backmost layer at the window's size, for a layer that hides the
-/// whole window (the play field's background). Under a software renderer a magnified,
-/// filtered, blended full-window texture is the frame's dearest draw; the copy is painted once
-/// whenever the layer changes and then put on screen pixel for pixel, point-sampled and without
-/// blending, in place of clearing the window and painting the layer again.
+/// A copy of the picture's backmost layers at the window's size, for a layer that hides the
+/// whole window (the play field's background) and what lies still right over it. Under a
+/// software renderer a magnified, filtered, blended full-window texture is the frame's dearest
+/// draw; the copy is painted once whenever those layers change and then put on screen pixel
+/// for pixel, point-sampled and without blending, in place of clearing the window and painting
+/// the layers again.
 /// </summary>
 public sealed class BackdropLayer : IDisposable
 {
     // Only the texel: Raylib's own pixel code also multiplies by two colours, which here are
-    // white, and the software renderer pays for that on every pixel of the window.
+    // white, and the software renderer pays for that on every pixel of the window. The copy is
+    // opaque, but layers blended into it leave its alpha below one: the window gets one.
     const string CopyShader = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         out vec4 finalColor;
-        void main() { finalColor = texture(texture0, fragTexCoord); }
+        void main() { finalColor = vec4(texture(texture0, fragTexCoord).rgb, 1.0); }
         """;
 
     RenderTexture2D target;

@@ -82,3 +82,49 @@ public sealed class DrawList
 
     public void Sort() => items.AsSpan(0, Count).Sort(ByOrder);
 }
+
+/// <summary>
+/// How long each place of the draw list has shown the same item with the same look, in
+/// collected frames: a backmost run that has stayed put can be painted once into a copy.
+/// </summary>
+public sealed class SettledItems
+{
+    /// <summary>Frames an item must stay as it is before it joins the copy: half a second, so a cluster that stops for a moment between shots does not have the copy repainted every time.</summary>
+    public const int Frames = 30;
+
+    // PERF: grown with the list, reused every frame.
+    Component?[] items = new Component?[256];
+    ulong[] looks = new ulong[256];
+    int[] ages = new int[256];
+    int count;
+
+    public void Age(DrawList list)
+    {
+        if (list.Count > items.Length)
+        {
+            var n = Math.Max(list.Count, items.Length * 2);
+            Array.Resize(ref items, n);
+            Array.Resize(ref looks, n);
+            Array.Resize(ref ages, n);
+        }
+        for (var i = 0; i < list.Count; i++)
+        {
+            ref readonly var it = ref list[i];
+            var same = i < count && ReferenceEquals(items[i], it.Component) && looks[i] == it.Look;
+            ages[i] = same ? Math.Min(ages[i] + 1, Frames) : 0;
+            items[i] = it.Component;
+            looks[i] = it.Look;
+        }
+        // Places no longer used let go of what they held.
+        for (var i = list.Count; i < count; i++) items[i] = null;
+        count = list.Count;
+    }
+
+    /// <summary>How many places from <paramref name="start"/> on, in a row, have stayed as they are long enough.</summary>
+    public int RunFrom(int start, int end)
+    {
+        var i = start;
+        while (i < end && i < count && ages[i] >= Frames) i++;
+        return i - start;
+    }
+}

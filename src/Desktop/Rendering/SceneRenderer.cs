@@ -19,6 +19,7 @@ public sealed class SceneRenderer : IDisposable
     readonly UIRenderer ui;
     readonly DrawList list = new();
     readonly BackdropLayer backdrop = new();
+    readonly SettledItems settled = new();
     bool drewFirst;
     Sprite? softDot;
     float unitsPerPixel = 1f;
@@ -37,6 +38,15 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Whether the backmost item of the last <see cref="Collect"/> hides the whole window, so it can be shown from a copy (<see cref="BackdropLayer"/>).</summary>
     public bool HasBackdrop { get; private set; }
+
+    /// <summary>
+    /// How many of the backmost items the copy holds: the one that hides the window and those
+    /// right over it that have stayed as they are for a while (the field's frame, a still
+    /// cluster); 0 without a backdrop.
+    /// </summary>
+    public int BackdropItems { get; private set; }
+
+    ulong backdropLook;
 
     /// <summary>Frees the textures it uploaded (before the window closes).</summary>
     public void Dispose()
@@ -68,6 +78,10 @@ public sealed class SceneRenderer : IDisposable
         screenW = cam.ScreenWidth;
         screenH = cam.ScreenHeight;
         HasBackdrop = list.Count > 0 && list[0].Component is SpriteRenderer back && HidesWindow(back);
+        settled.Age(list);
+        BackdropItems = HasBackdrop ? 1 + settled.RunFrom(1, list.Count) : 0;
+        backdropLook = (ulong)BackdropItems;
+        for (var i = 0; i < BackdropItems; i++) backdropLook = unchecked((backdropLook ^ list[i].Look) * 1099511628211UL);
         return list.Fingerprint;
     }
 
@@ -137,19 +151,21 @@ public sealed class SceneRenderer : IDisposable
         screenH = cam.ScreenHeight;
         unitsPerPixel = cam.UnitsPerPixel;
         cameraPos = cam.position;
-        var first = unitsPerPixel > 0f && DrawBackdrop(cam) ? 1 : 0;
+        var first = unitsPerPixel > 0f ? DrawBackdrop(cam) : 0;
         if (first == 0) Raylib.ClearBackground(ToRaylib(cam.backgroundColor));
         if (unitsPerPixel <= 0f) return;
-        for (var i = first; i < list.Count; i++)
-        {
-            switch (list[i].Component)
-            {
-                case SpriteRenderer sr: DrawSprite(sr); break;
-                case LineRenderer lr: DrawLine(lr); break;
-                case ParticleSystem ps: DrawParticles(ps); break;
-            }
-        }
+        for (var i = first; i < list.Count; i++) DrawItem(list[i].Component);
         ui.Draw(engine);
+    }
+
+    void DrawItem(Component c)
+    {
+        switch (c)
+        {
+            case SpriteRenderer sr: DrawSprite(sr); break;
+            case LineRenderer lr: DrawLine(lr); break;
+            case ParticleSystem ps: DrawParticles(ps); break;
+        }
     }
 
     /// <summary>World point → Raylib screen pixel (origin top-left, y down).</summary>
@@ -157,30 +173,29 @@ public sealed class SceneRenderer : IDisposable
         new((world.X - cameraPos.X) / unitsPerPixel + screenW * 0.5f, screenH * 0.5f - (world.Y - cameraPos.Y) / unitsPerPixel);
 
     /// <summary>
-    /// Puts the backmost item on screen from its copy when it hides the whole window, painting
-    /// the copy first if the item or the view changed; false when it is to be drawn as the rest.
+    /// Puts the backmost items on screen from their copy when the first hides the whole window,
+    /// painting the copy first if they or the view changed; returns how many it showed (0: they
+    /// are to be drawn as the rest).
     /// </summary>
-    bool DrawBackdrop(Camera cam)
+    int DrawBackdrop(Camera cam)
     {
         // The first picture draws straight: the copy's ways of drawing would cost the software
         // renderer compiles while the window is waiting for its first frame.
         if (!drewFirst)
         {
             drewFirst = true;
-            return false;
+            return 0;
         }
-        if (!HasBackdrop) return false;
-        var back = (SpriteRenderer)list[0].Component;
-        var look = list[0].Look;
-        if (backdrop.IsStale(look, screenW, screenH))
+        if (!HasBackdrop) return 0;
+        if (backdrop.IsStale(backdropLook, screenW, screenH))
         {
-            if (!backdrop.BeginPaint(screenW, screenH)) return false;
+            if (!backdrop.BeginPaint(screenW, screenH)) return 0;
             Raylib.ClearBackground(ToRaylib(cam.backgroundColor));
-            DrawSprite(back);
-            backdrop.EndPaint(look);
+            for (var i = 0; i < BackdropItems; i++) DrawItem(list[i].Component);
+            backdrop.EndPaint(backdropLook);
         }
         backdrop.Show();
-        return true;
+        return BackdropItems;
     }
 
     /// <summary>Whether the sprite is opaque, upright and covers the whole window.</summary>

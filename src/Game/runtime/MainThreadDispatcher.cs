@@ -83,6 +83,7 @@ public sealed class MainThreadDispatcher : Component
         if (Engine.Current is not { } engine) return;
         var queue = lanes.Of(engine).queue;
         lock (queue) queue.Enqueue(item);
+        engine.Frames.Request(); // a resting window steps at once to run it
     }
 
     /// <summary>Waits <paramref name="delay"/> seconds of scaled game time, then starts <paramref name="action"/>.</summary>

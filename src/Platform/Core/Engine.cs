@@ -63,6 +63,7 @@ public sealed class Engine
         Tweens = new TweenManager(this);
         Physics = new PhysicsWorld(this);
         Input = new InputState();
+        Frames = new FrameDemand(this);
         Camera = new Camera(this) { ScreenWidth = options.ScreenWidth, ScreenHeight = options.ScreenHeight };
         UI = new UISystem(this);
         Resources = new ResourceStore(options.ContentRoot, options.Sprites ?? new NamedSpriteFactory(), Log);
@@ -85,6 +86,8 @@ public sealed class Engine
     public TweenManager Tweens { get; }
     public PhysicsWorld Physics { get; }
     public InputState Input { get; }
+    /// <summary>Whether the frames to come are needed: what a host that rests while nothing moves asks.</summary>
+    public FrameDemand Frames { get; }
     public Camera Camera { get; }
     public UISystem UI { get; }
     public ResourceStore Resources { get; }
@@ -145,6 +148,7 @@ public sealed class Engine
     {
         MakeCurrent();
         Time.Advance(unscaledDt);
+        Frames.BeginFrame();
         Input.BeginFrame();
         UI.ProcessPointer();
 

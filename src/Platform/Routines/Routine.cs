@@ -37,6 +37,36 @@ public sealed class RoutineRunner
 
     public int Count => running.Count;
 
+    /// <summary>Whether a running routine waits just one frame (yields null), so the next frame must come at once.</summary>
+    internal bool AnyEveryFrame
+    {
+        get
+        {
+            for (var i = 0; i < running.Count; i++)
+            {
+                var r = running[i];
+                if (r.IsRunning && r.waitUntil == null && r.waitingFor == null
+                    && double.IsNegativeInfinity(r.resumeAtScaled) && double.IsNegativeInfinity(r.resumeAtReal)) return true;
+            }
+            return false;
+        }
+    }
+
+    /// <summary>Real seconds until the first timed wait ends; a wait in game time never ends while the clock is stopped.</summary>
+    internal double RealSecondsUntilDue(float timeScale)
+    {
+        var t = engine.Time;
+        var soonest = double.PositiveInfinity;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var r = running[i];
+            if (!r.IsRunning) continue;
+            if (!double.IsNegativeInfinity(r.resumeAtReal)) soonest = Math.Min(soonest, r.resumeAtReal - t.UnscaledTimeD);
+            if (!double.IsNegativeInfinity(r.resumeAtScaled) && timeScale > 0f) soonest = Math.Min(soonest, (r.resumeAtScaled - t.TimeD) / timeScale);
+        }
+        return soonest;
+    }
+
     internal Routine Start(Component owner, IEnumerator body)
     {
         var r = new Routine { owner = owner };

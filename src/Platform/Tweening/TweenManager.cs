@@ -192,6 +192,26 @@ public sealed class TweenManager
         return result;
     }
 
+    /// <summary>
+    /// Whether a live tween moves something on next frame: not paused, its clock runs (game
+    /// time stops while the game's is stopped), and what it moves is switched on (a star's
+    /// endless sway goes on under a finished level, unseen).
+    /// </summary>
+    internal bool AnyAdvancing(float timeScale)
+    {
+        for (var i = 0; i < active.Count; i++) if (Advancing(active[i], timeScale)) return true;
+        for (var i = 0; i < added.Count; i++) if (Advancing(added[i], timeScale)) return true;
+        return false;
+    }
+
+    static bool Advancing(TweenCore c, float timeScale) =>
+        IsTopLevelLive(c) && !c.paused && !c.completed && (c.unscaled || timeScale > 0f) && c.target switch
+        {
+            Node n => n.activeInHierarchy,
+            Component k => k.node.activeInHierarchy,
+            _ => true, // a value tween: what it moves is not known
+        };
+
     static bool IsTopLevelLive(TweenCore c) => !c.killed && !c.pooled && c.parent == null;
 
     // ---- the frame -------------------------------------------------------------------------
