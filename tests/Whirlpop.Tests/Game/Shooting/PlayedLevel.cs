@@ -121,6 +121,18 @@ sealed class PlayedLevel : IDisposable
     public void AddLevel(int levelId, FixtureLevel level) =>
         File.WriteAllText(Path.Combine(contentRoot, "levels", levelId + ".json"), level.ToJson());
 
+    /// <summary>Copies a folder of the shipped content (the ad-unit documents, say) into the fixture's content.</summary>
+    public void AddShippedContent(string folder)
+    {
+        var shipped = Path.Combine(AppContext.BaseDirectory, "content");
+        foreach (var file in Directory.GetFiles(Path.Combine(shipped, folder), "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(contentRoot, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to, overwrite: true);
+        }
+    }
+
     /// <summary>Waits for the game scene to load again (replay, next level) and readies its level as the first one was.</summary>
     public void FollowReload(int maxFrames = 240)
     {
