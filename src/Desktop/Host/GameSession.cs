@@ -20,7 +20,8 @@ public static class GameSession
     /// <summary>The network of the game (the content update, the connectivity probe): one client for the process.</summary>
     public static IHttpClient Http { get; } = new SystemHttpClient();
 
-    public static Engine Create(LaunchOptions options, ISettings settings, ISpriteFactory sprites, IAudioOutput audio, ILogSink log)
+    /// <param name="report">Hears a line per scene loaded and window opened (<see cref="SceneReport"/>), the first level's included.</param>
+    public static Engine Create(LaunchOptions options, ISettings settings, ISpriteFactory sprites, IAudioOutput audio, ILogSink log, TextWriter? report = null)
     {
         var dataDir = DataDir(options);
         var engine = new Engine(new EngineOptions
@@ -38,6 +39,7 @@ public static class GameSession
         });
         SoundLibrary.RegisterAll();
         GameBootstrap.Install(engine);
+        if (report != null) SceneReport.Attach(engine, report);
         GameBootstrap.StartLevel(engine, options.Level);
         return engine;
     }

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Whirlpop.Desktop.Host;
+using Whirlpop.Game;
+using Whirlpop.Game.Autoplay;
+using Whirlpop.Game.Scenes;
+using Whirlpop.Game.Screens;
+using Whirlpop.Platform;
+
+namespace Whirlpop.Tests.Desktop;
+
+/// <summary>
+/// The game headless at the real window's size, taken through the same steps as the window: it
+/// lays the screen out with the game's own code, so a click point or a region to look at in the
+/// window's picture is read off the twin's buttons and labels, never copied from the layout.
+/// </summary>
+sealed class WindowTwin
+{
+    readonly HeadlessHost host;
+    readonly int height;
+    readonly StringWriter report = new();
+
+    public WindowTwin(int width, int height, int level, int seed)
+    {
+        this.height = height;
+        host = new HeadlessHost(seed);
+        host.Engine.Camera.ScreenWidth = width;
+        host.Engine.Camera.ScreenHeight = height;
+        GameBootstrap.Install(host.Engine);
+        SceneReport.Attach(host.Engine, report);
+        Assert.True(GameBootstrap.StartLevel(host.Engine, level));
+    }
+
+    public Engine Engine => host.Engine;
+
+    /// <summary>The autoplayer's attempt, as the window plays it with --autoplay, then the frames up to the window it opens.</summary>
+    public void Autoplay(string endsOn)
+    {
+        using (var pilot = new AutoPilot(Engine, AutoPlayer.DefaultMaxFrames))
+            while (true)
+            {
+                pilot.BeforeStep();
+                if (pilot.Finished) break;
+                host.Step();
+            }
+        WaitForWindow(endsOn);
+    }
+
+    /// <summary>Steps until <paramref name="name"/> is open and its panels have slid in.</summary>
+    public void WaitForWindow(string name)
+    {
+        Assert.True(host.RunUntil(() => Window(name).activeInHierarchy, 60 * 20), $"the twin never opened the window {name}");
+        host.StepSeconds(1.5f);
+    }
+
+    public void StepSeconds(float seconds) => host.StepSeconds(seconds);
+
+    public Node Window(string name) =>
+        WindowController.Of(Engine)?.getWindow(name) ?? throw new InvalidOperationException($"the scene has no window {name}");
+
+    /// <summary>The pause button in the play screen's top bar.</summary>
+    public Node PauseButton => Engine.Scenes.FindRoot("hud")?.Find("topBanner/pause") ?? throw new InvalidOperationException("no pause button");
+
+    /// <summary>The shown node called <paramref name="name"/> under <paramref name="root"/> (a window holds one row of buttons per panel).</summary>
+    public static Node Shown(Node root, string name)
+    {
+        if (root.name == name && root.activeInHierarchy) return root;
+        for (var i = 0; i < root.ChildCount; i++)
+            if (FindShown(root.GetChild(i), name) is { } found) return found;
+        throw new InvalidOperationException($"nothing called {name} is shown under {root.name}");
+    }
+
+    static Node? FindShown(Node node, string name)
+    {
+        if (!node.activeInHierarchy) return null;
+        if (node.name == name) return node;
+        for (var i = 0; i < node.ChildCount; i++)
+            if (FindShown(node.GetChild(i), name) is { } found) return found;
+        return null;
+    }
+
+    /// <summary>The node's rectangle in window pixels: x to the right and y down from the top-left corner.</summary>
+    public (Vector2 min, Vector2 max) PixelRect(Node node)
+    {
+        var r = node.GetComponent<RectTransform>()!.GetScreenRect();
+        return (new Vector2(r.xMin, height - r.yMax), new Vector2(r.xMax, height - r.yMin));
+    }
+
+    public Vector2 PixelCentre(Node node)
+    {
+        var (min, max) = PixelRect(node);
+        return (min + max) / 2;
+    }
+
+    /// <summary>A click in the twin where the window was clicked, so the twin follows the window to its next screen.</summary>
+    public void Click(Node node)
+    {
+        var r = node.GetComponent<RectTransform>()!.GetScreenRect();
+        host.Engine.Input.SetPointer(r.center, true);
+        host.Step();
+        host.Engine.Input.SetPointer(r.center, false);
+        host.Step();
+    }
+
+    public void PressEscape()
+    {
+        host.Engine.Input.PressEscape();
+        host.Step();
+    }
+
+    /// <summary>The lines the window's host would have printed for the twin's scenes and windows so far.</summary>
+    public string[] Report => report.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+}
