@@ -132,6 +132,22 @@ sealed class PlayedWindow : IDisposable
         return Pictures.ReadPng(path);
     }
 
+    /// <summary>
+    /// The window's picture once <paramref name="ready"/> holds of it, or the last one taken after
+    /// <paramref name="seconds"/>: the window animates in real time, so the picture is taken
+    /// again until it has got there rather than after a guessed wait.
+    /// </summary>
+    public (int w, int h, Vector3[] rgb) PictureWhen(string name, Func<(int w, int h, Vector3[] rgb), bool> ready, float seconds = 5f)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (true)
+        {
+            var picture = Picture(name);
+            if (ready(picture) || DateTime.UtcNow >= until) return picture;
+            Thread.Sleep(100);
+        }
+    }
+
     /// <summary>Ends the program as a session's end does (SIGTERM), and waits for it to go.</summary>
     public void Stop()
     {

@@ -34,10 +34,15 @@ public sealed class WindowPlayTests(ITestOutputHelper output) : IDisposable
 {
     /// <summary>Level 1's quickest win among the first seeds (about 1000 frames): the window plays it in real time.</summary>
     const int Seed = 9;
-    /// <summary>A level's opening (the cluster grows in, the bars slide on), with a margin, in seconds.</summary>
+    /// <summary>The twin's wait for a level's opening (the cluster grows in, the bars slide on), with a margin, in seconds.</summary>
     const float OpeningSeconds = 3f;
-    /// <summary>A window's panels slide in (and the win's stars settle) well within this, in seconds.</summary>
-    const float WindowSeconds = 1.5f;
+    /// <summary>A level's cluster is drawn: a ball is about 60 px across at the window's size, its lit part alone over 1000 pixels.</summary>
+    const int ClusterPixels = 5000;
+    /// <summary>A title on screen fills more than this share of its box with gold; the board behind it, less than <see cref="Hidden"/>.</summary>
+    const float Shown = 0.05f;
+    const float Hidden = 0.01f;
+    /// <summary>A round button's orange face fills more than this share of its box (the icon on it takes some).</summary>
+    const float ButtonFace = 0.3f;
 
     readonly string dir = Directory.CreateTempSubdirectory("whirlpop-play-").FullName;
 
@@ -63,10 +68,8 @@ public sealed class WindowPlayTests(ITestOutputHelper output) : IDisposable
             Assert.True(won.Success, $"the autoplayer did not win level 1 in the window: {result}");
             stars = int.Parse(won.Groups[1].Value, CultureInfo.InvariantCulture);
             game.WaitForLine(SceneReport.WindowLine(Windows.Win));
-            Settle(WindowSeconds);
-            var win = game.Picture("1-win");
             var winTitle = twin.PixelRect(twin.Window(Windows.Win).Find("bg/title")!);
-            AssertGold(win, winTitle, shown: true, "the win window's title");
+            AssertGold(game.PictureWhen("1-win", p => Gold(p, winTitle) > Shown), winTitle, shown: true, "the win window's title");
 
             var next = WindowTwin.Shown(twin.Window(Windows.Win), "next");
             game.Click(twin.PixelCentre(next));
@@ -74,31 +77,30 @@ public sealed class WindowPlayTests(ITestOutputHelper output) : IDisposable
             game.WaitForLine(SceneReport.SceneLine(GameScene.Name, 2));
             twin.StepSeconds(OpeningSeconds);
             Assert.Contains(SceneReport.SceneLine(GameScene.Name, 2), twin.Report);
-            Settle(OpeningSeconds);
-            var level2 = game.Picture("2-level2");
+            // Played once the cluster has grown in and the bars are on: the pause button sits where the twin has it.
+            var pauseButton = twin.PixelRect(twin.PauseButton);
+            var level2 = game.PictureWhen("2-level2", p => Pictures.BallPixelsNearCentre(p) > ClusterPixels && Orange(p, pauseButton) > ButtonFace);
             var balls = Pictures.BallPixelsNearCentre(level2);
-            Assert.True(balls > 5000, $"level 2 shows only {balls} ball-coloured pixels near the middle: its cluster is not drawn");
+            Assert.True(balls > ClusterPixels, $"level 2 shows only {balls} ball-coloured pixels near the middle: its cluster is not drawn");
+            Assert.True(Orange(level2, pauseButton) > ButtonFace, $"no pause button where the twin has it: {Orange(level2, pauseButton):P1} of its box is orange");
             var pauseTitle = twin.PixelRect(twin.Window(Windows.Pause).Find("card/title")!);
             AssertGold(level2, winTitle, shown: false, "the win window's title, on level 2");
             AssertGold(level2, pauseTitle, shown: false, "the pause window's title, before the pause");
 
             // The pause button, then Escape to play on and Escape again to pause.
-            game.Click(twin.PixelCentre(twin.PauseButton));
+            game.Click((pauseButton.min + pauseButton.max) / 2);
             twin.Click(twin.PauseButton);
             game.WaitForLine(SceneReport.WindowLine(Windows.Pause));
             twin.WaitForWindow(Windows.Pause);
-            Settle(WindowSeconds);
-            AssertGold(game.Picture("3-paused"), pauseTitle, shown: true, "the pause window's title");
+            AssertGold(game.PictureWhen("3-paused", p => Gold(p, pauseTitle) > Shown), pauseTitle, shown: true, "the pause window's title");
             game.Key("Escape");
             twin.PressEscape();
-            Settle(WindowSeconds);
-            AssertGold(game.Picture("4-resumed"), pauseTitle, shown: false, "the pause window's title, after Escape");
+            AssertGold(game.PictureWhen("4-resumed", p => Gold(p, pauseTitle) < Hidden), pauseTitle, shown: false, "the pause window's title, after Escape");
             game.Key("Escape");
             twin.PressEscape();
             game.WaitForLine(SceneReport.WindowLine(Windows.Pause));
             twin.WaitForWindow(Windows.Pause);
-            Settle(WindowSeconds);
-            AssertGold(game.Picture("5-paused-by-escape"), pauseTitle, shown: true, "the pause window's title, after Escape again");
+            AssertGold(game.PictureWhen("5-paused-by-escape", p => Gold(p, pauseTitle) > Shown), pauseTitle, shown: true, "the pause window's title, after Escape again");
 
             if (withMap)
             {
@@ -124,10 +126,8 @@ public sealed class WindowPlayTests(ITestOutputHelper output) : IDisposable
             {
                 output.WriteLine("waiting on the map: without it a restart opens level 1, so only the saves show the progress");
                 Assert.Equal(SceneReport.SceneLine(GameScene.Name, 1), first);
-                again.Geometry();
-                Settle(OpeningSeconds);
-                var balls = Pictures.BallPixelsNearCentre(again.Picture("6-restarted"));
-                Assert.True(balls > 5000, $"the restarted window shows only {balls} ball-coloured pixels near the middle");
+                var balls = Pictures.BallPixelsNearCentre(again.PictureWhen("6-restarted", p => Pictures.BallPixelsNearCentre(p) > ClusterPixels));
+                Assert.True(balls > ClusterPixels, $"the restarted window shows only {balls} ball-coloured pixels near the middle");
             }
             again.Stop();
         }
@@ -146,22 +146,33 @@ public sealed class WindowPlayTests(ITestOutputHelper output) : IDisposable
     }
 
 
-    /// <summary>Real time for the window to get where the twin's steps took it.</summary>
-    static void Settle(float seconds) => Thread.Sleep(TimeSpan.FromSeconds(seconds));
-
-    /// <summary>The titles are drawn in the windows' gold: a fifth of a title's box is lit in it, nearly none of the board behind.</summary>
-    static void AssertGold((int w, int h, Vector3[] rgb) picture, (Vector2 min, Vector2 max) box, bool shown, string what)
+    /// <summary>The share of <paramref name="box"/> drawn in the windows' title gold.</summary>
+    static float Gold((int w, int h, Vector3[] rgb) picture, (Vector2 min, Vector2 max) box)
     {
         var gold = new Vector3(UiKit.Gold.r, UiKit.Gold.g, UiKit.Gold.b);
+        return Share(picture, box, c => Vector3.Distance(c, gold) < 0.12f);
+    }
+
+    /// <summary>The share of <paramref name="box"/> in the round buttons' orange (their face, dark shading aside).</summary>
+    static float Orange((int w, int h, Vector3[] rgb) picture, (Vector2 min, Vector2 max) box) =>
+        Share(picture, box, c => c.X > 0.75f && c.Y > 0.3f && c.Y < 0.8f && c.Z < 0.35f);
+
+    static float Share((int w, int h, Vector3[] rgb) picture, (Vector2 min, Vector2 max) box, Func<Vector3, bool> counts)
+    {
         int n = 0, all = 0;
         for (var y = Math.Max(0, (int)box.min.Y); y < Math.Min(picture.h, (int)box.max.Y); y++)
             for (var x = Math.Max(0, (int)box.min.X); x < Math.Min(picture.w, (int)box.max.X); x++)
             {
                 all++;
-                if (Vector3.Distance(picture.rgb[y * picture.w + x], gold) < 0.12f) n++;
+                if (counts(picture.rgb[y * picture.w + x])) n++;
             }
-        var share = all == 0 ? 0 : (float)n / all;
-        if (shown) Assert.True(share > 0.05f, $"{what}: {share:P1} of its box is gold, so it is not on screen");
-        else Assert.True(share < 0.01f, $"{what}: {share:P1} of its box is gold, though the window is not open");
+        return all == 0 ? 0 : (float)n / all;
+    }
+
+    static void AssertGold((int w, int h, Vector3[] rgb) picture, (Vector2 min, Vector2 max) box, bool shown, string what)
+    {
+        var share = Gold(picture, box);
+        if (shown) Assert.True(share > Shown, $"{what}: {share:P1} of its box is gold, so it is not on screen");
+        else Assert.True(share < Hidden, $"{what}: {share:P1} of its box is gold, though the window is not open");
     }
 }
