@@ -5,7 +5,7 @@ using System.Numerics;
 namespace Whirlpop.Tests.Desktop;
 
 /// <summary>
-/// The real program in its window under the test's X display, driven as a player would: real
+/// The real program in its window on an X display of the test's own, driven as a player would: real
 /// pointer and key events through xdotool, pictures of the window through ImageMagick's import,
 /// and the lines the program prints as it loads scenes and opens windows.
 /// </summary>
@@ -15,30 +15,35 @@ sealed class PlayedWindow : IDisposable
     readonly List<string> lines = new();
     readonly StringWriter stderr = new();
     readonly string shots;
+    readonly string display;
     int linesRead;
     string? window;
 
-    PlayedWindow(Process process, string shots)
+    PlayedWindow(Process process, string shots, string display)
     {
         this.process = process;
         this.shots = shots;
+        this.display = display;
     }
 
     /// <summary>True when the tools the window tests drive the window with are on the path.</summary>
-    public static bool ToolsPresent() => OnPath("xdotool") && OnPath("import");
+    public static bool ToolsPresent() => OnPath("Xvfb") && OnPath("xdotool") && OnPath("import");
 
     static bool OnPath(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(System.IO.Path.PathSeparator)
             .Any(dir => dir.Length > 0 && File.Exists(System.IO.Path.Combine(dir, tool)));
 
-    public static PlayedWindow Start(string dataDir, string shots, params string[] args)
+    /// <param name="display">The X display to open the window on (a <see cref="PrivateXServer"/>).</param>
+    public static PlayedWindow Start(string display, string dataDir, string shots, params string[] args)
     {
         var psi = new ProcessStartInfo(GameProgram.Path) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.Environment["DISPLAY"] = display;
+        psi.Environment.Remove("WAYLAND_DISPLAY");
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(dataDir);
         var p = new Process { StartInfo = psi };
-        var played = new PlayedWindow(p, shots);
+        var played = new PlayedWindow(p, shots, display);
         p.OutputDataReceived += (_, e) =>
         {
             if (e.Data == null) return;
@@ -165,11 +170,13 @@ sealed class PlayedWindow : IDisposable
 
     static string Px(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
 
-    static string Xdotool(params string[] args) => Run("xdotool", args);
+    string Xdotool(params string[] args) => Run("xdotool", args);
 
-    static string Run(string tool, params string[] args)
+    /// <summary>A tool run against the window's display.</summary>
+    string Run(string tool, params string[] args)
     {
         var psi = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.Environment["DISPLAY"] = display;
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();

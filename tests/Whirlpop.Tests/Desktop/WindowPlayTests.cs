@@ -11,15 +11,19 @@ using Xunit.Abstractions;
 
 namespace Whirlpop.Tests.Desktop;
 
-/// <summary>A test that drives the real window with pointer and key events: it needs a display, xdotool and ImageMagick's import.</summary>
+/// <summary>
+/// A test that drives the real window with pointer and key events on an Xvfb of its own. It runs
+/// with the other window tests, where a display is given (.ci/run's xvfb-run step), and needs
+/// Xvfb, xdotool and ImageMagick's import.
+/// </summary>
 public sealed class NeedsWindowToolsFactAttribute : FactAttribute
 {
     public NeedsWindowToolsFactAttribute()
     {
         if (Display.Missing(Environment.GetEnvironmentVariable) != null)
-            Skip = "no display (DISPLAY/WAYLAND_DISPLAY unset): the window play test runs under xvfb-run in .ci/run";
+            Skip = "no display (DISPLAY/WAYLAND_DISPLAY unset): the window tests run under xvfb-run in .ci/run";
         else if (!OperatingSystem.IsLinux() || !PlayedWindow.ToolsPresent())
-            Skip = "xdotool or ImageMagick's import is missing: .ci/run installs them";
+            Skip = "Xvfb, xdotool or ImageMagick's import is missing: .ci/run installs them";
     }
 }
 
@@ -55,7 +59,8 @@ public sealed class WindowPlayTests(ITestOutputHelper output) : IDisposable
         var shots = Path.Combine(dir, "shots");
         int stars;
         bool withMap;
-        using (var game = PlayedWindow.Start(data, shots, "--autoplay", "--level", "1", "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--window"))
+        using var x = PrivateXServer.Start();
+        using (var game = PlayedWindow.Start(x.Display, data, shots, "--autoplay", "--level", "1", "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--window"))
         {
             game.WaitForLine("scene Game level 1");
             var (width, height) = game.Geometry();
@@ -116,7 +121,7 @@ public sealed class WindowPlayTests(ITestOutputHelper output) : IDisposable
         }
 
         // The same save folder again: a returning player.
-        using (var again = PlayedWindow.Start(data, shots))
+        using (var again = PlayedWindow.Start(x.Display, data, shots))
         {
             var first = again.WaitForLine(l => l.StartsWith("scene ", StringComparison.Ordinal), "its first scene");
             if (withMap)
