@@ -2,9 +2,8 @@ using System.Numerics;
 using Whirlpop.Desktop.Host;
 using Whirlpop.Game;
 using Whirlpop.Game.Autoplay;
-using Whirlpop.Game.Scenes;
-using Whirlpop.Game.Screens;
 using Whirlpop.Platform;
+using Whirlpop.Tests.Game.Screens;
 
 namespace Whirlpop.Tests.Desktop;
 
@@ -18,6 +17,7 @@ sealed class WindowTwin
     readonly HeadlessHost host;
     readonly int height;
     readonly StringWriter report = new();
+    readonly PlayScreen screen;
 
     public WindowTwin(int width, int height, int level, int seed)
     {
@@ -28,6 +28,7 @@ sealed class WindowTwin
         GameBootstrap.Install(host.Engine);
         SceneReport.Attach(host.Engine, report);
         Assert.True(GameBootstrap.StartLevel(host.Engine, level));
+        screen = new PlayScreen(host);
     }
 
     public Engine Engine => host.Engine;
@@ -54,29 +55,13 @@ sealed class WindowTwin
 
     public void StepSeconds(float seconds) => host.StepSeconds(seconds);
 
-    public Node Window(string name) =>
-        WindowController.Of(Engine)?.getWindow(name) ?? throw new InvalidOperationException($"the scene has no window {name}");
+    public Node Window(string name) => screen.Window(name);
 
     /// <summary>The pause button in the play screen's top bar.</summary>
     public Node PauseButton => Engine.Scenes.FindRoot("hud")?.Find("topBanner/pause") ?? throw new InvalidOperationException("no pause button");
 
     /// <summary>The shown node called <paramref name="name"/> under <paramref name="root"/> (a window holds one row of buttons per panel).</summary>
-    public static Node Shown(Node root, string name)
-    {
-        if (root.name == name && root.activeInHierarchy) return root;
-        for (var i = 0; i < root.ChildCount; i++)
-            if (FindShown(root.GetChild(i), name) is { } found) return found;
-        throw new InvalidOperationException($"nothing called {name} is shown under {root.name}");
-    }
-
-    static Node? FindShown(Node node, string name)
-    {
-        if (!node.activeInHierarchy) return null;
-        if (node.name == name) return node;
-        for (var i = 0; i < node.ChildCount; i++)
-            if (FindShown(node.GetChild(i), name) is { } found) return found;
-        return null;
-    }
+    public static Node Shown(Node root, string name) => PlayScreen.ShownIn(root, name);
 
     /// <summary>The node's rectangle in window pixels: x to the right and y down from the top-left corner.</summary>
     public (Vector2 min, Vector2 max) PixelRect(Node node)
@@ -92,20 +77,9 @@ sealed class WindowTwin
     }
 
     /// <summary>A click in the twin where the window was clicked, so the twin follows the window to its next screen.</summary>
-    public void Click(Node node)
-    {
-        var r = node.GetComponent<RectTransform>()!.GetScreenRect();
-        host.Engine.Input.SetPointer(r.center, true);
-        host.Step();
-        host.Engine.Input.SetPointer(r.center, false);
-        host.Step();
-    }
+    public void Click(Node node) => PlayScreen.Click(host, node);
 
-    public void PressEscape()
-    {
-        host.Engine.Input.PressEscape();
-        host.Step();
-    }
+    public void PressEscape() => screen.PressEscape();
 
     /// <summary>The lines the window's host would have printed for the twin's scenes and windows so far.</summary>
     public string[] Report => report.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
