@@ -75,6 +75,7 @@ public sealed class WindowPlayTests(ITestOutputHelper output) : IDisposable
             game.WaitForLine(SceneReport.WindowLine(Windows.Win));
             var winTitle = twin.PixelRect(twin.Window(Windows.Win).Find("bg/title")!);
             AssertGold(game.PictureWhen("1-win", p => Gold(p, winTitle) > Shown), winTitle, shown: true, "the win window's title");
+            Assert.Equal(1, game.Count(SceneReport.WindowLine(Windows.Win)));
 
             var next = WindowTwin.Shown(twin.Window(Windows.Win), "next");
             game.Click(twin.PixelCentre(next));
