@@ -62,7 +62,7 @@ public sealed class WindowPlayTests(ITestOutputHelper output) : IDisposable
         using var x = PrivateXServer.Start();
         using (var game = PlayedWindow.Start(x.Display, data, shots, "--autoplay", "--level", "1", "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--window"))
         {
-            game.WaitForLine("scene Game level 1");
+            game.WaitForLine(SceneReport.SceneLine(GameScene.Name, 1));
             var (width, height) = game.Geometry();
             var twin = new WindowTwin(width, height, level: 1, Seed);
             withMap = twin.Engine.Scenes.IsRegistered(GameController.SelectLevelScene);
