@@ -1,9 +1,10 @@
 #!/usr/bin/env bash
 # The players' Linux download, checked as a player gets it: unpacked into an empty folder, started
 # with a PATH and DOTNET_ROOT that hide any .NET install and a home of its own, under a virtual
-# display. It must play (the autoplayer headless; a scripted shot in the window, saved as a
-# screenshot), keep what it writes in the folders README.txt names and nothing beside itself, and
-# its install.sh / uninstall.sh must put the menu entry and icons in place and take them away.
+# display. It must play (the autoplayer headless, winning level 1 and saving the win; a scripted
+# shot in the window on those saves, saved as a screenshot), keep what it writes in the folders
+# README.txt names and nothing beside itself, and its install.sh / uninstall.sh must put the menu
+# entry and icons in place and take them away.
 # Usage: packaging/check-archive.sh whirlpop-VERSION-linux-x64.tar.gz
 set -euo pipefail
 archive=$(cd "$(dirname "$1")" && pwd -P)/$(basename "$1")
@@ -36,10 +37,14 @@ player() {
   env -u XDG_DATA_HOME -u XDG_CACHE_HOME -u XDG_CONFIG_HOME HOME="$home" PATH="$empty" DOTNET_ROOT="$empty" "$@"
 }
 
-echo "check-archive: autoplay, headless"
-line=$(cd "$work" && player "$game/whirlpop" --autoplay --level 1 --seed 1)
+saves="$home/.local/share/whirlpop"
+echo "check-archive: autoplay, headless, saving in the saves' default folder"
+line=$(cd "$work" && player "$game/whirlpop" --autoplay --level 1 --seed 1 --data-dir "$saves")
 echo "  $line"
-[[ "$line" =~ ^level\ 1\ seed\ 1:\ (won|lost) ]] || fail "autoplay printed no result line"
+[[ "$line" =~ ^level\ 1\ seed\ 1:\ won ]] || fail "autoplay did not win level 1: $line"
+# The win is saved as a player's is: level 2's record unlocked in prefs.json.
+level2_open() { grep -q 'u0022levelId\\u0022:2,\\u0022locked\\u0022:false' "$saves/prefs.json" 2>/dev/null; }
+level2_open || fail "the won level left no prefs.json with level 2 open in $saves"
 
 echo "check-archive: a scripted shot in the window, under Xvfb"
 shot="$work/shot.png"
@@ -53,8 +58,7 @@ log="$work/window.log"
 # PNG signature, then IHDR's width and height: 540 × 960.
 [ "$(od -An -tx1 -j16 -N8 "$shot" | tr -d ' \n')" = "0000021c000003c0" ] || fail "no 540 × 960 screenshot at $shot"
 
-saves="$home/.local/share/whirlpop"
-[ -d "$saves" ] || fail "no save folder at $saves"
+level2_open || fail "the window run lost the win saved in $saves/prefs.json"
 grep -q '"event":"start_stage"' "$saves/events.jsonl" 2>/dev/null || fail "no start_stage event in $saves/events.jsonl"
 ls "$home"/.cache/whirlpop/art-*/* >/dev/null 2>&1 || fail "no start-up pictures kept in $home/.cache/whirlpop"
 after=$(cd "$game" && find . -printf '%p %s\n' | sort)
@@ -76,5 +80,5 @@ done
 env -u XDG_DATA_HOME HOME="$home" "$game/uninstall.sh" >/dev/null
 [ ! -e "$entry" ] || fail "uninstall.sh left $entry"
 ! ls "$home"/.local/share/icons/hicolor/*/apps/whirlpop.png >/dev/null 2>&1 || fail "uninstall.sh left icons"
-[ -f "$saves/events.jsonl" ] || fail "uninstall.sh took the saves"
+[ -f "$saves/events.jsonl" ] && [ -f "$saves/prefs.json" ] || fail "uninstall.sh took the saves"
 echo "check-archive: ok"

@@ -21,7 +21,8 @@ public static class GameSession
     /// <summary>The network of the game (the content update, the connectivity probe): one client for the process.</summary>
     public static IHttpClient Http { get; } = new SystemHttpClient();
 
-    public static Engine Create(LaunchOptions options, ISettings settings, ISpriteFactory sprites, IAudioOutput audio, ILogSink log)
+    /// <param name="report">Hears a line per scene loaded and window opened (<see cref="SceneReport"/>), the first level's included.</param>
+    public static Engine Create(LaunchOptions options, ISettings settings, ISpriteFactory sprites, IAudioOutput audio, ILogSink log, TextWriter? report = null)
     {
         var dataDir = DataDir(options);
         var engine = new Engine(new EngineOptions
@@ -41,6 +42,7 @@ public static class GameSession
         GameBootstrap.Install(engine);
         // The ad layer lives on its own resident object for the whole run.
         AdPreview.Install(engine, TarnADManager.Create(engine));
+        if (report != null) SceneReport.Attach(engine, report);
         // A chosen level opens at once (scripts and tests rely on it), and so does the autoplayer's
         // (level 1 unless given); otherwise the loading screen.
         if ((options.Level ?? (options.AutoplayWindow ? 1 : null)) is int level)

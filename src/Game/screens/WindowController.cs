@@ -23,6 +23,10 @@ public sealed class WindowController : Component
     const int LevelWithoutInterstitial = 5;
 
     static readonly EngineLocal<LiveSlot<WindowController>> live = new(nameof(WindowController), _ => new LiveSlot<WindowController>());
+    static readonly EngineLocal<ShownWindows> shown = new(nameof(WindowController), _ => new ShownWindows());
+
+    /// <summary>Every window any scene of <paramref name="engine"/> shows, by name, as it opens.</summary>
+    public static ShownWindows ShownOn(Engine engine) => shown.Of(engine);
 
     /// <summary>Every registered window by its node name; null for a controller that was not registered.</summary>
     public Dictionary<string, Node>? windows;
@@ -76,6 +80,7 @@ public sealed class WindowController : Component
     public void ShowWindow(Node window)
     {
         var offerInterstitial = WantsInterstitial(window.name);
+        shown.Of(Engine).Raise(window.name);
         for (var i = 0; i < window.ChildCount; i++)
         {
             var p = window.GetChild(i);

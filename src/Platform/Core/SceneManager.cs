@@ -17,6 +17,9 @@ public sealed class SceneManager
 
     public IReadOnlyList<Node> Roots => roots;
 
+    /// <summary>Heard once a scene is built, with its name (a host reports it).</summary>
+    public event Action<string>? Loaded;
+
     public void Register(string name, Action<Engine> build) => builders[name] = build;
 
     public bool IsRegistered(string name) => builders.ContainsKey(name);
@@ -46,6 +49,7 @@ public sealed class SceneManager
         engine.Tweens.KillOrphans();
         engine.Time.MarkLevelLoad();
         build(engine);
+        Loaded?.Invoke(name);
     }
 
     /// <summary>Marks a node (moved to the root) to survive scene loads.</summary>

@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Raylib_cs;
-using Whirlpop.Desktop.Art;
 using Whirlpop.Desktop.Host;
 
 namespace Whirlpop.Tests.Desktop;
@@ -32,10 +30,7 @@ public sealed class WindowSmokeTests : IDisposable
 
     (int code, string stderr, string stdout) RunGameWithOutput(string[] args, bool withoutDisplay = false, int? fileSizeLimitKb = null)
     {
-        // WHIRLPOP_GAME names another build of the program to check, such as the players' native one.
-        var exe = Environment.GetEnvironmentVariable("WHIRLPOP_GAME") is { Length: > 0 } other
-            ? other
-            : Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "whirlpop.exe" : "whirlpop");
+        var exe = GameProgram.Path;
         var psi = new ProcessStartInfo(exe) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         if (fileSizeLimitKb is int limit)
         {
@@ -65,44 +60,6 @@ public sealed class WindowSmokeTests : IDisposable
         return (p.ExitCode, stderr.Result, stdout.Result);
     }
 
-    /// <summary>Pixels of a PNG, row 0 at the top (Raylib reads images without a window).</summary>
-    static (int w, int h, Vector3[] rgb) ReadPng(string path)
-    {
-        var image = Raylib.LoadImage(path);
-        try
-        {
-            Assert.True(image.Width > 0, $"{path} is not a readable PNG");
-            var rgb = new Vector3[image.Width * image.Height];
-            for (var y = 0; y < image.Height; y++)
-                for (var x = 0; x < image.Width; x++)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    rgb[y * image.Width + x] = new Vector3(c.R, c.G, c.B) / 255f;
-                }
-            return (image.Width, image.Height, rgb);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
-
-    /// <summary>Lit pixels whose hue is one of the six ball colours, in the middle of the picture.</summary>
-    static int BallPixelsNearCentre((int w, int h, Vector3[] rgb) shot)
-    {
-        var n = 0;
-        for (var y = shot.h / 4; y < shot.h * 3 / 4; y++)
-            for (var x = shot.w / 8; x < shot.w * 7 / 8; x++)
-            {
-                var c = shot.rgb[y * shot.w + x];
-                if (MathF.Max(c.X, MathF.Max(c.Y, c.Z)) < 0.55f) continue;
-                var dir = Vector3.Normalize(c);
-                foreach (var ball in BallArt.Colours)
-                    if (Vector3.Dot(dir, Vector3.Normalize(ball)) > 0.995f) { n++; break; }
-            }
-        return n;
-    }
-
     (int w, int h, Vector3[] rgb) Screenshot(string name, params string[] args)
     {
         var path = Path.Combine(dir, "shots", name + ".png");
@@ -110,7 +67,7 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(code == 0, $"the game exited {code}: {stderr}");
         Assert.True(File.Exists(path), $"no screenshot at {path}: {stderr}");
         Assert.False(stderr.Contains("[error]", StringComparison.Ordinal), $"the game logged errors: {stderr}");
-        return ReadPng(path);
+        return Pictures.ReadPng(path);
     }
 
     [Theory]
@@ -147,13 +104,13 @@ public sealed class WindowSmokeTests : IDisposable
         var distinct = new HashSet<Vector3>();
         for (var i = 0; i < still.rgb.Length; i += 7) distinct.Add(still.rgb[i]);
         Assert.True(distinct.Count > 200, $"the screenshot is nearly one colour ({distinct.Count} colours)");
-        var balls = BallPixelsNearCentre(still);
+        var balls = Pictures.BallPixelsNearCentre(still);
         // A ball is about 60 px across here; its lit part alone is well over 1000 pixels.
         Assert.True(balls > 8000, $"only {balls} ball-coloured pixels near the centre: the cluster is not drawn");
 
         // Early in the opening the cluster is still growing from the middle.
         var early = Screenshot("level3-early", "--level", "3", "--seed", "7", "--frames", "30");
-        var earlyBalls = BallPixelsNearCentre(early);
+        var earlyBalls = Pictures.BallPixelsNearCentre(early);
         Assert.True(earlyBalls < balls / 3, $"after 30 frames the cluster already shows {earlyBalls} ball pixels of {balls}: it did not grow in");
 
         // The same start with one shot after the opening: the board must look different.
@@ -170,7 +127,8 @@ public sealed class WindowSmokeTests : IDisposable
         var headless = new Whirlpop.Game.Autoplay.AutoPlayer().Play(level: 1, seed: 2).Line();
         var (code, stderr, stdout) = RunGameWithOutput(["--autoplay", "--level", "1", "--seed", "2", "--window", "--frames", "1500"]);
         Assert.True(code == 0, $"the game exited {code}: {stderr}");
-        Assert.Equal(headless, stdout.Trim());
+        // Besides the result, the window reports its scenes and windows.
+        Assert.Contains(headless, stdout.Split('\n').Select(l => l.Trim()));
         Assert.StartsWith("level 1 seed 2: won", headless);
         var prefs = File.ReadAllText(Path.Combine(dir, "data", Whirlpop.Platform.PreferenceStore.FileName));
         // Level 2's record unlocked: the win was saved as a player's would be.
@@ -192,6 +150,6 @@ public sealed class WindowSmokeTests : IDisposable
                 if (c.X > 0.8f && c.Y > 0.35f && c.Y < 0.85f && c.Z < 0.4f) gold++;
             }
         Assert.True(gold > near / 3, $"only {gold} of {near} pixels where the play button should be are gold");
-        Assert.True(BallPixelsNearCentre(title) < 20000, "the title screen shows no level's cluster");
+        Assert.True(Pictures.BallPixelsNearCentre(title) < 20000, "the title screen shows no level's cluster");
     }
 }
