@@ -81,8 +81,9 @@ sealed class AdWorld : IDisposable
     public static AdSimProfile Fill(float latency = 0.5f, AdCallbackThread thread = AdCallbackThread.Worker) =>
         new() { Latency = latency, FillRate = 1, Thread = thread };
 
+    /// <remarks>A timeout reports after the latency too: its real-time wait would outlast a loaded machine's frames.</remarks>
     public static AdSimProfile Fail(AdFailure failure, float latency = 0.5f, AdCallbackThread thread = AdCallbackThread.Worker) =>
-        new() { Latency = latency, FillRate = 0, Failures = [failure], Thread = thread };
+        new() { Latency = latency, FillRate = 0, Failures = [failure], Thread = thread, TimeoutSeconds = latency };
 
     public static string Unit(string type, string platform, string id, float priority = 1, float loadPriority = 1, bool guard = true, int paramLoad = 2) =>
         $"{{\"adType\":\"{type}\",\"adPlatform\":\"{platform}\",\"unitId\":\"{id}\",\"priority\":{priority},\"loadPriority\":{loadPriority},\"loadGuard\":{(guard ? "true" : "false")},\"paramLoad\":{paramLoad}}}";
