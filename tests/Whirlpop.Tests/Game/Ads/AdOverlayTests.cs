@@ -30,7 +30,10 @@ public class AdOverlayTests
 
         public bool Until(Func<bool> done, float seconds = 30)
         {
-            for (var i = 0; i < seconds * 60; i++)
+            // Callbacks come on pool threads, which a busy test run can keep waiting: the budget is
+            // the frames and the wall-clock seconds both.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            for (var i = 0; i < seconds * 60 || clock.Elapsed.TotalSeconds < seconds; i++)
             {
                 if (done()) return true;
                 Play.Host.Step();

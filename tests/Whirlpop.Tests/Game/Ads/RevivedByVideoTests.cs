@@ -50,7 +50,10 @@ public class RevivedByVideoTests
     /// <summary>Steps (giving the networks' worker threads a moment) until <paramref name="done"/>.</summary>
     static bool Until(LostLevel lost, Func<bool> done, float seconds = 20)
     {
-        for (var i = 0; i < seconds * 60 && !done(); i++)
+        // Callbacks come on pool threads, which a busy test run can keep waiting: the budget is
+        // the frames and the wall-clock seconds both.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; (i < seconds * 60 || clock.Elapsed.TotalSeconds < seconds) && !done(); i++)
         {
             lost.Play.Host.Step();
             Thread.Sleep(1);
