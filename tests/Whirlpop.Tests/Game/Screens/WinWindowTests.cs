@@ -24,7 +24,7 @@ public class WinWindowTests
     }
 
     /// <summary>The layout that wins with <paramref name="stars"/> after <see cref="Win"/>.</summary>
-    static FixtureLevel LayoutFor(int stars) => stars switch
+    internal static FixtureLevel LayoutFor(int stars) => stars switch
     {
         1 => new FixtureLevel().Set(22, 23, 2),
         2 => PairUnder(withTop: true),
@@ -35,7 +35,7 @@ public class WinWindowTests
     /// Plays the layout of <see cref="LayoutFor"/> to a win: for two or three stars the pair under
     /// the diamond pops first (leaving one ball of three, or none), then a shot goes into the diamond.
     /// </summary>
-    static void Win(PlayedLevel play, int stars)
+    internal static void Win(PlayedLevel play, int stars)
     {
         if (stars > 1)
         {
@@ -52,7 +52,7 @@ public class WinWindowTests
     static Node WinWindow(PlayedLevel play) => WindowController.Of(play.Engine)!.getWindow(Windows.Win)!;
 
     /// <summary>Steps until the win window is open with its panels in place (the stars land first).</summary>
-    static Node WaitForWindow(PlayedLevel play)
+    internal static Node WaitForWindow(PlayedLevel play)
     {
         var window = WinWindow(play);
         Assert.False(window.activeInHierarchy, "the win window should wait for the stars");
