@@ -183,6 +183,8 @@ public sealed class FrameLoop : IDisposable
         }
         var scripted = false;
         var down = false;
+        // First, so that the key presses Raylib queued since the last poll are taken in.
+        var changed = watch.Changed();
         if (pilot != null && !pilot.Finished)
         {
             pilot.BeforeStep();
@@ -208,15 +210,16 @@ public sealed class FrameLoop : IDisposable
             down = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
             engine.Input.SetPointer(new Vector2(m.X, cam.ScreenHeight - m.Y), down);
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) engine.Input.PressEscape();
+        if (watch.Pressed(KeyboardKey.Escape)) engine.Input.PressEscape();
         var pad = PlayerInput.Read(engine.Input);
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) engine.Input.TurnWheel(wheel);
         foreach (var (raylibKey, key) in Keys)
             // A held key repeats, as it does in any scrolled list.
-            if (Raylib.IsKeyPressed(raylibKey) || Raylib.IsKeyPressedRepeat(raylibKey)) engine.Input.PressKey(key);
+            if (watch.Pressed(raylibKey) || Raylib.IsKeyPressedRepeat(raylibKey)) engine.Input.PressKey(key);
+        watch.ForgetPresses();
         // A held button is play even when the pointer keeps still (an aim being judged).
-        return watch.Changed() || down || scripted || pad;
+        return changed || down || scripted || pad;
     }
 
     static readonly (KeyboardKey, Key)[] Keys =
@@ -236,12 +239,22 @@ sealed class WindowWatch
     // Raylib's keys run from the space bar to the last of the keypad and modifiers.
     const int FirstKey = 32, LastKey = 348;
     static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+    /// <summary>Keys pressed since the frame last read them, from Raylib's queue: a tap shorter than a poll is in it too.</summary>
+    readonly List<int> presses = new(16);
     Vector2 mouse;
     bool focused, minimised, cursorIn;
 
+    /// <summary>The key went down since the frame last read the keys (held over a poll, or tapped within one).</summary>
+    public bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || presses.Contains((int)key);
+
+    public void ForgetPresses() => presses.Clear();
+
     public bool Changed()
     {
-        var changed = false;
+        // Raylib empties its queue at every poll: what it holds now is kept until the frame reads it.
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (presses.Count < presses.Capacity) presses.Add(k);
+        var changed = presses.Count > 0;
         var m = Raylib.GetMousePosition();
         if (m != mouse) { mouse = m; changed = true; }
         var f = Raylib.IsWindowFocused();

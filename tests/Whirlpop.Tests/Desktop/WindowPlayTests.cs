@@ -77,6 +77,10 @@ public sealed class WindowPlayTests : IDisposable
             Assert.Equal(1, game.Count(SceneReport.WindowLine(Windows.Win)));
 
             var next = WindowTwin.Shown(twin.Window(Windows.Win), "next");
+            // The buttons' panel slides in after the title's: the click waits for the button in the picture.
+            var nextBox = twin.PixelRect(next);
+            var ready = game.PictureWhen("1-next", p => Orange(p, nextBox) > ButtonFace);
+            Assert.True(Orange(ready, nextBox) > ButtonFace, "no next button in the win window where the twin has it");
             game.Click(twin.PixelCentre(next));
             twin.Click(next);
             game.WaitForLine(SceneReport.SceneLine(GameScene.Name, 2));
@@ -103,6 +107,9 @@ public sealed class WindowPlayTests : IDisposable
             // The window slides out before a second Escape can pause again, in the twin as in the window.
             twin.StepSeconds(1f);
             AssertGold(game.PictureWhen("4-resumed", p => Gold(p, pauseTitle) < Hidden), pauseTitle, shown: false, "the pause window's title, after Escape");
+            // The title leaves the picture before the window's panels have finished sliding out, and
+            // a pause asked for while they slide is not taken: the player presses again a moment later.
+            Thread.Sleep(1000);
             game.Key("Escape");
             twin.PressEscape();
             game.WaitForLine(SceneReport.WindowLine(Windows.Pause));
@@ -111,6 +118,9 @@ public sealed class WindowPlayTests : IDisposable
 
             // Leaving to the level map from the pause window.
             var mapButton = WindowTwin.Shown(twin.Window(Windows.Pause), "map");
+            var mapBox = twin.PixelRect(mapButton);
+            var paused = game.PictureWhen("5-map-button", p => Orange(p, mapBox) > ButtonFace);
+            Assert.True(Orange(paused, mapBox) > ButtonFace, "no map button in the pause window where the twin has it");
             game.Click(twin.PixelCentre(mapButton));
             twin.Click(mapButton);
             game.WaitForLine(SceneReport.SceneLine(GameController.SelectLevelScene, null));

@@ -7,6 +7,22 @@ namespace Whirlpop.Tests.Game.Screens;
 
 public class PauseTests
 {
+    [Theory]
+    [InlineData(0.05f)] // the first panel still sliding in
+    [InlineData(0.2f)]  // the last one still sliding in
+    public void Escape_while_the_pause_window_slides_in_resumes_and_the_window_goes(float after)
+    {
+        var screen = new PlayScreen();
+        screen.PlayOpening();
+        screen.PressEscape();
+        Assert.True(screen.Gc.gamePause);
+        screen.Host.StepSeconds(after);
+        screen.PressEscape();
+        Assert.False(screen.Gc.gamePause, "the second Escape should resume");
+        screen.Host.StepSeconds(1.5f);
+        Assert.False(screen.Shown(Windows.Pause), "the pause window should have slid out, not stayed over a running level");
+    }
+
     [Fact]
     public void The_pause_button_stops_the_game_clock_under_the_window_and_resume_starts_it_again()
     {
