@@ -83,7 +83,9 @@ public sealed class MainThreadDispatcher : Component
         if (Engine.Current is not { } engine) return;
         var queue = lanes.Of(engine).queue;
         lock (queue) queue.Enqueue(item);
-        engine.Frames.Request(); // a resting window steps at once to run it
+        // A resting window steps at once to run work due now; work that waits is taken in by
+        // the next resting step and asks for its own frame then.
+        if (item.Delay <= 0f) engine.Frames.Request();
     }
 
     /// <summary>Waits <paramref name="delay"/> seconds of scaled game time, then starts <paramref name="action"/>.</summary>
@@ -128,6 +130,7 @@ public sealed class MainThreadDispatcher : Component
                 if (item.Action != null)
                 {
                     lane.timed.Add(new Timed { due = now + item.Delay, action = item.Action });
+                    Engine.Frames.RequestIn(item.Delay);
                     continue;
                 }
                 // The routine runner logs and ends a routine that throws, so a failing action

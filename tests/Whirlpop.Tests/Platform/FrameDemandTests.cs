@@ -122,4 +122,20 @@ public class FrameDemandTests
         await Task.Run(() => Whirlpop.Game.MainThreadDispatcher.Enqueue(() => { }));
         Assert.True(e.Frames.Animating);
     }
+
+    [Fact]
+    public async Task Work_handed_over_to_run_later_asks_for_a_frame_when_it_is_due_not_at_once()
+    {
+        var (host, _) = Still();
+        var e = host.Engine;
+        Whirlpop.Game.MainThreadDispatcher.Instance();
+        host.Step();
+        host.Step();
+        await Task.Run(() => Whirlpop.Game.MainThreadDispatcher.Enqueue(() => { }, 2f));
+        // A busy ad layer hands over its retries many times a second: none of them wakes the window.
+        Assert.False(e.Frames.Animating);
+        host.Step();
+        Assert.False(e.Frames.Animating);
+        Assert.InRange(e.Frames.SecondsUntilDue, 1.9, 2.0);
+    }
 }

@@ -63,7 +63,8 @@ public class VideoRewardTests
             play.Host.StepSeconds(watched ? AdOverlay.VideoSeconds + 0.2f : 3f);
             ScreenPointer.Click(play.Host, ScreenPointer.ShownIn(overlay.node, "close"));
             Assert.True(Until(play, () => overlay.FullScreen == null), "the video should close");
-            play.Host.StepSeconds(0.5f);
+            // The network's close reaches the game from its own thread; the game then goes on to the next level.
+            Assert.True(Until(play, () => ApplicationModel.currentLevel.levelId == PlayedLevel.DefaultLevelId + 1), "the video's end should lead on to the next level");
 
             // The player quits now: a restart on the same folder sees what the video paid.
             new HeadlessHost(seed: 1, dataDir: dir);
