@@ -14,6 +14,10 @@ public static class TextPop
     public const float HideSeconds = 0.5f;
     public const string HideTrigger = "toHide";
     const float PopSeconds = 0.2f;
+    /// <summary>A button in this share of the window's width from a side counts as at that side.</summary>
+    const float EdgeShare = 0.3f;
+    /// <summary>How far an inward-growing bubble starts behind the button's middle, in reference units.</summary>
+    const float InwardOverlap = 60f;
 
     /// <summary>A bubble with <paramref name="text"/> (already translated), a child of <paramref name="parent"/> at <paramref name="offset"/>.</summary>
     public static Node Show(Engine engine, Node parent, string text, Vector2 offset)
@@ -24,6 +28,14 @@ public static class TextPop
         // "<sprite=0>" in a hint is the star the player collects.
         if (engine.Resources.LoadSprite(SpritePaths.StarIcon) is { } star) label.spriteAsset = new[] { star };
         var node = bubble.node;
+        // Near a side of the window the bubble grows inward from the button, so none of it is cut off.
+        var at = RectTransform.Of(parent).GetScreenRect().center.X / Math.Max(1, engine.Camera.ScreenWidth);
+        if (at < EdgeShare || at > 1f - EdgeShare)
+        {
+            var left = at < EdgeShare;
+            bubble.rectTransform.pivot = new Vector2(left ? 0f : 1f, 0.5f);
+            bubble.rectTransform.anchoredPosition = offset + new Vector2(left ? -InwardOverlap : InwardOverlap, 0);
+        }
         node.localScale = new Vector3(0.2f, 0.2f, 1f);
         node.DOScale(1f, Motion.Seconds(PopSeconds)).SetEase(Ease.OutBack);
         var animator = node.AddComponent<Animator>();

@@ -33,4 +33,23 @@ public class TextPopTests
         Assert.False(pop.IsAlive);
         Assert.True(button.interactable);
     }
+
+    [Theory]
+    [InlineData(0.04f)]
+    [InlineData(0.5f)]
+    [InlineData(0.96f)]
+    public void A_hint_bubble_stays_inside_the_window_wherever_its_button_sits(float across)
+    {
+        var host = new HeadlessHost();
+        var root = host.Engine.CreateNode("ui");
+        root.AddComponent<Canvas>();
+        var button = UiKit.Rect(host.Engine, "wheel", root, new Vector2(across, 0.9f), Vector2.Zero, new Vector2(130, 130)).node;
+        host.Step();
+
+        var pop = TextPop.Show(host.Engine, button, "collect 41 more <sprite=0> to unlock", new Vector2(0, 70));
+        host.StepSeconds(0.5f);
+        var r = RectTransform.Of(pop).GetScreenRect();
+        Assert.InRange(r.xMin, 0f, host.Engine.Camera.ScreenWidth);
+        Assert.InRange(r.xMax, 0f, host.Engine.Camera.ScreenWidth);
+    }
 }
