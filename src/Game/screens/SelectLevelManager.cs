@@ -49,6 +49,12 @@ public sealed class SelectLevelManager : Component
         ApplicationModel.remindUserCannotNext = false;
     }
 
+    /// <summary>Escape closes the settings window over the map, as it does in a level (an ad's Escape is the ad's).</summary>
+    protected override void Update()
+    {
+        if (Engine.Input.escapeDown && !Scenes.AdOverlay.Covers(Engine)) WindowController.Of(Engine)?.CloseSettingsOnEscape();
+    }
+
     protected override void Start()
     {
         PopWindowController.SceneStartAnima(SceneChangedAnima, null);

@@ -53,10 +53,7 @@ public sealed class UIController : Component
         // An Escape that closes a shown ad is the ad's alone.
         if (!Engine.Input.escapeDown || Scenes.AdOverlay.Covers(Engine)) return;
         // Escape closes the settings first: the pause under them stays until the next one.
-        var windows = WindowController.Of(Engine);
-        var setting = windows?.getWindow(Windows.Setting);
-        if (setting != null && setting.activeInHierarchy) windows!.HideWindow(Windows.Setting);
-        else GameController.Of(Engine)?.TogglePause();
+        if (WindowController.Of(Engine)?.CloseSettingsOnEscape() != true) GameController.Of(Engine)?.TogglePause();
     }
 
     /// <summary>Slides both bars to their places on screen (true) or off it, up and down (false).</summary>

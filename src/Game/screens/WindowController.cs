@@ -113,6 +113,15 @@ public sealed class WindowController : Component
         ads.ShowInter();
     }
 
+    /// <summary>An Escape's first job on any screen: the settings window, if open, closes; true when it did.</summary>
+    public bool CloseSettingsOnEscape()
+    {
+        var setting = getWindow(Windows.Setting);
+        if (setting == null || !setting.activeInHierarchy) return false;
+        HideWindow(setting);
+        return true;
+    }
+
     public void HideWindow(string name)
     {
         var w = Find(name);

@@ -250,6 +250,14 @@ public sealed class MapTests : IDisposable
         Assert.False(windows.getWindow(Windows.Setting)!.activeInHierarchy);
         Assert.Single(screen.Events.Of(StatisticsEvents.SETTING_CLOSE_CLICK));
 
+        // Escape closes the settings over the map too.
+        screen.Click("setting");
+        screen.Host.StepSeconds(1f);
+        screen.Engine.Input.PressEscape();
+        screen.Host.StepSeconds(1f);
+        Assert.False(windows.getWindow(Windows.Setting)!.activeInHierarchy, "Escape should close the settings window over the map");
+        Assert.True(screen.OnMap);
+
         // A new player has too few stars for the wheel: its button answers with the hint.
         screen.Click("luckyWheel");
         Assert.Contains(screen.Events.Of(StatisticsEvents.LEVEL_LOTTERY_CLICK), e => Equals(ReportedEvents.Value(e, "status"), "locked"));
