@@ -51,6 +51,20 @@ public sealed class ArtCache
         }
     }
 
+    /// <summary>Whether an entry of <paramref name="path"/> exactly <paramref name="length"/> bytes long is kept (not whether it is whole: reading checks that).</summary>
+    public bool Holds(string path, int length)
+    {
+        try
+        {
+            var file = new FileInfo(FileOf(path));
+            return file.Exists && file.Length == length + ChecksumBytes;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>The cached bytes of <paramref name="path"/>, whatever their length (the reader checks their form), when whole; else null.</summary>
     public byte[]? TryReadAll(string path)
     {
@@ -93,8 +107,12 @@ public sealed class ArtCache
         return h;
     }
 
-    /// <summary>Keeps <paramref name="texels"/> for the next start, with their checksum; written aside and renamed, so a reader never sees half a file.</summary>
-    public void Write(string path, byte[] texels)
+    /// <summary>
+    /// Keeps <paramref name="texels"/> for the next start, with their checksum; written aside and
+    /// renamed, so a reader never sees half a file. False when it could not be written (a full
+    /// disk, a read-only cache): the next start paints again.
+    /// </summary>
+    public bool Write(string path, byte[] texels)
     {
         try
         {
@@ -103,12 +121,11 @@ public sealed class ArtCache
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return;
+            return false;
         }
         Span<byte> checksum = stackalloc byte[ChecksumBytes];
         BinaryPrimitives.WriteUInt64LittleEndian(checksum, Checksum(texels));
-        // A failed write (a full disk, a read-only cache) is forgotten: the next start paints again.
-        _ = AtomicFile.Write(FileOf(path), texels, checksum);
+        return AtomicFile.Write(FileOf(path), texels, checksum) == null;
     }
 
     void PruneOtherBuilds()

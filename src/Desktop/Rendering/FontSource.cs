@@ -101,6 +101,9 @@ public sealed unsafe class FontSource : IDisposable
             var image = new Raylib_cs.Image { Data = data, Width = g.AtlasWidth, Height = g.AtlasHeight, Mipmaps = g.AtlasLevels, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(image);
         }
+        // The GPU has its copy; the finished task would otherwise hold the bytes for good.
+        g.Atlas = Array.Empty<byte>();
+        g.AtlasOffset = 0;
         TextureStore.Configure(texture);
         font = new Font { BaseSize = BaseSize, GlyphCount = g.Count, GlyphPadding = Padding, Texture = texture, Recs = g.Recs, Glyphs = g.Info };
         own = true;

@@ -90,6 +90,30 @@ public sealed class ArtCacheTests : IDisposable
         Assert.Equal(Texels(path, null), Texels(path, new ArtCache(blocked)));
     }
 
+    [Fact]
+    public void A_sprite_readied_at_start_up_waits_in_the_cache_not_in_memory_unless_the_cache_cannot_keep_it()
+    {
+        var path = SpritePaths.Panel;
+        var painted = Texels(path, null);
+
+        var readied = new SpriteArt(path, ArtCatalog.Find(path)!, new ArtCache(root));
+        readied.Prepare();
+        Assert.True(readied.IsPainted, "a sprite missing from the cache was not painted when readied");
+        Assert.False(readied.HoldsTexels, "a readied sprite kept its bytes in memory though the cache has them");
+        Assert.Equal(painted, readied.Texels);
+
+        var again = new SpriteArt(path, ArtCatalog.Find(path)!, new ArtCache(root));
+        again.Prepare();
+        Assert.False(again.IsPainted || again.HoldsTexels, "a cached sprite was painted or read when readied");
+
+        var blocked = Path.Combine(root, "file");
+        File.WriteAllText(blocked, "a file where the cache folder should be");
+        var unkept = new SpriteArt(path, ArtCatalog.Find(path)!, new ArtCache(blocked));
+        unkept.Prepare();
+        Assert.True(unkept.HoldsTexels, "bytes the cache could not keep were let go before their first draw");
+        Assert.Equal(painted, unkept.Texels);
+    }
+
     /// <summary>The system font as the window loads it; CI installs fontconfig and a sans font.</summary>
     FontSource.Glyphs LoadFont()
     {

@@ -164,7 +164,9 @@ public class ArtTests
         Assert.False(ball.IsPainted, "art was painted before anything needed it");
         Assert.Equal(2, f.PaintLoaded());
         Assert.True(ball.IsPainted && star.IsPainted, "PaintLoaded left a sprite unpainted");
-        Assert.Same(ball.Pixels, ball.Pixels);
+        var bytes = ball.Texels;
+        f.PaintLoaded();
+        Assert.Same(bytes, ball.Texels);
     }
 
     [Fact]
