@@ -91,7 +91,7 @@ public static class ArtCatalog
         r[SpritePaths.Badge] = () => Square(0.06f, 64, WindowArt.Badge);
         r[SpritePaths.BadgeLocked] = () => Square(0.06f, 64, WindowArt.BadgeLocked);
         r[SpritePaths.MapLock] = () => Square(0.12f, 128, WindowArt.Lock);
-        r[SpritePaths.SceneCover] = () => Square(4.2f, 1024, WindowArt.SceneCover);
+        r[SpritePaths.SceneCover] = () => Square(4.2f, 512, WindowArt.SceneCover);
         r[SpritePaths.SceneBanner] = () => Stretched(new Vector2(1.08f, 0.3f), 512, 128, WindowArt.Banner);
         r[SpritePaths.GlassShard] = () => Square(0.2f, 64, EffectArt.GlassShard);
         r[SpritePaths.WinFlash] = () => Square(0.6f, 256, EffectArt.WinFlash);

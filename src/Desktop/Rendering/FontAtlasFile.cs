@@ -11,7 +11,7 @@ namespace Whirlpop.Desktop.Rendering;
 internal static class FontAtlasFile
 {
     const int Magic = 0x41465057; // "WPFA"
-    const int Version = 1;
+    const int Version = 2; // 2: gray-alpha atlas bytes
     const int HeaderInts = 7;
     const int GlyphBytes = 8 * 4;
 
@@ -74,12 +74,12 @@ internal static class FontAtlasFile
         return true;
     }
 
-    /// <summary>Bytes of an atlas with <paramref name="levels"/> levels: one level, or the whole mipmap chain.</summary>
+    /// <summary>Bytes of a gray-alpha atlas with <paramref name="levels"/> levels: one level, or the whole mipmap chain.</summary>
     static int ChainLength(int width, int height, int levels)
     {
-        if (levels == 1) return width * height * 4;
+        if (levels == 1) return width * height * 2;
         if (!Art.MipChain.IsPowerOfTwo(width) || !Art.MipChain.IsPowerOfTwo(height)) return -1;
-        var length = Art.MipChain.Length(width, height, out var all);
-        return all == levels ? length : -1;
+        var rgba = Art.MipChain.Length(width, height, out var all);
+        return all == levels ? rgba / 2 : -1;
     }
 }

@@ -22,7 +22,7 @@ public sealed unsafe class FontSource : IDisposable
     {
         public GlyphInfo* Info;
         public int Count;
-        /// <summary>The atlas as RGBA bytes with its mipmaps (see <see cref="MipChain"/>), from <see cref="AtlasOffset"/> on.</summary>
+        /// <summary>The atlas as gray-alpha bytes with its mipmaps (see <see cref="MipChain"/>), from <see cref="AtlasOffset"/> on.</summary>
         public byte[] Atlas = Array.Empty<byte>();
         public int AtlasOffset;
         public int AtlasWidth, AtlasHeight, AtlasLevels;
@@ -98,7 +98,7 @@ public sealed unsafe class FontSource : IDisposable
         fixed (byte* atlas = g.Atlas)
         {
             var data = atlas + g.AtlasOffset;
-            var image = new Raylib_cs.Image { Data = data, Width = g.AtlasWidth, Height = g.AtlasHeight, Mipmaps = g.AtlasLevels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Raylib_cs.Image { Data = data, Width = g.AtlasWidth, Height = g.AtlasHeight, Mipmaps = g.AtlasLevels, Format = PixelFormat.UncompressedGrayAlpha };
             texture = Raylib.LoadTextureFromImage(image);
         }
         // The GPU has its copy; the finished task would otherwise hold the bytes for good.
@@ -193,20 +193,34 @@ public sealed unsafe class FontSource : IDisposable
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(g.Info, &recs, g.Count, BaseSize, Padding, 0);
         g.Recs = recs;
-        // RGBA with mipmaps built here, like every other texture: one way of sampling for all.
+        // Mipmaps built here, like every other texture's, over RGBA; then kept as gray and alpha
+        // only: the glyphs are white, so the colour channels are all alike, and half the bytes is
+        // megabytes less for the atlas of a 128-pixel font.
         Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
         var rgba = new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 4);
         g.AtlasWidth = atlas.Width;
         g.AtlasHeight = atlas.Height;
         if (MipChain.IsPowerOfTwo(atlas.Width) && MipChain.IsPowerOfTwo(atlas.Height))
-            g.Atlas = MipChain.Build(rgba, atlas.Width, atlas.Height, out g.AtlasLevels);
+            g.Atlas = GrayAlpha(MipChain.Build(rgba, atlas.Width, atlas.Height, out g.AtlasLevels));
         else
         {
-            g.Atlas = rgba.ToArray();
+            g.Atlas = GrayAlpha(rgba);
             g.AtlasLevels = 1;
         }
         Raylib.UnloadImage(atlas);
         return g;
+    }
+
+    /// <summary>The first and last byte of each RGBA pixel.</summary>
+    static byte[] GrayAlpha(ReadOnlySpan<byte> rgba)
+    {
+        var ga = new byte[rgba.Length / 2];
+        for (int i = 0, o = 0; o < ga.Length; i += 4, o += 2)
+        {
+            ga[o] = rgba[i];
+            ga[o + 1] = rgba[i + 3];
+        }
+        return ga;
     }
 
     /// <summary>
