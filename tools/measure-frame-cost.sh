@@ -9,19 +9,21 @@
 #     (Escape), where nothing moves; the bare window goes on drawing its line as before.
 # The X server's own CPU over the same spans is shown beside each, when the script started it.
 # Prints minimum / median / maximum of the rounds, then the game against the bare window.
+# BUILD "dev" (the default) measures the development Release build against the bare window
+# built the same way (framework-dependent, precompiled); "native" publishes both ahead of time
+# to native code, the game as a player's Linux download has it, and measures those.
 # Without DISPLAY it starts its own Xvfb (1280 × 1024, 24 bits); needs xdotool.
-# Usage: tools/measure-frame-cost.sh [ROUNDS] [LEVEL]
+# Usage: tools/measure-frame-cost.sh [ROUNDS] [LEVEL] [dev|native]
 set -euo pipefail
 cd "$(dirname "$0")/.."
 rounds="${1:-5}"
 level="${2:-3}"
+build="${3:-dev}"
 settle=5 rest=5 play=5 still=10
 
 command -v xdotool >/dev/null || { echo "needs xdotool (apt-get install xdotool)" >&2; exit 2; }
-dotnet build src/Desktop -c Release -v q -nologo >/dev/null
-dotnet build tools/BareWindow -c Release -v q -nologo >/dev/null
-
 work="$(mktemp -d)"
+
 xpid=""
 cleanup() {
   [ -n "${app:-}" ] && kill "$app" 2>/dev/null || true
@@ -29,6 +31,19 @@ cleanup() {
   rm -rf "$work"
 }
 trap cleanup EXIT
+case "$build" in
+  dev)
+    dotnet build src/Desktop -c Release -v q -nologo >/dev/null
+    dotnet build tools/BareWindow -c Release -v q -nologo >/dev/null
+    game_bin=src/Desktop/bin/Release/net10.0/whirlpop
+    bare_bin=tools/BareWindow/bin/Release/net10.0/BareWindow ;;
+  native)
+    dotnet publish src/Desktop -c Release -p:WhirlpopPackage=linux-x64 -o "$work/native-game" -v q -nologo >/dev/null
+    dotnet publish tools/BareWindow -c Release -r linux-x64 -p:PublishAot=true -o "$work/native-bare" -v q -nologo >/dev/null
+    game_bin="$work/native-game/whirlpop"
+    bare_bin="$work/native-bare/BareWindow" ;;
+  *) echo "BUILD must be dev or native, not $build" >&2; exit 2 ;;
+esac
 if [ -z "${DISPLAY:-}" ]; then
   Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$work/display" 2>/dev/null &
   xpid=$!
@@ -50,13 +65,15 @@ cpu_over() {
   awk -v t=$((b - a)) -v x=$((x1 - x0)) -v hz="$hz" -v ns=$((e - s)) \
     'BEGIN {printf "%.1f %.1f", t / hz * 100 / (ns / 1e9), x / hz * 100 / (ns / 1e9)}'
 }
-# A player: once a second, press above the shooter, drag up and across, release.
+# A player: once a second, press above the shooter, drag out towards a side wall, release. The
+# shots bounce off the walls into the cluster's sides, so the level is played, not won, and the
+# still screen after it is the pause window.
 player() {
   local win=$1 i
   for i in $(seq "$play"); do
-    local x=$((200 + (i % 3) * 60))
+    local x=$(( i % 2 == 0 ? 40 : 500 ))
     xdotool mousemove --window "$win" 270 700 mousedown 1
-    for y in 640 560 480 400; do xdotool mousemove --window "$win" "$x" "$y"; sleep 0.06; done
+    for y in 690 680 670 660; do xdotool mousemove --window "$win" "$x" "$y"; sleep 0.06; done
     xdotool mouseup 1
     sleep 0.7
   done
@@ -70,7 +87,7 @@ pause() { xdotool keydown --window "$1" Escape; sleep 0.1; xdotool keyup --windo
 run() {
   local s e win="" rss
   s=$(date +%s%N)
-  "$@" >/dev/null 2>"$work/stderr" &
+  "$@" >"$work/stdout" 2>"$work/stderr" &
   app=$!
   while [ -z "$win" ]; do
     kill -0 "$app" 2>/dev/null || { echo "it exited before its window mapped:" >&2; cat "$work/stderr" >&2; exit 1; }
@@ -83,14 +100,17 @@ run() {
   rest_cpu=$(cpu_over "$app" "$rest")
   play_cpu=$(cpu_over "$app" "$play" player "$win")
   # Escape would close the bare window (Raylib's exit key): only the game is paused.
-  if [ "$1" = "${game[0]}" ]; then pause "$win"; fi
+  if [ "$1" = "${game[0]}" ]; then
+    pause "$win"
+    grep -qx "window pause" "$work/stdout" || echo "the pause window did not open (the scripted shots may have ended the level): this round's still screen is another one" >&2
+  fi
   still_cpu=$(cpu_over "$app" "$still")
   kill "$app"; wait "$app" 2>/dev/null || true; app=""
   echo "$(( (e - s) / 1000000 )) $rss $rest_cpu $play_cpu $still_cpu"
 }
 
-game=(src/Desktop/bin/Release/net10.0/whirlpop --level "$level" --seed 5)
-bare=(tools/BareWindow/bin/Release/net10.0/BareWindow)
+game=("$game_bin" --level "$level" --seed 5)
+bare=("$bare_bin")
 run "${game[@]}" --data-dir "$work/warm" >/dev/null # the first start fills the picture cache
 : >"$work/game"; : >"$work/bare"
 for r in $(seq "$rounds"); do
@@ -103,7 +123,7 @@ done
 # min / median / max of column $2 of file $1
 stat3() { awk -v c="$2" '{print $c}' "$1" | sort -g | awk '{a[NR]=$1} END {printf "%s / %s / %s", a[1], a[int((NR+1)/2)], a[NR]}'; }
 med() { awk -v c="$2" '{print $c}' "$1" | sort -g | awk '{a[NR]=$1} END {print a[int((NR+1)/2)]}'; }
-echo "level $level, $rounds alternating rounds; minimum / median / maximum"
+echo "level $level, $build builds, $rounds alternating rounds; minimum / median / maximum"
 printf '%-34s %-24s %-24s\n' "figure" "game" "bare window"
 row() { printf '%-34s %-24s %-24s\n' "$1" "$(stat3 "$work/game" "$2")" "$(stat3 "$work/bare" "$2")"; }
 row "ms from start to window mapped" 1
