@@ -195,7 +195,8 @@ public sealed unsafe class FontSource : IDisposable
         g.Recs = recs;
         // Mipmaps built here, like every other texture's, over RGBA; then kept as gray and alpha
         // only: the glyphs are white, so the colour channels are all alike, and half the bytes is
-        // megabytes less for the atlas of a 128-pixel font.
+        // megabytes less for the atlas of a 128-pixel font. A software renderer compiles its text
+        // pixel code once more for the format, once per start.
         Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
         var rgba = new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 4);
         g.AtlasWidth = atlas.Width;
