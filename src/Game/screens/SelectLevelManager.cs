@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Whirlpop.Game.Board;
 using Whirlpop.Game.ContentUpdate;
@@ -32,8 +33,10 @@ public sealed class SelectLevelManager : Component
     public Node starReminder = null!;
     /// <summary>A running routine of a panel's countdown, stopped when that panel closes.</summary>
     public Routine? currentRoutine;
-    /// <summary>The content update's status line; empty until an update runs.</summary>
+    /// <summary>The content update's status line; empty until an update runs. Its parent is the pill it shows on.</summary>
     public Text label = null!;
+    /// <summary>How long the last word of an update that did not restart the map stays up.</summary>
+    public const float UpdateStatusSeconds = 4f;
     Routine? update;
 
     protected override void Awake()
@@ -120,8 +123,22 @@ public sealed class SelectLevelManager : Component
     {
         // One update at a time: a second press while the answer is awaited asks nothing more.
         if (update is { IsRunning: true }) return;
-        update = StartCoroutine(LevelListUpdate.Routine(Engine, text => label.text = text,
-            restart: () => Engine.Scenes.LoadScene(GameController.SelectLevelScene)));
+        update = StartCoroutine(ShowingUpdate());
+    }
+
+    /// <summary>The update with its status line on show; a new list restarts the map, any other end leaves its word up a few seconds.</summary>
+    IEnumerator ShowingUpdate()
+    {
+        var run = LevelListUpdate.Routine(Engine, ShowUpdateStatus, restart: () => Engine.Scenes.LoadScene(GameController.SelectLevelScene));
+        while (run.MoveNext()) yield return run.Current;
+        yield return new WaitForSeconds(UpdateStatusSeconds);
+        label.node.Parent?.SetActive(false);
+    }
+
+    void ShowUpdateStatus(string text)
+    {
+        label.text = text;
+        label.node.Parent?.SetActive(text.Length > 0);
     }
 
     public void OnClickCloseOnItemCountDown()

@@ -13,7 +13,7 @@ static class MapHud
 {
     /// <summary>
     /// The empty places of the wheel, settings and update buttons (their builders add the buttons
-    /// as children), the update's status line under the bar, and the reminder.
+    /// as children), the update's status line under the bar (on a pill, its parent), and the reminder.
     /// </summary>
     public sealed record Parts(Node WheelSlot, Node SettingSlot, Node UpdateSlot, Text UpdateLabel, Node StarReminder);
 
@@ -45,7 +45,11 @@ static class MapHud
         var wheelSlot = UiKit.Rect(engine, "wheelSlot", bar.node, new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(SlotSize, SlotSize)).node;
         var settingSlot = UiKit.Rect(engine, "settingSlot", bar.node, new Vector2(1f, 0.5f), new Vector2(-24, 0), new Vector2(SlotSize, SlotSize)).node;
         var updateSlot = UiKit.Rect(engine, "updateSlot", bar.node, new Vector2(1f, 0.5f), new Vector2(-24 - SlotSize - 16, 0), new Vector2(SlotSize, SlotSize)).node;
-        var updateLabel = UiKit.Label(engine, "updateStatus", bar.node, "", 32, Color.white, new Vector2(0.5f, 0f), new Vector2(0, -44), new Vector2(900, 44));
+        // The status line sits on a pill of its own, shown while it has something to say, so it
+        // reads over whatever part of the map lies under the bar.
+        var statusPill = UiKit.Picture(engine, "updateStatusPill", bar.node, SpritePaths.Pill, new Vector2(0.5f, 0f), new Vector2(0, -56), new Vector2(640, 96));
+        var updateLabel = UiKit.Label(engine, "updateStatus", statusPill.node, "", 30, Color.white, UiKit.Centre, Vector2.Zero, new Vector2(600, 48));
+        statusPill.node.SetActive(false);
 
         var reminder = UiKit.Picture(engine, "starReminder", root, SpritePaths.Pill, Top, new Vector2(0, -SelectLevelScene.BarHeight - 40), new Vector2(1000, 150));
         var text = UiKit.Label(engine, "text", reminder.node, "", 46, Color.white, UiKit.Centre, Vector2.Zero, new Vector2(940, 120));

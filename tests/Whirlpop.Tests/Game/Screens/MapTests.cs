@@ -262,11 +262,17 @@ public sealed class MapTests : IDisposable
         screen.Click("luckyWheel");
         Assert.Contains(screen.Events.Of(StatisticsEvents.LEVEL_LOTTERY_CLICK), e => Equals(ReportedEvents.Value(e, "status"), "locked"));
 
-        // No update server is set: the status line says the update failed, and the map stays.
+        // No update server is set: the status line says on its pill that the update failed, the
+        // map stays, and the pill goes a few seconds later.
+        var status = screen.Widget("updateStatus");
+        Assert.False(status.activeInHierarchy, "the status line shows before any update");
         screen.Click("update");
-        Assert.True(screen.Host.RunUntil(() => screen.Widget("updateStatus").GetComponent<Text>()!.text == LevelListUpdate.FailedText, 120),
+        Assert.True(screen.Host.RunUntil(() => status.GetComponent<Text>()!.text == LevelListUpdate.FailedText, 120),
             "the update's status line reports the failure");
+        Assert.True(status.activeInHierarchy, "the failure is not on show");
         Assert.True(screen.OnMap);
+        screen.Host.StepSeconds(SelectLevelManager.UpdateStatusSeconds + 0.5f);
+        Assert.False(status.activeInHierarchy, "the failure stays on the map for good");
     }
 
     [Fact]
