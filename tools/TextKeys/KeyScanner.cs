@@ -21,11 +21,29 @@ public static partial class KeyScanner
     [GeneratedRegex(@"\bUiKit\.Label\(")]
     private static partial Regex LabelCall();
 
+    // A name given marked texts where it is declared: name = Translator.Key("…"), or an array or
+    // dictionary initialiser (within one statement) holding Translator.Key("…").
+    [GeneratedRegex(@"\b(\w+)\s*=\s*(?:Translator\.Key\(|(?:new\b[^;{]*)?\{[^;]*?\bTranslator\.Key\()")]
+    private static partial Regex MarkedDeclaration();
+
+    // The key argument as a name, a member or an element of one: Text, Texts.Title, words[i].
+    [GeneratedRegex(@"\G\s*(?:\w+\.)*(\w+)\s*(?:\[[^\]\n]*\])?\s*[,)]")]
+    private static partial Regex NamedArgument();
+
     /// <summary>Every key in the .cs files under <paramref name="sourceRoot"/> (bin and obj left out), paths relative to <paramref name="relativeTo"/>.</summary>
     public static List<Found> ScanTree(string sourceRoot, string relativeTo) => Sources(sourceRoot, relativeTo, Scan);
 
-    /// <summary>The <see cref="Unlisted"/> calls of every source under <paramref name="sourceRoot"/>.</summary>
-    public static List<Found> UnlistedInTree(string sourceRoot, string relativeTo) => Sources(sourceRoot, relativeTo, Unlisted);
+    /// <summary>The <see cref="Unlisted"/> calls of every source under <paramref name="sourceRoot"/>, given the names its sources declare with marked texts.</summary>
+    public static List<Found> UnlistedInTree(string sourceRoot, string relativeTo)
+    {
+        var marked = new HashSet<string>(StringComparer.Ordinal);
+        Sources(sourceRoot, relativeTo, (source, _) =>
+        {
+            foreach (Match m in MarkedDeclaration().Matches(source)) marked.Add(m.Groups[1].Value);
+            return [];
+        });
+        return Sources(sourceRoot, relativeTo, (source, file) => Unlisted(source, file, marked));
+    }
 
     static List<Found> Sources(string sourceRoot, string relativeTo, Func<string, string, IEnumerable<Found>> read)
     {
@@ -41,12 +59,16 @@ public static partial class KeyScanner
 
     /// <summary>
     /// Calls whose key is not one plain literal (a variable, a constant, an interpolated or joined
-    /// string): their keys cannot be listed, so the catalogues cannot be checked for them.
+    /// string): their keys cannot be listed, so the catalogues cannot be checked for them. A key
+    /// that is one of the <paramref name="marked"/> names (declared with marked texts, which are
+    /// listed where they are written), or an element of one, is not among them.
     /// </summary>
-    public static IEnumerable<Found> Unlisted(string source, string file)
+    public static IEnumerable<Found> Unlisted(string source, string file, IReadOnlySet<string> marked)
     {
         foreach (Match m in UnlistedCall().Matches(source))
         {
+            var named = NamedArgument().Match(source, m.Index + m.Length);
+            if (named.Success && marked.Contains(named.Groups[1].Value)) continue;
             var end = source.IndexOf('\n', m.Index);
             yield return new Found(source[m.Index..(end < 0 ? source.Length : end)].Trim(), file, LineOf(source, m.Index));
         }

@@ -45,7 +45,10 @@ public class CatalogueTests
                         var left = Translator.Get("{0} MINUTES", minutes);
                         var words = new[] { Translator.Key("GREAT!"), Translator.Key("Say \"hi\"") };
                         var lost = Translator.Get(title) + Translator.Get($"LEVEL {n}") + Translator.Get("A" + b);
+                        var kept = Translator.Get(Hint) + Translator.Get(Cheers[n], n) + Translator.Get(Window.Hint);
                     }
+                    static readonly string Hint = Translator.Key("HINT");
+                    static readonly string[] Cheers = { Translator.Key("WOW!") };
                 }
                 """);
             var fr = Directory.CreateDirectory(Path.Combine(root, Catalogues.LocaleFolder, "fr")).FullName;
@@ -61,12 +64,19 @@ public class CatalogueTests
 
                 msgid "Say \"hi\""
                 msgstr "Dis « salut »"
+
+                msgid "HINT"
+                msgstr "ASTUCE"
+
+                msgid "WOW!"
+                msgstr "OUAH !"
                 """);
 
-            Assert.Equal(["GIFT", "{0} MINUTES", "GREAT!", "Say \"hi\""], Catalogues.Keys(root).Select(k => k.Key));
+            Assert.Equal(["GIFT", "{0} MINUTES", "GREAT!", "Say \"hi\"", "HINT", "WOW!"], Catalogues.Keys(root).Select(k => k.Key));
             var gaps = Catalogues.Gaps(root).Select(g => (g.Language, g.Key, g.Problem.Split(' ')[0])).ToList();
             Assert.Equal([("fr", "{0} MINUTES", "\"MINUTES\""), ("fr", "GREAT!", "missing")], gaps);
 
+            // Names declared with marked texts (a constant, an element of a marked array) are listed where they are written.
             Assert.Equal([9, 9, 9], KeyScanner.UnlistedInTree(Path.Combine(root, Catalogues.SourceFolder), root).Select(u => u.Line));
 
             // One command adds the new key untranslated and keeps what was translated.
