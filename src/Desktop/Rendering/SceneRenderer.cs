@@ -159,14 +159,14 @@ public sealed class SceneRenderer : IDisposable
         var first = unitsPerPixel > 0f ? DrawBackdrop(cam) : 0;
         if (first == 0) Raylib.ClearBackground(ToRaylib(cam.backgroundColor));
         if (unitsPerPixel <= 0f) return;
-        DrawRange(first, list.Count);
+        DrawRange(first, list.Count, intoCopy: false);
     }
 
     /// <summary>Draws the items <paramref name="from"/> … <paramref name="to"/> (exclusive): the world's first, then the widgets'.</summary>
-    void DrawRange(int from, int to)
+    void DrawRange(int from, int to, bool intoCopy)
     {
         for (var i = from; i < Math.Min(to, WorldItems); i++) DrawItem(list[i].Component);
-        if (to > WorldItems) ui.Draw(screenH, Math.Max(from, WorldItems) - WorldItems, to - WorldItems);
+        if (to > WorldItems) ui.Draw(screenH, Math.Max(from, WorldItems) - WorldItems, to - WorldItems, intoCopy);
     }
 
     void DrawItem(Component c)
@@ -202,7 +202,7 @@ public sealed class SceneRenderer : IDisposable
         {
             if (!backdrop.BeginPaint(screenW, screenH)) return 0;
             Raylib.ClearBackground(ToRaylib(cam.backgroundColor));
-            DrawRange(0, BackdropItems);
+            DrawRange(0, BackdropItems, intoCopy: true);
             backdrop.EndPaint(backdropLook);
         }
         backdrop.Show();

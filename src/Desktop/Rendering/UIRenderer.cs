@@ -73,8 +73,8 @@ public sealed unsafe class UIRenderer
         fingerprint.EndItem();
     }
 
-    /// <summary>Draws the widgets <paramref name="from"/> … <paramref name="to"/> (exclusive) of the last <see cref="Collect"/>.</summary>
-    public void Draw(int screenHeight, int from, int to)
+    /// <summary>Draws the widgets <paramref name="from"/> … <paramref name="to"/> (exclusive) of the last <see cref="Collect"/>; <paramref name="intoCopy"/> while painting the <see cref="BackdropLayer"/>.</summary>
+    public void Draw(int screenHeight, int from, int to, bool intoCopy)
     {
         screenH = screenHeight;
         var scissor = false;
@@ -90,7 +90,10 @@ public sealed unsafe class UIRenderer
                 if (scissor)
                 {
                     var c = it.clip;
-                    Raylib.BeginScissorMode((int)MathF.Floor(c.x), (int)MathF.Floor(screenH - c.yMax), (int)MathF.Ceiling(c.width), (int)MathF.Ceiling(c.height));
+                    var top = (int)MathF.Floor(screenH - c.yMax);
+                    var height = (int)MathF.Ceiling(c.height);
+                    if (intoCopy) top = BackdropLayer.Mirrored(top, height, screenH);
+                    Raylib.BeginScissorMode((int)MathF.Floor(c.x), top, (int)MathF.Ceiling(c.width), height);
                 }
             }
             switch (it.graphic)
