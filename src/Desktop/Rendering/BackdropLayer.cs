@@ -1,31 +1,37 @@
-using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Whirlpop.Desktop.Rendering;
 
 /// <summary>
 /// A copy of the picture's backmost layers at the window's size, for a layer that hides the
-/// whole window (the play field's background) and what lies still right over it. Under a
-/// software renderer a magnified, filtered, blended full-window texture is the frame's dearest
-/// draw; the copy is painted once whenever those layers change and then put on screen pixel
-/// for pixel, point-sampled and without blending, in place of clearing the window and painting
-/// the layers again.
+/// whole window (the play field's background) and what lies still over it. Under a software
+/// renderer a magnified, filtered, blended full-window texture is the frame's dearest draw;
+/// the copy is painted once whenever those layers change and then copied onto the window as
+/// it is, in place of clearing the window and painting the layers again.
+/// <para>
+/// The copy is kept so that Mesa's software renderer can put it on the window as a plain copy
+/// of memory rather than a full-window draw (which cost it about 9 ms a frame, 45 % of a core
+/// under the win window's turning stars): its pixels are stored in the window's byte order
+/// (blue, green, red, alpha), and the picture is painted into it upside down and blitted back
+/// upside down, since that renderer keeps a window's rows top-down and a texture's bottom-up:
+/// the two turns cancel in memory. A GPU copies it as cheaply either way.
+/// </para>
 /// </summary>
-public sealed class BackdropLayer : IDisposable
+public sealed unsafe class BackdropLayer : IDisposable
 {
-    // Only the texel: Raylib's own pixel code also multiplies by two colours, which here are
-    // white, and the software renderer pays for that on every pixel of the window. The copy is
-    // opaque, but layers blended into it leave its alpha below one: the window gets one.
-    const string CopyShader = """
-        #version 330
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
-        out vec4 finalColor;
-        void main() { finalColor = vec4(texture(texture0, fragTexCoord).rgb, 1.0); }
-        """;
+    const int GlTexture2D = 0x0DE1, GlRgba = 0x1908, GlBgra = 0x80E1, GlUnsignedByte = 0x1401;
+    const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9;
+    const int GlColourBufferBit = 0x4000;
+    const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
+
+    /// <summary>OpenGL's own texture upload, to choose the byte order Raylib cannot; null where it is not found.</summary>
+    static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> TexImage2D = FindTexImage2D();
+
+    /// <summary>A 256th of a pixel: the finest step the software rasteriser places a corner at.</summary>
+    const double TieNudge = 1.0 / 256;
 
     RenderTexture2D target;
-    Shader copy;
     ulong paintedLook;
     bool painted;
     bool refused;
@@ -34,7 +40,11 @@ public sealed class BackdropLayer : IDisposable
     public bool IsStale(ulong look, int width, int height) =>
         !painted || look != paintedLook || target.Texture.Width != width || target.Texture.Height != height;
 
-    /// <summary>Starts painting the copy; false when the renderer cannot make one (then the layer is drawn straight, as before).</summary>
+    /// <summary>
+    /// Starts painting the copy; false when the renderer cannot make one (then the layer is
+    /// drawn straight, as before). What is drawn until <see cref="EndPaint"/> lands upside down:
+    /// a scissor rectangle given while painting is to be mirrored (<see cref="Mirrored"/>).
+    /// </summary>
     public bool BeginPaint(int width, int height)
     {
         if (refused) return false;
@@ -47,20 +57,39 @@ public sealed class BackdropLayer : IDisposable
                 refused = true;
                 return false;
             }
-            // Shown at exactly its own size: each pixel is one texel, nothing to filter.
-            Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
-            Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
         }
-        if (copy.Id == 0) copy = Raylib.LoadShaderFromMemory(null, CopyShader); // falls back to Raylib's own when refused
         Raylib.BeginTextureMode(target);
+        // Raylib's own view of a render target has y running down from its top row, as on the
+        // window. Nudged down a step of the rasteriser's grid: an edge exactly on a row of pixel
+        // centres falls to the same side as it does on the window, whose rows run the other way.
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, -TieNudge, height - TieNudge, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        // Colours blend as on the window; alpha adds up to one over the opaque first layer, so
+        // the copy, copied as it is, leaves the window opaque.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         return true;
     }
+
+    /// <summary>The top of a window rectangle (pixels from the window's top) as given to a scissor while painting the copy upside down.</summary>
+    public static int Mirrored(int top, int height, int windowHeight) => windowHeight - top - height;
 
     /// <summary>A render target without the depth buffer Raylib's own would carry: 2D needs none, and it would cost as much memory again.</summary>
     static unsafe RenderTexture2D ColourOnly(int width, int height)
     {
         var fbo = Rlgl.LoadFramebuffer();
         var tex = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (tex != 0 && TexImage2D != null)
+        {
+            // Storage asked for in the window's byte order: Mesa then keeps it so (a sized
+            // format would be kept as red first).
+            Rlgl.EnableTexture(tex);
+            TexImage2D(GlTexture2D, 0, GlRgba, width, height, 0, GlBgra, GlUnsignedByte, null);
+            Rlgl.DisableTexture();
+        }
         Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         if (fbo == 0 || tex == 0 || !Rlgl.FramebufferComplete(fbo))
         {
@@ -77,6 +106,7 @@ public sealed class BackdropLayer : IDisposable
 
     public void EndPaint(ulong look)
     {
+        Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         paintedLook = look;
         painted = true;
@@ -86,21 +116,30 @@ public sealed class BackdropLayer : IDisposable
     public void Show()
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend(); // the layer is opaque: what lies under it does not matter
-        Raylib.BeginShaderMode(copy);
-        var t = target.Texture;
-        // Render textures are stored bottom-up: a negative height turns the copy the right way.
-        Raylib.DrawTextureRec(t, new Rectangle(0, 0, t.Width, -t.Height), Vector2.Zero, Color.White);
-        Raylib.EndShaderMode(); // draws the batch
-        Rlgl.EnableColorBlend();
+        var w = target.Texture.Width;
+        var h = target.Texture.Height;
+        Rlgl.BindFramebuffer(GlReadFramebuffer, target.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+        // Read from its top row down: the copy was painted upside down.
+        BlitFramebuffer(0, h, w, 0, 0, 0, w, h, GlColourBufferBit);
+        Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
+    }
+
+    /// <summary>Raylib's blit of one framebuffer onto another (nearest pixel), taking the two rectangles' corners; its C# binding has lost the arguments.</summary>
+    [DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
+
+    static delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> FindTexImage2D()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl) || !NativeLibrary.TryGetExport(gl, "glTexImage2D", out var f)) return null;
+        return (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)f;
     }
 
     public void Dispose()
     {
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-        if (copy.Id != 0 && copy.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(copy);
         target = default;
-        copy = default;
         painted = false;
     }
 }

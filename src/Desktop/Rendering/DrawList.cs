@@ -2,7 +2,7 @@ using Whirlpop.Platform;
 
 namespace Whirlpop.Desktop.Rendering;
 
-/// <summary>One thing to draw this frame, in world draw order: sorting order, then hierarchy order.</summary>
+/// <summary>One thing to draw this frame: a world item (drawn by sorting order, then hierarchy order) or a widget.</summary>
 public struct DrawItem
 {
     public Component Component;
@@ -13,7 +13,8 @@ public struct DrawItem
 }
 
 /// <summary>
-/// The frame's world draw items and a fingerprint of everything they show. Equal fingerprints
+/// The frame's draw items (the world's, sorted, then the widgets' in their own order) and a
+/// fingerprint of everything they show. Equal fingerprints
 /// on two frames mean the picture would be the same, so the host can skip the redraw. Values
 /// go in as they would reach the screen, in whole pixels (a turn as the arc its edge travels)
 /// and colour bytes: a picture is new once something in it has moved by a pixel since the last

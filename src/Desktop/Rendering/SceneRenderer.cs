@@ -33,8 +33,11 @@ public sealed class SceneRenderer : IDisposable
         ui = new UIRenderer(textures, fonts);
     }
 
-    /// <summary>The world items of the last <see cref="Collect"/>, in draw order.</summary>
+    /// <summary>The items of the last <see cref="Collect"/> in draw order: the world's, then the widgets'.</summary>
     public DrawList Items => list;
+
+    /// <summary>How many of <see cref="Items"/> are the world's; the widgets follow them.</summary>
+    public int WorldItems { get; private set; }
 
     /// <summary>Whether the backmost item of the last <see cref="Collect"/> hides the whole window, so it can be shown from a copy (<see cref="BackdropLayer"/>).</summary>
     public bool HasBackdrop { get; private set; }
@@ -42,7 +45,8 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>
     /// How many of the backmost items the copy holds: the one that hides the window and those
     /// right over it that have stayed as they are for a while (the field's frame, a still
-    /// cluster); 0 without a backdrop.
+    /// cluster, and on through the widgets: a window's dim, panel, buttons and texts); 0
+    /// without a backdrop.
     /// </summary>
     public int BackdropItems { get; private set; }
 
@@ -72,8 +76,9 @@ public sealed class SceneRenderer : IDisposable
         var roots = engine.Scenes.Roots;
         for (var i = 0; i < roots.Count; i++) Walk(roots[i]);
         list.EndItem();
-        ui.Collect(engine, list);
         list.Sort();
+        WorldItems = list.Count;
+        ui.Collect(engine, list);
         cameraPos = cam.position;
         screenW = cam.ScreenWidth;
         screenH = cam.ScreenHeight;
@@ -154,8 +159,14 @@ public sealed class SceneRenderer : IDisposable
         var first = unitsPerPixel > 0f ? DrawBackdrop(cam) : 0;
         if (first == 0) Raylib.ClearBackground(ToRaylib(cam.backgroundColor));
         if (unitsPerPixel <= 0f) return;
-        for (var i = first; i < list.Count; i++) DrawItem(list[i].Component);
-        ui.Draw(engine);
+        DrawRange(first, list.Count, intoCopy: false);
+    }
+
+    /// <summary>Draws the items <paramref name="from"/> … <paramref name="to"/> (exclusive): the world's first, then the widgets'.</summary>
+    void DrawRange(int from, int to, bool intoCopy)
+    {
+        for (var i = from; i < Math.Min(to, WorldItems); i++) DrawItem(list[i].Component);
+        if (to > WorldItems) ui.Draw(screenH, Math.Max(from, WorldItems) - WorldItems, to - WorldItems, intoCopy);
     }
 
     void DrawItem(Component c)
@@ -191,7 +202,7 @@ public sealed class SceneRenderer : IDisposable
         {
             if (!backdrop.BeginPaint(screenW, screenH)) return 0;
             Raylib.ClearBackground(ToRaylib(cam.backgroundColor));
-            for (var i = 0; i < BackdropItems; i++) DrawItem(list[i].Component);
+            DrawRange(0, BackdropItems, intoCopy: true);
             backdrop.EndPaint(backdropLook);
         }
         backdrop.Show();

@@ -31,7 +31,10 @@ public sealed unsafe class UIRenderer
         this.fonts = fonts;
     }
 
-    /// <summary>Gathers the widgets and mixes what they show into the frame's fingerprint.</summary>
+    /// <summary>
+    /// Gathers the widgets and adds each, in the order they are drawn, to the end of the frame's
+    /// draw list with what it shows: they can join the still copy as world items do.
+    /// </summary>
     public void Collect(Engine engine, DrawList fingerprint)
     {
         engine.UI.CollectDrawList(items);
@@ -39,6 +42,7 @@ public sealed unsafe class UIRenderer
         {
             var it = items[i];
             var q = it.quad;
+            fingerprint.Add(it.graphic, int.MaxValue);
             fingerprint.Mix((ulong)RuntimeHelpers.GetHashCode(it.graphic));
             fingerprint.MixPixels(q.pivotPosition.X);
             fingerprint.MixPixels(q.pivotPosition.Y);
@@ -66,14 +70,16 @@ public sealed unsafe class UIRenderer
                     break;
             }
         }
+        fingerprint.EndItem();
     }
 
-    public void Draw(Engine engine)
+    /// <summary>Draws the widgets <paramref name="from"/> … <paramref name="to"/> (exclusive) of the last <see cref="Collect"/>; <paramref name="intoCopy"/> while painting the <see cref="BackdropLayer"/>.</summary>
+    public void Draw(int screenHeight, int from, int to, bool intoCopy)
     {
-        screenH = engine.Camera.ScreenHeight;
+        screenH = screenHeight;
         var scissor = false;
         var current = default(Rect);
-        for (var i = 0; i < items.Count; i++)
+        for (var i = from; i < to; i++)
         {
             var it = items[i];
             if (it.isClipped != scissor || (scissor && it.clip != current))
@@ -84,7 +90,10 @@ public sealed unsafe class UIRenderer
                 if (scissor)
                 {
                     var c = it.clip;
-                    Raylib.BeginScissorMode((int)MathF.Floor(c.x), (int)MathF.Floor(screenH - c.yMax), (int)MathF.Ceiling(c.width), (int)MathF.Ceiling(c.height));
+                    var top = (int)MathF.Floor(screenH - c.yMax);
+                    var height = (int)MathF.Ceiling(c.height);
+                    if (intoCopy) top = BackdropLayer.Mirrored(top, height, screenH);
+                    Raylib.BeginScissorMode((int)MathF.Floor(c.x), top, (int)MathF.Ceiling(c.width), height);
                 }
             }
             switch (it.graphic)

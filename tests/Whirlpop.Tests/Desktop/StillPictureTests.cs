@@ -11,7 +11,8 @@ namespace Whirlpop.Tests.Desktop;
 /// <summary>
 /// When the level screen asks for a new picture, played headless: the window redraws only the
 /// frames whose fingerprint differs from the last one drawn, rests on a screen that asks for
-/// no frame, and keeps what lies still over the background in the backdrop copy.
+/// no frame, and keeps what lies still over the background in the backdrop copy, on through
+/// the widgets drawn over the world.
 /// </summary>
 public sealed class StillPictureTests : IDisposable
 {
@@ -124,5 +125,44 @@ public sealed class StillPictureTests : IDisposable
         }
         Assert.True(renderer.BackdropItems <= still - balls, $"{renderer.BackdropItems} items stayed in the copy while the cluster turned");
         Assert.True(renderer.BackdropItems >= 1, "the background itself left the copy");
+    }
+
+    /// <summary>Collects <paramref name="frames"/> stepped frames; returns the names of the items in the copy after the last.</summary>
+    List<string> InCopyAfter(PlayedLevel level, int frames)
+    {
+        for (var f = 0; f < frames; f++)
+        {
+            level.Host.Step();
+            renderer.Collect(level.Engine);
+        }
+        return Enumerable.Range(0, renderer.BackdropItems).Select(i => renderer.Items[i].Component.node.name).ToList();
+    }
+
+    [Fact]
+    public void The_win_window_and_the_board_under_it_go_into_the_copy_and_only_the_turning_stars_are_drawn_over_it()
+    {
+        using var level = PlayedLevel.Start(WinWindowTests.LayoutFor(3));
+        WinWindowTests.Win(level, 3);
+        var window = WinWindowTests.WaitForWindow(level);
+        level.Host.StepSeconds(2f); // the bursts on the stars fade
+
+        var settled = InCopyAfter(level, SettledItems.Frames + 1);
+        Assert.True(renderer.HasBackdrop);
+        Assert.Contains("BG", settled);
+        foreach (var widget in new[] { "backdrop", "bg", "title", "reward", "next", "nextLabel" }) Assert.Contains(widget, settled);
+        Assert.True(renderer.BackdropItems > renderer.WorldItems, "no widget went into the copy");
+        var drawnOver = Enumerable.Range(renderer.BackdropItems, renderer.Items.Count - renderer.BackdropItems)
+            .Select(i => renderer.Items[i].Component.node.name).ToList();
+        Assert.Equal(["star0", "star1", "star2"], drawnOver);
+
+        // A text that changes leaves the copy at the next frame, with all drawn after it, and
+        // joins it again once it has stayed as it is for a while.
+        var title = window.Find("bg/title")!.GetComponent<Text>()!;
+        title.text += "!";
+        var changed = InCopyAfter(level, 1);
+        Assert.DoesNotContain("title", changed);
+        Assert.DoesNotContain("next", changed);
+        Assert.Contains("bg", changed);
+        Assert.Contains("title", InCopyAfter(level, SettledItems.Frames));
     }
 }

@@ -81,6 +81,12 @@ public sealed class WindowPlayTests : IDisposable
             var nextBox = twin.PixelRect(next);
             var ready = game.PictureWhen("1-next", p => Orange(p, nextBox) > ButtonFace);
             Assert.True(Orange(ready, nextBox) > ButtonFace, "no next button in the win window where the twin has it");
+            // Lying still for a moment, the window is put on screen from the copy of the still
+            // picture, under the turning stars: it must look as it did when drawn.
+            Thread.Sleep(1500);
+            var still = game.Picture("1-still");
+            AssertGold(still, winTitle, shown: true, "the win window's title, lying still");
+            Assert.True(Orange(still, nextBox) > ButtonFace, "the next button is gone from the win window lying still");
             game.Click(twin.PixelCentre(next));
             twin.Click(next);
             game.WaitForLine(SceneReport.SceneLine(GameScene.Name, 2));
