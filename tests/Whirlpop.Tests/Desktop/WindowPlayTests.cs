@@ -94,11 +94,15 @@ public sealed class WindowPlayTests : IDisposable
             Assert.Contains(SceneReport.SceneLine(GameScene.Name, 2), twin.Report);
             // Played once the cluster has grown in and the bars are on: the pause button sits where the twin has it.
             var pauseButton = twin.PixelRect(twin.PauseButton);
-            var level2 = game.PictureWhen("2-level2", p => Pictures.BallPixelsNearCentre(p) > ClusterPixels && Orange(p, pauseButton) > ButtonFace);
+            var pauseTitle = twin.PixelRect(twin.Window(Windows.Pause).Find("card/title")!);
+            // Gold passes through the titles' boxes while the level opens (the scene's banner, the
+            // cluster's yellow balls spinning in): the picture taken is the first with the level in
+            // and both boxes clear, and one with a window left over never comes.
+            var level2 = game.PictureWhen("2-level2", p => Pictures.BallPixelsNearCentre(p) > ClusterPixels && Orange(p, pauseButton) > ButtonFace
+                && Gold(p, winTitle) < Hidden && Gold(p, pauseTitle) < Hidden);
             var balls = Pictures.BallPixelsNearCentre(level2);
             Assert.True(balls > ClusterPixels, $"level 2 shows only {balls} ball-coloured pixels near the middle: its cluster is not drawn");
             Assert.True(Orange(level2, pauseButton) > ButtonFace, $"no pause button where the twin has it: {Orange(level2, pauseButton):P1} of its box is orange");
-            var pauseTitle = twin.PixelRect(twin.Window(Windows.Pause).Find("card/title")!);
             AssertGold(level2, winTitle, shown: false, "the win window's title, on level 2");
             AssertGold(level2, pauseTitle, shown: false, "the pause window's title, before the pause");
 
