@@ -122,14 +122,31 @@ public sealed class AdNetworkSimulation
             }
             pending.RemoveRange(kept, count - kept);
         }
-        // Run outside the lock: a callback on the main thread may schedule the next one.
-        for (var i = 0; i < ready.Count; i++)
+        // Run outside the lock: a callback on the main thread may schedule the next one. One
+        // that throws is reported, and neither stops the others nor the pump for good.
+        try
         {
-            var p = ready[i];
-            if (p.thread == AdCallbackThread.Main) p.action();
-            else ToWorker(p.action);
+            for (var i = 0; i < ready.Count; i++)
+            {
+                var p = ready[i];
+                if (p.thread != AdCallbackThread.Main) ToWorker(p.action);
+                else
+                {
+                    try
+                    {
+                        p.action();
+                    }
+                    catch (Exception e)
+                    {
+                        engine.Faults.Report("ad network callback failed", e);
+                    }
+                }
+            }
         }
-        ready.Clear();
+        finally
+        {
+            ready.Clear();
+        }
     }
 
     // The networks' worker thread: callbacks run one after the other in the order they came

@@ -220,6 +220,22 @@ public class ComponentFaultTests : IDisposable
         Assert.Contains("bad routine", File.ReadAllText(Path.Combine(data.Path, FaultReporter.FileName)));
     }
 
+    [Fact]
+    public void A_throwing_ad_network_callback_is_reported_and_the_networks_go_on_answering()
+    {
+        var host = Isolating(data.Path);
+        var sim = Whirlpop.Platform.Ads.AdNetworkSimulation.Of(host.Engine);
+        var answered = new List<string>();
+        sim.After(0f, Whirlpop.Platform.Ads.AdCallbackThread.Main, () => throw new InvalidOperationException("bad ad listener"));
+        sim.After(0f, Whirlpop.Platform.Ads.AdCallbackThread.Main, () => answered.Add("same frame"));
+        host.Step(2);
+        sim.After(0f, Whirlpop.Platform.Ads.AdCallbackThread.Main, () => answered.Add("later"));
+        host.Step(2);
+
+        Assert.Equal(["same frame", "later"], answered);
+        Assert.StartsWith("ad network callback failed", Assert.Single(Errors(host)));
+    }
+
     static System.Collections.IEnumerator ThrowsAfterAFrame()
     {
         yield return null;
