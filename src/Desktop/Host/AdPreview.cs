@@ -11,34 +11,42 @@ namespace Whirlpop.Desktop.Host;
 sealed class AdPreview : Component
 {
     public const string Setting = "Ads:Preview";
+    static readonly string[] Kinds = ["inter", "reward", "banner"];
+    TarnADManager ads = null!;
     string kind = "";
-    bool done;
 
     public static void Install(Engine engine, TarnADManager ads)
     {
         var kind = engine.Settings.Get(Setting);
         if (string.IsNullOrEmpty(kind)) return;
-        ads.node.AddComponent<AdPreview>().kind = kind;
+        if (Array.IndexOf(Kinds, kind) < 0)
+        {
+            engine.Log.Warning($"{Setting} is \"{kind}\", which is none of {string.Join(", ", Kinds)}: no ad is previewed");
+            return;
+        }
+        var preview = ads.node.AddComponent<AdPreview>();
+        preview.ads = ads;
+        preview.kind = kind;
     }
 
     protected override void Update()
     {
-        if (done || TarnADManager.Instance?.Scheduler is not { } layer) return;
+        if (ads.Scheduler is not { } layer) return;
         switch (kind)
         {
             case "inter" when layer.InterLoader?.IsLoaded() == true:
                 layer.InterLoader.Show();
-                done = true;
                 break;
-            case "reward" when TarnADManager.Instance.IsRewardAdReady():
-                TarnADManager.Instance.ShowRewardVideo(watched => Engine.Log.Info("preview video watched to its end: " + watched));
-                done = true;
+            case "reward" when ads.IsRewardAdReady():
+                ads.ShowRewardVideo(watched => Engine.Log.Info("preview video watched to its end: " + watched));
                 break;
             // After the Audience Network banners have had their 5 s to preload.
-            case "banner" when Time.time > 7:
-                TarnADManager.Instance.ShowBanner();
-                done = true;
+            case "banner" when Time.realtimeSinceStartup > 7:
+                ads.ShowBanner();
                 break;
+            default:
+                return;
         }
+        enabled = false; // shown once
     }
 }

@@ -44,10 +44,12 @@ public sealed class TarnADManager : Component, IGameAds
 
     /// <summary>
     /// Makes the facade's resident object (with the ad overlays and the Pangle video beside it)
-    /// and plugs it in as the game's ads. Call once at start-up, on the main thread.
+    /// and plugs it in as the game's ads. Call at start-up, on the main thread; a second call
+    /// returns the facade the first one made.
     /// </summary>
     public static TarnADManager Create(Engine engine)
     {
+        if (Of(engine) is { } made) return made;
         var node = engine.CreateNode(nameof(TarnADManager));
         node.AddComponent<Canvas>().sortingOrder = AdOverlay.SortingOrder;
         var overlay = node.AddComponent<AdOverlay>();
