@@ -84,7 +84,8 @@ public sealed class FrameLoop : IDisposable
         for (var frame = 0; !Raylib.WindowShouldClose(); frame++)
         {
             var now = clock.Elapsed.TotalSeconds;
-            var dt = fixedStep || pilot != null || frame == 0 ? Step : (float)(now - last);
+            // The autoplayer plays at the headless step; once it is done the clock is real again.
+            var dt = fixedStep || pilot is { Finished: false } || frame == 0 ? Step : (float)(now - last);
             last = now;
             ulong picture;
             var touched = false;
@@ -148,6 +149,8 @@ public sealed class FrameLoop : IDisposable
             Thread.Sleep(Math.Max(1, (int)(Math.Min(left, Step) * 1000)));
             Raylib.PollInputEvents();
             if (watch.Changed() || Raylib.WindowShouldClose()) return true;
+            // Work handed over from another thread (an ad's answer) asks for a frame: step now.
+            if (engine.Frames.Requested) return false;
         }
     }
 
@@ -188,8 +191,13 @@ public sealed class FrameLoop : IDisposable
         if (pilot != null && !pilot.Finished)
         {
             pilot.BeforeStep();
-            // The autoplayer holds the pointer: its play keeps the loop lively.
-            if (!pilot.Finished) return true;
+            // The autoplayer holds the pointer: its play keeps the loop lively. Keys pressed
+            // meanwhile are not the player's to replay once it is done.
+            if (!pilot.Finished)
+            {
+                watch.ForgetPresses();
+                return true;
+            }
         }
         if (pilot != null && !pilotReported)
         {

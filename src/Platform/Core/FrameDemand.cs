@@ -28,6 +28,9 @@ public sealed class FrameDemand
         if (at < requestedAt) requestedAt = at;
     }
 
+    /// <summary>Whether something asked for the next frame with <see cref="Request"/> since the last one began; any thread.</summary>
+    public bool Requested => requestedFrame >= engine.Time.frameCount;
+
     /// <summary>
     /// True when the next frame must follow at once: a tween advances (not paused, and its
     /// clock runs), a routine waits a single frame, or something asked during the last frame.
@@ -35,7 +38,7 @@ public sealed class FrameDemand
     /// activity or input changes.
     /// </summary>
     public bool Animating =>
-        requestedFrame >= engine.Time.frameCount
+        Requested
         || engine.Tweens.AnyAdvancing(engine.Time.timeScale)
         || engine.Routines.AnyEveryFrame;
 
