@@ -124,8 +124,12 @@ public static class CommandLine
         if (options.Mode == Modes.Autoplay && !options.AutoplayWindow && (options.Screenshot != null || options.Shot != null || options.Frames != null))
             return new(null, "--screenshot, --frames and --shoot need a window: add --window to --autoplay");
         if (options.AutoplayWindow && options.Shot != null) return new(null, "--shoot and --autoplay both move the pointer: choose one");
-        // The window plays the seed the headless run would: seed 1 unless one is given.
-        if (options.AutoplayWindow) options.Seed ??= 1;
+        // The window plays the attempt the headless run would: level 1 and seed 1 unless given.
+        if (options.AutoplayWindow)
+        {
+            options.Level ??= 1;
+            options.Seed ??= 1;
+        }
         return new(options, null);
     }
 

@@ -45,7 +45,7 @@ public static class GameSession
         if (report != null) SceneReport.Attach(engine, report);
         // A chosen level opens at once (scripts and tests rely on it), and so does the autoplayer's
         // (level 1 unless given); otherwise the loading screen.
-        if ((options.Level ?? (options.AutoplayWindow ? 1 : null)) is int level)
+        if (options.Level is int level)
         {
             GameBootstrap.StartLevel(engine, level);
             GameBootstrap.MakeResidents(engine);

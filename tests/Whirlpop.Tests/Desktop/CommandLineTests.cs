@@ -79,11 +79,12 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Autoplay_in_the_window_keeps_the_screenshot_options_and_plays_seed_1_unless_told()
+    public void Autoplay_in_the_window_keeps_the_screenshot_options_and_plays_level_1_seed_1_unless_told()
     {
         var o = CommandLine.Parse(["--autoplay", "--level", "4", "--window", "--screenshot", "s.png", "--frames", "900", "--data-dir", "/tmp/d"]).Options!;
         Assert.Equal((Modes.Autoplay, true, 4, 1, "s.png", 900, "/tmp/d"), (o.Mode, o.AutoplayWindow, o.Level, o.Seed, o.Screenshot, o.Frames, o.DataDir));
         Assert.Equal(7, CommandLine.Parse(["--autoplay", "--window", "--seed", "7"]).Options!.Seed);
+        Assert.Equal(1, CommandLine.Parse(["--autoplay", "--window"]).Options!.Level);
         Assert.False(CommandLine.Parse(["--autoplay"]).Options!.AutoplayWindow);
     }
 
