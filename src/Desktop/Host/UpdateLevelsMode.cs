@@ -24,7 +24,7 @@ public static class UpdateLevelsMode
             return ExitCodes.BadArguments;
         }
         // The game's own lines (the request, a refusal) go to standard error; the outcome is the one line here.
-        var log = new ErrorsOnly();
+        var log = new WarningsAndErrors();
         var engine = new Engine(new EngineOptions
         {
             Seed = 0,
@@ -50,11 +50,14 @@ public static class UpdateLevelsMode
         }
     }
 
-    sealed class ErrorsOnly : ILogSink
+    /// <summary>The run's own lines say what happened; of the game's log only what went wrong (a broken settings file is a warning).</summary>
+    sealed class WarningsAndErrors : ILogSink
     {
+        readonly ConsoleLogSink console = new();
+
         public void Write(LogLevel level, string message)
         {
-            if (level == LogLevel.Error) Console.Error.WriteLine(message);
+            if (level >= LogLevel.Warning) console.Write(level, message);
         }
     }
 }
