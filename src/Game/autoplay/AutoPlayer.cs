@@ -11,7 +11,6 @@ public sealed class AutoPlayer
 {
     /// <summary>Ten minutes of game time: a level still running then counts as stuck.</summary>
     public const int DefaultMaxFrames = 60 * 60 * 10;
-    const string GameScene = "Game";
 
     /// <summary>When set, one line per decision: what was seen, what was chosen and why.</summary>
     public TextWriter? Trace { get; set; }
@@ -22,7 +21,7 @@ public sealed class AutoPlayer
         var host = new HeadlessHost(seed, dataDir: dataDir, log: new TraceSink(Trace), contentRoot: contentRoot);
         GameBootstrap.Install(host.Engine);
         ApplicationModel.currentLevel = ApplicationModel.levels[level - 1];
-        host.Engine.Scenes.LoadSceneNow(GameScene);
+        host.Engine.Scenes.LoadSceneNow(Scenes.GameScene.Name);
         using var pilot = new AutoPilot(host.Engine, maxFrames, Trace);
         while (true)
         {

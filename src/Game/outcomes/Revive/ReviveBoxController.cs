@@ -58,8 +58,7 @@ public sealed class ReviveBoxController : Component
         stopCntDown = false;
         skip.SetActive(false);
         videoNotReadyTip.SetActive(false);
-        var stars = ApplicationModel.StarsGet;
-        activeReive = stars >= ApplicationModel.UNLOCK_REVIVE_STAR_CNT;
+        activeReive = ApplicationModel.IsPropertyUnLocked(PropertyType.Revive);
         var revivedByAd = Gc?.AlreadyRevivedByAd ?? false;
         if (!activeReive || (ApplicationModel.GetPropertyCnt(PropertyType.Revive) <= 0 && !revivedByAd))
         {

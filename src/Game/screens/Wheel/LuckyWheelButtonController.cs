@@ -44,7 +44,7 @@ public sealed class LuckyWheelButtonController : Component
         }
         if (image != null) image.sprite = wheelBtnActiveImg;
         var jumper = Jumper;
-        if (ApplicationModel.GetWFCntStr() != null)
+        if (!ApplicationModel.IsWheelReady())
         {
             if (jumper != null) jumper.enabled = false;
             UpdateItemCountDown();
@@ -83,7 +83,7 @@ public sealed class LuckyWheelButtonController : Component
             StartCoroutine(TextPop.DelayToHideTextPop(pop, null));
             status = "locked";
         }
-        else if (ApplicationModel.GetWFCntStr() != null)
+        else if (!ApplicationModel.IsWheelReady())
         {
             windows?.ShowWindow(Windows.Countdown);
             status = "unready";
