@@ -55,7 +55,7 @@ public sealed class SelectLevelManager : Component
     /// <summary>Escape closes the settings window over the map, as it does in a level (an ad's Escape is the ad's).</summary>
     protected override void Update()
     {
-        if (Engine.Input.escapeDown && !Scenes.AdOverlay.Covers(Engine)) WindowController.Of(Engine)?.CloseSettingsOnEscape();
+        WindowController.Of(Engine)?.TakeEscape(); // the map has nothing of its own for Escape
     }
 
     protected override void Start()

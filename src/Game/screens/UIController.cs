@@ -50,10 +50,8 @@ public sealed class UIController : Component
 
     protected override void Update()
     {
-        // An Escape that closes a shown ad is the ad's alone.
-        if (!Engine.Input.escapeDown || Scenes.AdOverlay.Covers(Engine)) return;
-        // Escape closes the settings first: the pause under them stays until the next one.
-        if (WindowController.Of(Engine)?.CloseSettingsOnEscape() != true) GameController.Of(Engine)?.TogglePause();
+        // A shown ad and then the settings take Escape first: the pause under them stays until the next one.
+        if (WindowController.Of(Engine)?.TakeEscape() == true) GameController.Of(Engine)?.TogglePause();
     }
 
     /// <summary>Slides both bars to their places on screen (true) or off it, up and down (false).</summary>

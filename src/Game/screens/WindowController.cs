@@ -113,13 +113,18 @@ public sealed class WindowController : Component
         ads.ShowInter();
     }
 
-    /// <summary>An Escape's first job on any screen: the settings window, if open, closes; true when it did.</summary>
-    public bool CloseSettingsOnEscape()
+    /// <summary>
+    /// Gives this frame's Escape, on any screen, to what lies on top: a shown ad (its own control
+    /// takes it), else the settings window, which closes. True when an Escape was pressed and
+    /// neither took it: it is the screen's beneath (the level's pause).
+    /// </summary>
+    public bool TakeEscape()
     {
+        if (!Engine.Input.escapeDown || Scenes.AdOverlay.Covers(Engine)) return false;
         var setting = getWindow(Windows.Setting);
-        if (setting == null || !setting.activeInHierarchy) return false;
+        if (setting == null || !setting.activeInHierarchy) return true;
         HideWindow(setting);
-        return true;
+        return false;
     }
 
     public void HideWindow(string name)
