@@ -1,5 +1,4 @@
 using Whirlpop.Desktop.Cli;
-using Whirlpop.Desktop.Net;
 using Whirlpop.Desktop.Sounds;
 using Whirlpop.Game;
 using Whirlpop.Game.Ads;
@@ -18,11 +17,9 @@ public static class GameSession
     /// <summary>Where this run keeps its saves.</summary>
     public static string DataDir(LaunchOptions options) => SaveLocation.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
 
-    /// <summary>The network of the game (the content update, the connectivity probe): one client for the process.</summary>
-    public static IHttpClient Http { get; } = new SystemHttpClient();
-
     /// <param name="report">Hears a line per scene loaded and window opened (<see cref="SceneReport"/>), the first level's included.</param>
-    public static Engine Create(LaunchOptions options, ISettings settings, ISpriteFactory sprites, IAudioOutput audio, ILogSink log, TextWriter? report = null)
+    /// <param name="http">The game's network (the content update, the connectivity probe), owned by the caller; none: offline.</param>
+    public static Engine Create(LaunchOptions options, ISettings settings, ISpriteFactory sprites, IAudioOutput audio, ILogSink log, TextWriter? report = null, IHttpClient? http = null)
     {
         var dataDir = DataDir(options);
         var engine = new Engine(new EngineOptions
@@ -34,7 +31,7 @@ public static class GameSession
             LogSink = log,
             Settings = settings,
             SystemLanguage = TextLanguage.Of(options, Environment.GetEnvironmentVariable),
-            Http = Http,
+            Http = http,
             // A player keeps the game when one of its parts fails; the fault goes to crash.log.
             Faults = FaultPolicy.Isolate,
         });

@@ -1,4 +1,5 @@
 using Whirlpop.Desktop.Cli;
+using Whirlpop.Desktop.Net;
 using Whirlpop.Game;
 using Whirlpop.Game.ContentUpdate;
 using Whirlpop.Platform;
@@ -12,7 +13,11 @@ namespace Whirlpop.Desktop.Host;
 /// </summary>
 public static class UpdateLevelsMode
 {
-    public static int Run(LaunchOptions options) => Run(options, Console.Out, GameSession.Http);
+    public static int Run(LaunchOptions options)
+    {
+        using var http = new SystemHttpClient();
+        return Run(options, Console.Out, http);
+    }
 
     public static int Run(LaunchOptions options, TextWriter output, IHttpClient http)
     {

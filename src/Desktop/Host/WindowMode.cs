@@ -1,5 +1,6 @@
 using Whirlpop.Desktop.Art;
 using Whirlpop.Desktop.Cli;
+using Whirlpop.Desktop.Net;
 using Whirlpop.Desktop.Rendering;
 using Whirlpop.Desktop.Sounds;
 using Whirlpop.Game.Autoplay;
@@ -58,7 +59,7 @@ public static class WindowMode
     }
 
     /// <summary>What the start-up thread hands the window: the game at its first frame and what it owns.</summary>
-    sealed record Booted(RaylibAudioOutput Audio, FontSource Fonts, FrameLoop Loop, AutoPilot? Pilot) : IDisposable
+    sealed record Booted(RaylibAudioOutput Audio, FontSource Fonts, FrameLoop Loop, AutoPilot? Pilot, SystemHttpClient Http) : IDisposable
     {
         public void Dispose()
         {
@@ -66,6 +67,7 @@ public static class WindowMode
             Loop.Dispose();
             Audio.Dispose();
             Fonts.Dispose();
+            Http.Dispose();
         }
     }
 
@@ -77,7 +79,8 @@ public static class WindowMode
         var settings = GameSession.Settings(options, log);
         var fonts = FontSource.Create(log, pictures, TextLanguage.Settle(options, log, FontChoice.Find));
         var audio = RaylibAudioOutput.Create(log);
-        var engine = GameSession.Create(options, settings, sprites, audio, log, Console.Out);
+        var http = new SystemHttpClient();
+        var engine = GameSession.Create(options, settings, sprites, audio, log, Console.Out, http);
         // --autoplay --window: the autoplayer plays this window's game; its line comes when the attempt ends.
         var pilot = options.AutoplayWindow ? new AutoPilot(engine, AutoPlayer.DefaultMaxFrames) : null;
         var paint = Task.Run(sprites.PaintLoaded); // the scene's art, while its first frame runs
@@ -87,6 +90,6 @@ public static class WindowMode
         loop.StepFirstFrame();
         paint.GetAwaiter().GetResult();
         sprites.PaintLoaded(); // whatever the first frame asked for besides
-        return new Booted(audio, fonts, loop, pilot);
+        return new Booted(audio, fonts, loop, pilot, http);
     }
 }
