@@ -116,9 +116,18 @@ public static class Paint
         var lobe = MathF.Sqrt((x - 0.22f) * (x - 0.22f) + (y - 0.14f) * (y - 0.14f)) - 0.25f;
         var point = Segment(x, y, new Vector2(0f, -0.5f), new Vector2(0.3f, 0f)) - 0.12f;
         // The middle: a box of half-side 0.2 with corners rounded by 0.02.
-        var qx = x - 0.18f;
-        var qy = MathF.Abs(y + 0.05f) - 0.18f;
-        var fill = MathF.Sqrt(MathF.Max(qx, 0f) * MathF.Max(qx, 0f) + MathF.Max(qy, 0f) * MathF.Max(qy, 0f)) + MathF.Min(MathF.Max(qx, qy), 0f) - 0.02f;
+        var fill = RoundedBox(x, y + 0.05f, 0.2f, 0.2f, 0.02f);
         return MathF.Min(lobe, MathF.Min(point, fill));
+    }
+
+    /// <summary>Signed distance to a box of half-sides <paramref name="hw"/> × <paramref name="hh"/> about the origin, its corners rounded by <paramref name="r"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static float RoundedBox(float x, float y, float hw, float hh, float r)
+    {
+        var qx = MathF.Abs(x) - hw + r;
+        var qy = MathF.Abs(y) - hh + r;
+        var ox = MathF.Max(qx, 0f);
+        var oy = MathF.Max(qy, 0f);
+        return MathF.Sqrt(ox * ox + oy * oy) + MathF.Min(MathF.Max(qx, qy), 0f) - r;
     }
 }

@@ -18,16 +18,6 @@ public static class WindowArt
     internal static readonly Vector3 DeepGold = new(0.9f, 0.45f, 0.1f);
     internal static readonly Vector3 Ink = new(0.16f, 0.08f, 0.3f);
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static float RoundedBox(float x, float y, float hw, float hh, float r)
-    {
-        var qx = MathF.Abs(x) - hw + r;
-        var qy = MathF.Abs(y) - hh + r;
-        var ox = MathF.Max(qx, 0f);
-        var oy = MathF.Max(qy, 0f);
-        return MathF.Sqrt(ox * ox + oy * oy) + MathF.Min(MathF.Max(qx, qy), 0f) - r;
-    }
-
     /// <summary>A card of deep glass: violet at the top, indigo below, a lavender rim and a soft sheen.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static Vector4 Glass(float d, float y, float pixel, float rim)
@@ -45,11 +35,11 @@ public static class WindowArt
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector4 Panel(float x, float y, in ShadeContext ctx) =>
-        Glass(RoundedBox(x, y, ctx.HalfWidth - 0.06f, 0.94f, 0.2f), y, ctx.Pixel, 0.035f);
+        Glass(Paint.RoundedBox(x, y, ctx.HalfWidth - 0.06f, 0.94f, 0.2f), y, ctx.Pixel, 0.035f);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector4 Pill(float x, float y, in ShadeContext ctx) =>
-        Glass(RoundedBox(x, y, ctx.HalfWidth - 0.08f, 0.9f, 0.5f), y, ctx.Pixel, 0.09f);
+        Glass(Paint.RoundedBox(x, y, ctx.HalfWidth - 0.08f, 0.9f, 0.5f), y, ctx.Pixel, 0.09f);
 
     /// <summary>A glossy round button: <paramref name="light"/> at the top to <paramref name="dark"/> below, a dark rim and a highlight.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -85,8 +75,8 @@ public static class WindowArt
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float PauseShape(float x, float y)
     {
-        var left = RoundedBox(x + 0.32f, y, 0.17f, 0.7f, 0.08f);
-        var right = RoundedBox(x - 0.32f, y, 0.17f, 0.7f, 0.08f);
+        var left = Paint.RoundedBox(x + 0.32f, y, 0.17f, 0.7f, 0.08f);
+        var right = Paint.RoundedBox(x - 0.32f, y, 0.17f, 0.7f, 0.08f);
         return MathF.Min(left, right);
     }
 
@@ -139,9 +129,9 @@ public static class WindowArt
     public static Vector4 WideButton(float x, float y, in ShadeContext ctx)
     {
         var hw = ctx.HalfWidth - 0.08f;
-        var d = RoundedBox(x, y, hw, 0.86f, 0.86f);
+        var d = Paint.RoundedBox(x, y, hw, 0.86f, 0.86f);
         var cover = Cover(d, ctx.Pixel);
-        var shadow = Rgba(Vector3.Zero, MathF.Exp(-MathF.Max(RoundedBox(x, y + 0.08f, hw, 0.86f, 0.86f), 0f) * 14f) * 0.4f);
+        var shadow = Rgba(Vector3.Zero, MathF.Exp(-MathF.Max(Paint.RoundedBox(x, y + 0.08f, hw, 0.86f, 0.86f), 0f) * 14f) * 0.4f);
         if (cover <= 0f) return shadow;
         var col = Vector3.Lerp(DeepGold, Gold, Smooth(-0.86f, 0.6f, y));
         var rim = 1f - Smooth(0f, 0.12f, -d);
@@ -155,7 +145,7 @@ public static class WindowArt
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float VideoShape(float x, float y)
     {
-        var body = RoundedBox(x + 0.18f, y, 0.5f, 0.4f, 0.12f);
+        var body = Paint.RoundedBox(x + 0.18f, y, 0.5f, 0.4f, 0.12f);
         var lens = Polygon(x - 0.52f, y, 3, 0.42f, 180f) - 0.04f;
         return MathF.Min(body, lens);
     }
@@ -184,7 +174,7 @@ public static class WindowArt
     {
         var beam = Segment(x, y, new Vector2(-0.45f, -0.45f), new Vector2(0.25f, 0.25f)) - 0.07f;
         var spark = Polygon(x - 0.32f, y - 0.32f, 4, 0.3f, 45f) - 0.02f;
-        var cross = MathF.Min(RoundedBox(x - 0.32f, y - 0.32f, 0.34f, 0.05f, 0.04f), RoundedBox(x - 0.32f, y - 0.32f, 0.05f, 0.34f, 0.04f));
+        var cross = MathF.Min(Paint.RoundedBox(x - 0.32f, y - 0.32f, 0.34f, 0.05f, 0.04f), Paint.RoundedBox(x - 0.32f, y - 0.32f, 0.05f, 0.34f, 0.04f));
         return MathF.Min(beam, MathF.Min(spark, cross));
     }
 
@@ -256,7 +246,7 @@ public static class WindowArt
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float LockShape(float x, float y)
     {
-        var body = RoundedBox(x, y + 0.25f, 0.62f, 0.48f, 0.14f);
+        var body = Paint.RoundedBox(x, y + 0.25f, 0.62f, 0.48f, 0.14f);
         var shackle = MathF.Abs(MathF.Sqrt(x * x + (y - 0.28f) * (y - 0.28f)) - 0.38f) - 0.1f;
         shackle = y < 0.28f ? MathF.Max(shackle, MathF.Abs(MathF.Abs(x) - 0.38f) - 0.1f) : shackle;
         var keyhole = 0.12f - MathF.Sqrt(x * x + (y + 0.2f) * (y + 0.2f));
