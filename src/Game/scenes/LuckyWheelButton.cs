@@ -22,7 +22,6 @@ public static class LuckyWheelButton
         UiKit.MakeButton(engine, rt, SpritePaths.WheelButtonLocked, null, controller.OnLuckyBtnClick);
         controller.wheelBtnActiveImg = engine.Resources.LoadSprite(SpritePaths.WheelButton);
         controller.wheelBtnDeactiveImg = engine.Resources.LoadSprite(SpritePaths.WheelButtonLocked);
-        controller.starSprite = engine.Resources.LoadSprite(SpritePaths.StarIcon);
         var wait = UiKit.Label(engine, LuckyWheelButtonController.CountdownChild, rt.node, "", 34, Color.white, UiKit.Centre, new Vector2(0, -Size / 2 - 20), new Vector2(300, 50));
         wait.node.SetActive(false);
         AddJump(rt.node);

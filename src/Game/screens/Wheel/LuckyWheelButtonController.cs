@@ -18,8 +18,8 @@ public sealed class LuckyWheelButtonController : Component
 
     public Sprite? wheelBtnActiveImg;
     public Sprite? wheelBtnDeactiveImg;
-    /// <summary>The sprite of the hint's &lt;sprite=0&gt; (the star).</summary>
-    public Sprite? starSprite;
+    /// <summary>The locked hint on show; a second press replaces it rather than stacking another.</summary>
+    Node? lockedHint;
 
     protected override void OnEnable() => ApplicationModel.OnWFStateChange += wfStateChange;
 
@@ -77,10 +77,9 @@ public sealed class LuckyWheelButtonController : Component
         string status;
         if (stars < ApplicationModel.UNLOCK_LUCKY_WHEEL_CNT)
         {
-            var pop = TextPop.Show(Engine, node, Translator.Get("collect {0} more <sprite=0> to unlock", ApplicationModel.UNLOCK_LUCKY_WHEEL_CNT - stars), TextPopOffset);
-            var text = pop.GetChild(0).GetComponent<Text>();
-            if (text != null && starSprite != null) text.spriteAsset = [starSprite];
-            StartCoroutine(TextPop.DelayToHideTextPop(pop, null));
+            if (lockedHint is { IsAlive: true }) lockedHint.Destroy();
+            lockedHint = TextPop.Show(Engine, node, Translator.Get("collect {0} more <sprite=0> to unlock", ApplicationModel.UNLOCK_LUCKY_WHEEL_CNT - stars), TextPopOffset);
+            StartCoroutine(TextPop.DelayToHideTextPop(lockedHint, null));
             status = "locked";
         }
         else if (!ApplicationModel.IsWheelReady())

@@ -261,6 +261,11 @@ public sealed class MapTests : IDisposable
         // A new player has too few stars for the wheel: its button answers with the hint.
         screen.Click("luckyWheel");
         Assert.Contains(screen.Events.Of(StatisticsEvents.LEVEL_LOTTERY_CLICK), e => Equals(ReportedEvents.Value(e, "status"), "locked"));
+        // A second press replaces the hint rather than stacking a second bubble on it.
+        screen.Host.Step();
+        screen.Click("luckyWheel");
+        screen.Host.Step();
+        Assert.Single(screen.Widget("luckyWheel").Children, c => c.name == "TextPop" && c.IsAlive);
 
         // No update server is set: the status line says on its pill that the update failed, the
         // map stays, and the pill goes a few seconds later.
