@@ -6,10 +6,7 @@ namespace Whirlpop.Game.Ads;
 /// <summary>The ad network SDKs an engine's brokers call.</summary>
 public sealed record AdSdkSet(IAdMobSdk AdMob, IAudienceNetworkSdk AudienceNetwork, IUnityAdsSdk UnityAds, IPangleSdk Pangle);
 
-/// <summary>
-/// The SDKs of each engine: the simulated networks of the engine layer unless a host plugs in
-/// others with <see cref="Use"/> before the ad layer starts.
-/// </summary>
+/// <summary>The SDKs of each engine: the simulated networks of the engine layer.</summary>
 public static class AdSdks
 {
     sealed class Slot
@@ -29,6 +26,4 @@ public static class AdSdks
         }
         return slot.set;
     }
-
-    public static void Use(Engine engine, AdSdkSet sdks) => slots.Of(engine).set = sdks;
 }

@@ -14,7 +14,13 @@ public sealed class LoadGuard
     readonly float maxWaitTime = 120f;
     readonly float mStartTime;
 
-    LoadGuard(Engine engine) => mStartTime = engine.Time.realtimeSinceStartup;
+    readonly Engine engine;
+
+    LoadGuard(Engine engine)
+    {
+        this.engine = engine;
+        mStartTime = engine.Time.realtimeSinceStartup;
+    }
 
     static readonly EngineLocal<LoadGuard> guards = new(nameof(LoadGuard), e => new LoadGuard(e));
 
@@ -24,7 +30,6 @@ public sealed class LoadGuard
 
     public void ready(string adType, Action callback)
     {
-        var engine = EngineLocal.Require(nameof(LoadGuard));
         if (mHasTimeOut) callback();
         mAdCallQueue[adType] = callback;
         if (engine.Time.realtimeSinceStartup - mStartTime >= maxWaitTime)
