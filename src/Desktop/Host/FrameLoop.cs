@@ -219,7 +219,7 @@ public sealed class FrameLoop : IDisposable
             engine.Input.SetPointer(new Vector2(m.X, cam.ScreenHeight - m.Y), down);
         }
         if (watch.Pressed(KeyboardKey.Escape)) engine.Input.PressEscape();
-        var pad = PlayerInput.Read(engine.Input);
+        var pad = player.Read(engine.Input, watch);
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) engine.Input.TurnWheel(wheel);
         foreach (var (raylibKey, key) in Keys)
@@ -276,6 +276,6 @@ sealed class WindowWatch
             if (Raylib.IsKeyDown((KeyboardKey)k) || Raylib.IsKeyReleased((KeyboardKey)k)) return true;
         // A gamepad wakes the window too: a button pressed or the stick out of its rest.
         return Raylib.IsGamepadAvailable(0)
-               && (Raylib.GetGamepadButtonPressed() != (int)GamepadButton.Unknown || MathF.Abs(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX)) > 0.25f);
+               && (Raylib.GetGamepadButtonPressed() != (int)GamepadButton.Unknown || MathF.Abs(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX)) > PlayerInput.StickDeadZone);
     }
 }

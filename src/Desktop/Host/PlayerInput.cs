@@ -14,19 +14,24 @@ public sealed class PlayerInput
 {
     const int Pad = 0;
     /// <summary>A stick nearer its middle than this is at rest (worn sticks drift).</summary>
-    const float StickDeadZone = 0.25f;
+    internal const float StickDeadZone = 0.25f;
 
     bool fullscreenShown;
+    bool fullscreenAsked;
 
-    /// <summary>Reads the keys and the pad into <paramref name="input"/> for the next step; true while they aim, shoot or pause.</summary>
-    public static bool Read(InputState input)
+    /// <summary>
+    /// Reads the keys and the pad into <paramref name="input"/> for the next step; true while they
+    /// aim, shoot or pause. Presses come from <paramref name="keys"/>, so a tap shorter than a poll counts.
+    /// </summary>
+    internal bool Read(InputState input, WindowWatch keys)
     {
         var axis = 0f;
         if (Raylib.IsKeyDown(KeyboardKey.Left)) axis -= 1f;
         if (Raylib.IsKeyDown(KeyboardKey.Right)) axis += 1f;
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        var shoot = Raylib.IsKeyPressed(KeyboardKey.Space)
-                    || (!alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)));
+        var enter = keys.Pressed(KeyboardKey.Enter);
+        var shoot = keys.Pressed(KeyboardKey.Space) || (!alt && (enter || keys.Pressed(KeyboardKey.KpEnter)));
+        fullscreenAsked |= keys.Pressed(KeyboardKey.F11) || (alt && enter);
         if (Raylib.IsGamepadAvailable(Pad))
         {
             var stick = Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX);
@@ -46,14 +51,13 @@ public sealed class PlayerInput
     }
 
     /// <summary>
-    /// After a step (the game's model is this thread's): F11 or Alt+Enter flips the option, and
-    /// the window takes the shape the option asks for.
+    /// After a step (the game's model is this thread's): F11 or Alt+Enter, read with the other
+    /// keys, flips the option, and the window takes the shape the option asks for.
     /// </summary>
     public void FollowFullscreen()
     {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-            ApplicationModel.Fullscreen = !ApplicationModel.Fullscreen;
+        if (fullscreenAsked) ApplicationModel.Fullscreen = !ApplicationModel.Fullscreen;
+        fullscreenAsked = false;
         if (ApplicationModel.Fullscreen == fullscreenShown) return;
         fullscreenShown = !fullscreenShown;
         // A borderless window over the whole monitor: no video mode change, so no flicker or
