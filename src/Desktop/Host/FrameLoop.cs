@@ -117,8 +117,10 @@ public sealed class FrameLoop : IDisposable
                 if (now - lastLively < SettleSeconds) due = SleepUntil(clock, due + Step);
                 else
                 {
-                    // Woken by the window (uncovered, resized, focused) or by a touch: the
-                    // picture may be gone from the screen, so the next one is drawn whatever it is.
+                    // Woken by the window (resized, focused, minimised, the pointer in or out)
+                    // or by a touch: the picture may be gone from the screen, so the next one is
+                    // drawn whatever it is. Raylib reports no uncovering: a window uncovered
+                    // without any of these shows its picture again at the next change.
                     // At least a frame's rest: a wait that is due at once is stepped no faster than playing.
                     redraw = Rest(clock, Math.Clamp(engine.Frames.SecondsUntilDue, Step, LongestRest));
                     if (redraw) lastLively = clock.Elapsed.TotalSeconds;
