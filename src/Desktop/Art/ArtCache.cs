@@ -51,20 +51,6 @@ public sealed class ArtCache
         }
     }
 
-    /// <summary>Whether an entry of <paramref name="path"/> exactly <paramref name="length"/> bytes long is kept (not whether it is whole: reading checks that).</summary>
-    public bool Holds(string path, int length)
-    {
-        try
-        {
-            var file = new FileInfo(FileOf(path));
-            return file.Exists && file.Length == length + ChecksumBytes;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
-
     /// <summary>The cached bytes of <paramref name="path"/>, whatever their length (the reader checks their form), when whole; else null.</summary>
     public byte[]? TryReadAll(string path)
     {

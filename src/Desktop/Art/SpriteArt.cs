@@ -44,15 +44,15 @@ public sealed class SpriteArt
     /// <summary>
     /// Readies the texture's bytes for a first draw, off the window's thread. With a picture cache
     /// the bytes wait there, not in memory: a sprite asked for at start-up may not be drawn for
-    /// a long while (a window's panel), and reading it back costs a millisecond when it is.
+    /// a long while (a window's panel), and reading it back costs a millisecond when it is. The
+    /// entry is read and checked here all the same, so a damaged one is painted again now rather
+    /// than on the window's thread at the first draw.
     /// </summary>
     public void Prepare()
     {
         lock (gate)
         {
             if (released || texels != null) return;
-            var length = MipChain.Length(Recipe.PixelWidth, Recipe.PixelHeight, out _);
-            if (cache != null && cache.Holds(Path, length)) return;
             var chain = MakeTexels(out var kept);
             if (!kept) texels = chain;
         }

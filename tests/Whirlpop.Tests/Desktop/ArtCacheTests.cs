@@ -104,7 +104,17 @@ public sealed class ArtCacheTests : IDisposable
 
         var again = new SpriteArt(path, ArtCatalog.Find(path)!, new ArtCache(root));
         again.Prepare();
-        Assert.False(again.IsPainted || again.HoldsTexels, "a cached sprite was painted or read when readied");
+        Assert.False(again.IsPainted || again.HoldsTexels, "a cached sprite was painted or kept in memory when readied");
+
+        // A damaged entry is found and painted over while readying, not at the first draw.
+        var file = CachedFile(path);
+        var bytes = File.ReadAllBytes(file);
+        bytes[100] ^= 0x10;
+        File.WriteAllBytes(file, bytes);
+        var damaged = new SpriteArt(path, ArtCatalog.Find(path)!, new ArtCache(root));
+        damaged.Prepare();
+        Assert.True(damaged.IsPainted, "a damaged entry was left for the first draw to find");
+        Assert.Equal(painted, damaged.Texels);
 
         var blocked = Path.Combine(root, "file");
         File.WriteAllText(blocked, "a file where the cache folder should be");
