@@ -10,8 +10,6 @@ namespace Whirlpop.Game.Scenes;
 /// </summary>
 static class AdsHouseArt
 {
-    public const int Count = 4;
-
     static readonly string[] Headlines = [Translator.Key("SPIN THE LUCKY WHEEL"), Translator.Key("AIM WITH THE LASER"), Translator.Key("REVIVE AND PLAY ON"), Translator.Key("66 LEVELS TO CLEAR")];
     static readonly string[] Lines =
     [
@@ -20,6 +18,9 @@ static class AdsHouseArt
         Translator.Key("A whirl blows the outer balls away"),
         Translator.Key("Collect stars to open every stage"),
     ];
+    /// <summary>How many house ads there are: as many as the simulated networks hand out.</summary>
+    public const int Count = Whirlpop.Platform.Ads.AdPresentation.HouseAdCount;
+
     static readonly Color[] Skies =
     [
         new(0.36f, 0.16f, 0.62f, 1f),

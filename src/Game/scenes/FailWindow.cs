@@ -24,7 +24,7 @@ static class FailWindow
         card.raycastTarget = true;
         UiKit.Label(engine, "title", card.node, "OUT OF ROOM", 96, UiKit.Gold, UiKit.Centre, new Vector2(0, 110), new Vector2(800, 130));
         UiKit.Label(engine, "level", card.node, Translator.Get("LEVEL {0} FAILED", levelId), 60, Color.white, UiKit.Centre, new Vector2(0, -10), new Vector2(800, 80));
-        UiKit.Label(engine, "hint", card.node, "The cluster touched the wall", 36, new Color(0.78f, 0.8f, 1f, 0.9f), UiKit.Centre, new Vector2(0, -130), new Vector2(800, 60));
+        UiKit.Label(engine, "hint", card.node, "The cluster touched the wall", 36, WindowParts.Hint, UiKit.Centre, new Vector2(0, -130), new Vector2(800, 60));
 
         var row = UiKit.Rect(engine, "buttons", window, UiKit.Centre, new Vector2(0, -270), new Vector2(900, 300)).node;
         // Without the level map, no button leads to it: replay stands alone in the middle.

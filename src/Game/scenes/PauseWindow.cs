@@ -25,7 +25,7 @@ static class PauseWindow
         card.raycastTarget = true;
         UiKit.Label(engine, "title", card.node, "PAUSED", 104, UiKit.Gold, UiKit.Centre, new Vector2(0, 110), new Vector2(800, 130));
         UiKit.Label(engine, "level", card.node, Translator.Get("LEVEL {0}", levelId), 60, Color.white, UiKit.Centre, new Vector2(0, -10), new Vector2(800, 80));
-        UiKit.Label(engine, "hint", card.node, "Press Esc to play on", 36, new Color(0.78f, 0.8f, 1f, 0.9f), UiKit.Centre, new Vector2(0, -130), new Vector2(800, 60));
+        UiKit.Label(engine, "hint", card.node, "Press Esc to play on", 36, WindowParts.Hint, UiKit.Centre, new Vector2(0, -130), new Vector2(800, 60));
         // The settings open over the pause, so a player can change them from inside a level.
         UiKit.RoundButton(engine, "settings", card.node, SpritePaths.IconSettings, new Vector2(340, 190), 110,
             () => WindowController.Of(engine)?.ShowWindow(Windows.Setting));

@@ -14,7 +14,6 @@ static class ReviveWindow
 {
     const float RingSize = 360f;
     const float ButtonSize = 230f;
-    static readonly Color Soft = new(0.78f, 0.8f, 1f, 0.9f);
 
     public static Node Build(Engine engine, Node backdrop)
     {
@@ -32,7 +31,7 @@ static class ReviveWindow
         ring.fillOrigin = 2;
         ring.fillClockwise = false;
         var number = UiKit.Label(engine, "cntdown", main.node, "5", 170, Color.white, UiKit.Centre, new Vector2(0, 10), new Vector2(300, 220));
-        UiKit.Label(engine, "hint", main.node, "A whirl blows the outer balls away", 38, Soft, UiKit.Centre, new Vector2(0, -255), new Vector2(800, 60));
+        UiKit.Label(engine, "hint", main.node, "A whirl blows the outer balls away", 38, WindowParts.Hint, UiKit.Centre, new Vector2(0, -255), new Vector2(800, 60));
 
         var revive = UiKit.RoundButton(engine, "revive btn", window, SpritePaths.IconVideo, new Vector2(0, -270), ButtonSize, box.OnReviveBtnClick);
         UiKit.Label(engine, "caption", revive.node, "REVIVE", 44, Color.white, UiKit.Centre, new Vector2(0, -ButtonSize / 2 - 30), new Vector2(300, 60));
@@ -43,7 +42,7 @@ static class ReviveWindow
 
         var skipRect = UiKit.Rect(engine, "skip", window, UiKit.Centre, new Vector2(0, -560), new Vector2(300, 110));
         UiKit.MakeButton(engine, skipRect, SpritePaths.Pill, null, box.OnCloseBtnClick);
-        UiKit.Label(engine, "text", skipRect.node, "SKIP", 48, Soft, UiKit.Centre, Vector2.Zero, new Vector2(280, 90));
+        UiKit.Label(engine, "text", skipRect.node, "SKIP", 48, WindowParts.Hint, UiKit.Centre, Vector2.Zero, new Vector2(280, 90));
         skipRect.node.SetActive(false);
 
         box.iconImgAd = engine.Resources.LoadSprite(SpritePaths.IconVideo);

@@ -36,6 +36,9 @@ public sealed class AdPresentation
     public string UnitId { get; }
     /// <summary>Which of the house ads this fill carries (the network's choice).</summary>
     public int Creative { get; }
+
+    /// <summary>How many house ads the networks rotate through: <see cref="Creative"/> is below it.</summary>
+    public const int HouseAdCount = 4;
     bool rewarded;
 
     public void Opened()

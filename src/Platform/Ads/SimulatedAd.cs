@@ -79,7 +79,7 @@ sealed class SimulatedAd
         if (Disposed || !loaded || sim.Presenter is not { } presenter) return false;
         loaded = false;
         var thread = Profile.Thread;
-        var ad = new AdPresentation(network, format, UnitId, sim.Creative(HouseAdCount),
+        var ad = new AdPresentation(network, format, UnitId, sim.Creative(AdPresentation.HouseAdCount),
             () => Report(thread, h.Opened), () => Report(thread, h.Clicked), () => Report(thread, h.Completed),
             () =>
             {
@@ -110,7 +110,4 @@ sealed class SimulatedAd
     {
         if (!Disposed) sim.After(0, thread, action);
     }
-
-    /// <summary>How many house ads the networks rotate through.</summary>
-    public const int HouseAdCount = 4;
 }
