@@ -12,16 +12,14 @@ namespace Whirlpop.Game.Ads;
 /// </summary>
 public abstract class ADBroker
 {
-    EventHandler? onAdLoaded, onAdOpening, onAdClosed, onAdLeavingApplication, onAdRewarded, onAdRewardSkiped;
-    EventHandler<FailedEventArgs>? onAdFailedToLoad;
-
-    public event EventHandler OnAdLoaded { add => SafeEvent.Add(ref onAdLoaded, value); remove => SafeEvent.Remove(ref onAdLoaded, value); }
-    public event EventHandler<FailedEventArgs> OnAdFailedToLoad { add => SafeEvent.Add(ref onAdFailedToLoad, value); remove => SafeEvent.Remove(ref onAdFailedToLoad, value); }
-    public event EventHandler OnAdOpening { add => SafeEvent.Add(ref onAdOpening, value); remove => SafeEvent.Remove(ref onAdOpening, value); }
-    public event EventHandler OnAdClosed { add => SafeEvent.Add(ref onAdClosed, value); remove => SafeEvent.Remove(ref onAdClosed, value); }
-    public event EventHandler OnAdLeavingApplication { add => SafeEvent.Add(ref onAdLeavingApplication, value); remove => SafeEvent.Remove(ref onAdLeavingApplication, value); }
-    public event EventHandler OnAdRewarded { add => SafeEvent.Add(ref onAdRewarded, value); remove => SafeEvent.Remove(ref onAdRewarded, value); }
-    public event EventHandler OnAdRewardSkiped { add => SafeEvent.Add(ref onAdRewardSkiped, value); remove => SafeEvent.Remove(ref onAdRewardSkiped, value); }
+    // Field-like events: the compiler's add and remove are compare-and-swap loops, safe from any thread.
+    public event EventHandler? OnAdLoaded;
+    public event EventHandler<FailedEventArgs>? OnAdFailedToLoad;
+    public event EventHandler? OnAdOpening;
+    public event EventHandler? OnAdClosed;
+    public event EventHandler? OnAdLeavingApplication;
+    public event EventHandler? OnAdRewarded;
+    public event EventHandler? OnAdRewardSkiped;
 
     protected readonly AdUnit mAdUnit;
     protected readonly string mAdType;
@@ -83,7 +81,7 @@ public abstract class ADBroker
         obtainReward = false;
         OnMain(() =>
         {
-            onAdLoaded?.Invoke(this, EventArgs.Empty);
+            OnAdLoaded?.Invoke(this, EventArgs.Empty);
             var delay = Now - startLoadTime;
             DebugUtils.DebugLog("Broker log  Ad Loaded Delay:" + delay);
             if (!mHasLoaded)
@@ -101,7 +99,7 @@ public abstract class ADBroker
         DebugUtils.DebugLog("Broker log Handle  FailedToLoad event received with message: " + args.Message + " " + mAdUnit);
         OnMain(() =>
         {
-            onAdFailedToLoad?.Invoke(this, args);
+            OnAdFailedToLoad?.Invoke(this, args);
             var delay = Now - startLoadTime;
             if (!mHasLoaded)
             {
@@ -118,7 +116,7 @@ public abstract class ADBroker
         DebugUtils.DebugLog("Broker log   Handle  Ad Opened event received!");
         OnMain(() =>
         {
-            onAdOpening?.Invoke(this, EventArgs.Empty);
+            OnAdOpening?.Invoke(this, EventArgs.Empty);
             var delay = Now - startShowTime;
             engine.Log.Info("Broker log show Delay:" + delay);
             StatisticsController.Instance?.LogAdRequestShow(mAdUnit, delay);
@@ -130,14 +128,14 @@ public abstract class ADBroker
         engine.MakeCurrent();
         obtainReward = false;
         DebugUtils.DebugLog("Broker log   Handle AD Closed event received " + mAdUnit);
-        OnMain(() => onAdClosed?.Invoke(this, EventArgs.Empty));
+        OnMain(() => OnAdClosed?.Invoke(this, EventArgs.Empty));
     }
 
     public virtual void HandleAdLeftApplication(object? sender, EventArgs args)
     {
         engine.MakeCurrent();
         DebugUtils.DebugLog("Broker log   Handle AD LeftApplication event received");
-        if (Volatile.Read(ref onAdLeavingApplication) != null) OnMain(() => onAdLeavingApplication?.Invoke(this, EventArgs.Empty));
+        if (Volatile.Read(ref OnAdLeavingApplication) != null) OnMain(() => OnAdLeavingApplication?.Invoke(this, EventArgs.Empty));
         StatisticsController.Instance?.LogAdLeavingApplication(mAdType, mAdUnit.unitId ?? "");
     }
 
@@ -145,7 +143,7 @@ public abstract class ADBroker
     {
         engine.MakeCurrent();
         DebugUtils.DebugLog("Broker log   Handle AD HandleRewardSkiped event received");
-        if (Volatile.Read(ref onAdRewardSkiped) != null) OnMain(() => onAdRewardSkiped?.Invoke(this, EventArgs.Empty));
+        if (Volatile.Read(ref OnAdRewardSkiped) != null) OnMain(() => OnAdRewardSkiped?.Invoke(this, EventArgs.Empty));
     }
 
     public void HandleRewardBasedVideoRewarded(object? sender, EventArgs args)
@@ -153,7 +151,7 @@ public abstract class ADBroker
         engine.MakeCurrent();
         DebugUtils.DebugLog("Broker log   Handle RewardBasedVideoLoaded event received");
         obtainReward = true;
-        if (Volatile.Read(ref onAdRewarded) != null) OnMain(() => onAdRewarded?.Invoke(this, EventArgs.Empty));
+        if (Volatile.Read(ref OnAdRewarded) != null) OnMain(() => OnAdRewarded?.Invoke(this, EventArgs.Empty));
     }
 
     /// <summary>A failure text as a handler argument.</summary>
