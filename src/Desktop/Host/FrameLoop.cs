@@ -181,11 +181,8 @@ public sealed class FrameLoop : IDisposable
     bool ReadInput(int frame)
     {
         var cam = engine.Camera;
-        if (Raylib.IsWindowResized() || cam.ScreenWidth != Raylib.GetScreenWidth() || cam.ScreenHeight != Raylib.GetScreenHeight())
-        {
-            cam.ScreenWidth = Raylib.GetScreenWidth();
-            cam.ScreenHeight = Raylib.GetScreenHeight();
-        }
+        ref var input = ref engine.FrameInput;
+        input.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var scripted = false;
         var down = false;
         // First, so that the key presses Raylib queued since the last poll are taken in.
@@ -209,7 +206,7 @@ public sealed class FrameLoop : IDisposable
         if (shot != null && frame + 1 >= shot.Frame && frame + 1 <= shot.Frame + ScriptedShot.HoldFrames)
         {
             var at = cam.WorldToScreenPoint(new Vector3(shot.X, shot.Y, 0));
-            engine.Input.SetPointer(new Vector2(at.X, at.Y), frame + 1 < shot.Frame + ScriptedShot.HoldFrames);
+            input.SetPointer(new Vector2(at.X, at.Y), frame + 1 < shot.Frame + ScriptedShot.HoldFrames);
             scripted = true;
         }
         else
@@ -218,15 +215,15 @@ public sealed class FrameLoop : IDisposable
             var m = Raylib.GetMousePosition();
             // A click shorter than a frame is still a press this frame and a release the next.
             down = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
-            engine.Input.SetPointer(new Vector2(m.X, cam.ScreenHeight - m.Y), down);
+            input.SetPointer(new Vector2(m.X, input.ScreenHeight - m.Y), down);
         }
-        if (watch.Pressed(KeyboardKey.Escape)) engine.Input.PressEscape();
-        var pad = player.Read(engine.Input, watch);
+        if (watch.Pressed(KeyboardKey.Escape)) input.PressEscape();
+        var pad = player.Read(ref input, watch);
         var wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0) engine.Input.TurnWheel(wheel);
+        if (wheel != 0) input.TurnWheel(wheel);
         foreach (var (raylibKey, key) in Keys)
             // A held key repeats, as it does in any scrolled list.
-            if (watch.Pressed(raylibKey) || Raylib.IsKeyPressedRepeat(raylibKey)) engine.Input.PressKey(key);
+            if (watch.Pressed(raylibKey) || Raylib.IsKeyPressedRepeat(raylibKey)) input.PressKey(key);
         watch.ForgetPresses();
         // A held button is play even when the pointer keeps still (an aim being judged).
         return changed || down || scripted || pad;

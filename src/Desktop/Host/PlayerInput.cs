@@ -5,7 +5,7 @@ using Whirlpop.Platform;
 namespace Whirlpop.Desktop.Host;
 
 /// <summary>
-/// The keys and the first gamepad, handed to the engine's input state: left/right (arrows, the
+/// The keys and the first gamepad, handed to the engine's input record: left/right (arrows, the
 /// stick or the pad's cross) turn the aim, space, enter or the pad's lower face button shoot,
 /// the pad's start button pauses. F11 and Alt+Enter flip the fullscreen option, which the window
 /// follows; the option is saved, so the next run opens as this one was left.
@@ -23,7 +23,7 @@ public sealed class PlayerInput
     /// Reads the keys and the pad into <paramref name="input"/> for the next step; true while they
     /// aim, shoot or pause. Presses come from <paramref name="keys"/>, so a tap shorter than a poll counts.
     /// </summary>
-    internal bool Read(InputState input, WindowWatch keys)
+    internal bool Read(ref FrameInput input, WindowWatch keys)
     {
         var axis = 0f;
         if (Raylib.IsKeyDown(KeyboardKey.Left)) axis -= 1f;
@@ -32,6 +32,7 @@ public sealed class PlayerInput
         var enter = keys.Pressed(KeyboardKey.Enter);
         var shoot = keys.Pressed(KeyboardKey.Space) || (!alt && (enter || keys.Pressed(KeyboardKey.KpEnter)));
         fullscreenAsked |= keys.Pressed(KeyboardKey.F11) || (alt && enter);
+        var pause = false;
         if (Raylib.IsGamepadAvailable(Pad))
         {
             var stick = Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX);
@@ -39,15 +40,13 @@ public sealed class PlayerInput
             if (Raylib.IsGamepadButtonDown(Pad, GamepadButton.LeftFaceLeft)) axis -= 1f;
             if (Raylib.IsGamepadButtonDown(Pad, GamepadButton.LeftFaceRight)) axis += 1f;
             shoot |= Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceDown);
-            if (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.MiddleRight))
-            {
-                input.PressEscape();
-                shoot = true;
-            }
+            // Start pauses, and only that: it is no shoot button.
+            pause = Raylib.IsGamepadButtonPressed(Pad, GamepadButton.MiddleRight);
+            if (pause) input.PressEscape();
         }
         input.SetAimAxis(axis);
         if (shoot) input.PressShoot();
-        return axis != 0f || shoot;
+        return axis != 0f || shoot || pause;
     }
 
     /// <summary>

@@ -172,7 +172,7 @@ public sealed class AutoPilot : IDisposable
         return new Vector2(s.X, s.Y);
     }
 
-    void Pointer(Vector2 world, bool down) => engine.Input.SetPointer(Screen(world), down);
+    void Pointer(Vector2 world, bool down) => engine.FrameInput.SetPointer(Screen(world), down);
 
     /// <summary>What the last shot did against what the planner expected.</summary>
     void JudgeShot(GameController gc, ShotChoice choice, int leftBefore, bool won = false)

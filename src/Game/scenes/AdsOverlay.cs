@@ -152,7 +152,7 @@ public sealed class AdOverlay : Component, IAdPresenter
         }
         if (full.Format == AdFormat.RewardedVideo && shownFor >= VideoSeconds) full.Completed();
         Refresh();
-        if (Engine.Input.escapeDown && ControlVisible) PressControl();
+        if (Engine.Input.EscapePressed && ControlVisible) PressControl();
     }
 
     void Refresh()

@@ -120,7 +120,7 @@ public sealed class WindowController : Component
     /// </summary>
     public bool TakeEscape()
     {
-        if (!Engine.Input.escapeDown || Scenes.AdOverlay.Covers(Engine)) return false;
+        if (!Engine.Input.EscapePressed || Scenes.AdOverlay.Covers(Engine)) return false;
         var setting = getWindow(Windows.Setting);
         if (setting == null || !setting.activeInHierarchy) return true;
         HideWindow(setting);

@@ -28,9 +28,10 @@ public sealed class EngineOptions
 
 /// <summary>
 /// One running game: scene graph, time, random, routines, tweens, physics, input, UI and the
-/// process services. A frame is <see cref="Step"/>: input (set by the host before) → Update of
-/// components → routines → tweens → physics step and contact callbacks → queued destroys and
-/// scene loads take effect.
+/// process services. A frame is <see cref="Step"/>: the frame's input made final (the host
+/// fills <see cref="FrameInput"/> before; <see cref="InputHook"/> sees it) → UI clicks → Start
+/// of new components → Update of components → routines → tweens → physics step and contact
+/// callbacks → queued destroys and scene loads take effect.
 /// </summary>
 public sealed class Engine
 {
@@ -38,6 +39,7 @@ public sealed class Engine
     readonly List<Component> pendingStart = new();
     readonly Stopwatch stopwatch = Stopwatch.StartNew();
     readonly Dictionary<object, object> locals = new(ReferenceEqualityComparer.Instance);
+    FrameInput frameInput;
 
     // An async local rather than a process-wide static: each thread (and the work it starts)
     // sees the engine it made or last stepped, so two engines in one process never meet.
@@ -64,7 +66,9 @@ public sealed class Engine
         Physics = new PhysicsWorld(this);
         Input = new InputState();
         Frames = new FrameDemand(this);
-        Camera = new Camera(this) { ScreenWidth = options.ScreenWidth, ScreenHeight = options.ScreenHeight };
+        Camera = new Camera(this);
+        Camera.SetScreenSize(options.ScreenWidth, options.ScreenHeight);
+        frameInput.SetScreenSize(options.ScreenWidth, options.ScreenHeight);
         UI = new UISystem(this);
         Resources = new ResourceStore(options.ContentRoot, options.Sprites ?? new NamedSpriteFactory(), Log);
         Prefs = PreferenceStore.Open(options.DataDir, Log);
@@ -85,7 +89,25 @@ public sealed class Engine
     public RoutineRunner Routines { get; }
     public TweenManager Tweens { get; }
     public PhysicsWorld Physics { get; }
+    /// <summary>The game's view of this frame's input (read only; taken from <see cref="FrameInput"/> as the step begins).</summary>
     public InputState Input { get; }
+
+    /// <summary>
+    /// The input record of the next frame: everything the step reads from outside. The host
+    /// (the window, the headless host, a test, the autoplayer) fills it between steps;
+    /// <see cref="Step"/> takes it.
+    /// </summary>
+    public ref FrameInput FrameInput => ref frameInput;
+
+    /// <summary>
+    /// Sees the next frame's input once it is final, as <see cref="Step"/> begins and before
+    /// anything reads it: the point where a recorder stores each frame's input and a player
+    /// puts back what was recorded. One hook per engine; null for none.
+    /// </summary>
+    public IFrameInputHook? InputHook { get; set; }
+
+    /// <summary>The random source's seed: the one input given once, when the engine is made.</summary>
+    public int Seed => Options.Seed;
     /// <summary>Whether the frames to come are needed: what a host that rests while nothing moves asks.</summary>
     public FrameDemand Frames { get; }
     public Camera Camera { get; }
@@ -143,13 +165,18 @@ public sealed class Engine
         pendingStart.Add(c);
     }
 
-    /// <summary>Runs one frame of <paramref name="unscaledDt"/> seconds.</summary>
+    /// <summary>Runs one frame of <paramref name="unscaledDt"/> seconds with the input in <see cref="FrameInput"/>.</summary>
     public void Step(float unscaledDt)
     {
         MakeCurrent();
-        Time.Advance(unscaledDt);
+        frameInput.DeltaTime = unscaledDt;
+        // From here the frame's input is final: what the hook leaves in it is what the frame reads.
+        InputHook?.InputFinal(this, ref frameInput);
+        Camera.SetScreenSize(frameInput.ScreenWidth, frameInput.ScreenHeight);
+        Time.Advance(frameInput.DeltaTime);
         Frames.BeginFrame();
-        Input.BeginFrame();
+        Input.BeginFrame(frameInput);
+        frameInput.ClearPresses();
         UI.ProcessPointer();
 
         // Start runs before a component's first Update; components created during this pass

@@ -14,7 +14,8 @@ public sealed class HeadlessHost
 
     public HeadlessHost(int seed = 1, string? dataDir = null, ILogSink? log = null, IWallClock? wallClock = null,
         IAudioOutput? audio = null, IHttpClient? http = null, ISettings? settings = null, string? contentRoot = null,
-        FaultPolicy faults = FaultPolicy.Rethrow, SystemLanguage language = SystemLanguage.English)
+        FaultPolicy faults = FaultPolicy.Rethrow, SystemLanguage language = SystemLanguage.English,
+        int screenWidth = 540, int screenHeight = 960)
     {
         Log = log as MemoryLogSink ?? new MemoryLogSink();
         Engine = new Engine(new EngineOptions
@@ -30,6 +31,8 @@ public sealed class HeadlessHost
             RealClock = () => (float)(framesRun * (double)FrameTime),
             Faults = faults,
             SystemLanguage = language,
+            ScreenWidth = screenWidth,
+            ScreenHeight = screenHeight,
         });
     }
 
@@ -60,6 +63,12 @@ public sealed class HeadlessHost
         return done();
     }
 
+    /// <summary>The next frame's input record (<see cref="Engine.FrameInput"/>): what a test or a script presses.</summary>
+    public ref FrameInput Input => ref Engine.FrameInput;
+
+    /// <summary>The window's size from the next frame on.</summary>
+    public void Resize(int width, int height) => Engine.FrameInput.SetScreenSize(width, height);
+
     // ---- scripted pointer, in world coordinates through the camera -------------------------
 
     public Vector2 WorldToScreen(Vector2 world)
@@ -68,9 +77,9 @@ public sealed class HeadlessHost
         return new Vector2(s.X, s.Y);
     }
 
-    public void PointerDown(Vector2 world) => Engine.Input.SetPointer(WorldToScreen(world), true);
-    public void PointerMove(Vector2 world) => Engine.Input.SetPointer(WorldToScreen(world), true);
-    public void PointerUp(Vector2 world) => Engine.Input.SetPointer(WorldToScreen(world), false);
+    public void PointerDown(Vector2 world) => Engine.FrameInput.SetPointer(WorldToScreen(world), true);
+    public void PointerMove(Vector2 world) => Engine.FrameInput.SetPointer(WorldToScreen(world), true);
+    public void PointerUp(Vector2 world) => Engine.FrameInput.SetPointer(WorldToScreen(world), false);
 
     /// <summary>A full drag: press at <paramref name="from"/>, move to <paramref name="to"/>, release.</summary>
     public void Drag(Vector2 from, Vector2 to, int moveFrames = 4)

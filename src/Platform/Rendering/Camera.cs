@@ -15,8 +15,9 @@ public sealed class Camera
     public Vector3 position { get; set; } = new(0, 0, -10);
     public float orthographicSize { get; set; } = 5f;
     public Color backgroundColor { get; set; } = new(0.05f, 0.06f, 0.12f, 1f);
-    public int ScreenWidth { get; set; }
-    public int ScreenHeight { get; set; }
+    /// <summary>The window's size in pixels, from the frame's input (<see cref="FrameInput.ScreenWidth"/>).</summary>
+    public int ScreenWidth { get; private set; }
+    public int ScreenHeight { get; private set; }
     public float aspect => ScreenHeight == 0 ? 1 : (float)ScreenWidth / ScreenHeight;
 
     /// <summary>World units per screen pixel.</summary>
@@ -33,6 +34,12 @@ public sealed class Camera
         var u = UnitsPerPixel;
         if (u == 0) return Vector3.Zero;
         return new Vector3((world.X - position.X) / u + ScreenWidth * 0.5f, (world.Y - position.Y) / u + ScreenHeight * 0.5f, world.Z - position.Z);
+    }
+
+    internal void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = width;
+        ScreenHeight = height;
     }
 
     internal Engine Engine => engine;

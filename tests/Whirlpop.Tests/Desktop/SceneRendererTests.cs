@@ -89,7 +89,7 @@ public sealed class SceneRendererTests : IDisposable
             ("text changed", () => label.text = "Level 2"),
             ("bar filled", () => bar.fillAmount = 0.25f),
             ("camera moved", () => E.Camera.position = new Vector3(0, 1, -10)),
-            ("window resized", () => E.Camera.ScreenWidth = 600),
+            ("window resized", () => host.Resize(600, E.Camera.ScreenHeight)),
             ("hidden", () => ball.node.SetActive(false)),
         };
         var last = still;
@@ -179,7 +179,7 @@ public sealed class SceneRendererTests : IDisposable
             ("re-tinted", () => bg.color = new Color(0.9f, 0.9f, 1f)),
             ("swapped", () => bg.sprite = art.Load(SpritePaths.Background(1))),
             ("seen through a moved camera", () => E.Camera.position = new Vector3(0, 0.1f, -10)),
-            ("seen in a resized window", () => E.Camera.ScreenHeight = 900),
+            ("seen in a resized window", () => host.Resize(E.Camera.ScreenWidth, 900)),
         };
         foreach (var (what, change) in changes)
         {

@@ -24,9 +24,7 @@ sealed class WindowTwin
     public WindowTwin(int width, int height, int? level, int seed, string? dataDir = null)
     {
         this.height = height;
-        host = new HeadlessHost(seed, dataDir);
-        host.Engine.Camera.ScreenWidth = width;
-        host.Engine.Camera.ScreenHeight = height;
+        host = new HeadlessHost(seed, dataDir, screenWidth: width, screenHeight: height);
         GameBootstrap.Install(host.Engine);
         SceneReport.Attach(host.Engine, report);
         if (level is int id) Assert.True(GameBootstrap.StartLevel(host.Engine, id));

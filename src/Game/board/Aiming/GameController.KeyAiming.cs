@@ -22,14 +22,14 @@ public sealed partial class GameController
     {
         if (!ApplicationModel.KeyboardAim || gamePause) return;
         var input = Engine.Input;
-        var axis = input.aimAxis;
+        var axis = input.AimAxis;
         if (axis != 0f)
         {
             keyAimAngle = Math.Clamp(keyAimAngle + axis * KeyAimDegreesPerSecond * Time.deltaTime, -KeyAimLimitDegrees, KeyAimLimitDegrees);
             if (!shootingLine.activeSelf) toggleOnShootLine();
             setShootLineRenderer(shootPoint.position, KeyAimTarget());
         }
-        if (input.shootDown) shootAt(KeyAimTarget());
+        if (input.ShootPressed) shootAt(KeyAimTarget());
     }
 
     /// <summary>The world point the keyed aim points at.</summary>

@@ -76,7 +76,7 @@ public class AdOverlayTests
 
         s.Play.Host.StepSeconds(0.6f);
         Assert.True(s.Overlay.ControlVisible);
-        s.Play.Engine.Input.PressEscape();
+        s.Play.Engine.FrameInput.PressEscape();
         s.Play.Host.Step();
         Assert.Null(s.Overlay.FullScreen);
         // Windows under the ad leave the Escape that closed it alone.

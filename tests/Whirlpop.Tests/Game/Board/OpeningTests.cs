@@ -83,8 +83,7 @@ public class OpeningTests
     {
         var board = new BoardScene(1);
         var cam = board.Engine.Camera;
-        cam.ScreenWidth = w;
-        cam.ScreenHeight = h;
+        board.Host.Resize(w, h);
         board.Host.Step();
         var bottomLeft = cam.ScreenToWorldPoint(new Vector3(0, 0, 0));
         var topRight = cam.ScreenToWorldPoint(new Vector3(w, h, 0));

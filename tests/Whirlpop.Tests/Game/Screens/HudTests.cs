@@ -44,8 +44,7 @@ public class HudTests
     public void The_bars_stay_on_the_field_and_the_level_sits_in_the_progress_bar_row_at_any_window_shape(int width, int height)
     {
         var screen = new PlayScreen();
-        screen.Engine.Camera.ScreenWidth = width;
-        screen.Engine.Camera.ScreenHeight = height;
+        screen.Host.Resize(width, height);
         screen.PlayOpening();
         var cam = screen.Engine.Camera;
         var fieldLeft = cam.WorldToScreenPoint(new System.Numerics.Vector3(-PlayFieldCamera.VisibleWidth / 2, 0, 0)).X;
@@ -95,15 +94,15 @@ public class HudTests
         screen.PlayOpening();
         var gc = screen.Gc;
         var pause = RectTransform.Of(screen.Widget("pause")).GetScreenRect().center;
-        screen.Engine.Input.SetPointer(pause, false);
+        screen.Engine.FrameInput.SetPointer(pause, false);
         screen.Host.Step();
         Assert.True(gc.CheckPointOnSomeBtn(), "the pause button is a button under the pointer");
         screen.Click("pause");
         var middle = new System.Numerics.Vector2(screen.Engine.Camera.ScreenWidth / 2f, screen.Engine.Camera.ScreenHeight * 0.6f);
-        screen.Engine.Input.SetPointer(middle, true);
+        screen.Engine.FrameInput.SetPointer(middle, true);
         screen.Host.Step();
         Assert.False(gc.shootingLine.activeSelf, "no aim line under the pause window");
-        screen.Engine.Input.SetPointer(middle, false);
+        screen.Engine.FrameInput.SetPointer(middle, false);
         screen.Host.Step();
         Assert.Equal(0, gc.shoot_ball_quantity);
     }

@@ -56,13 +56,13 @@ sealed class MapScreen
 
     public void Press(Key key)
     {
-        Engine.Input.PressKey(key);
+        Engine.FrameInput.PressKey(key);
         Host.Step();
     }
 
     public void Wheel(float notches)
     {
-        Engine.Input.TurnWheel(notches);
+        Engine.FrameInput.TurnWheel(notches);
         Host.Step();
     }
 

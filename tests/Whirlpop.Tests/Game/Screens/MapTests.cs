@@ -162,7 +162,7 @@ public sealed class MapTests : IDisposable
         screen.Press(Key.Home);
         var scroll = screen.Scroll;
         var from = RectTransform.Of(screen.LevelButton(1)).GetScreenRect().center;
-        var input = screen.Engine.Input;
+        ref var input = ref screen.Engine.FrameInput;
         input.SetPointer(from, true);
         screen.Host.Step();
         for (var i = 1; i <= 6; i++)
@@ -253,7 +253,7 @@ public sealed class MapTests : IDisposable
         // Escape closes the settings over the map too.
         screen.Click("setting");
         screen.Host.StepSeconds(1f);
-        screen.Engine.Input.PressEscape();
+        screen.Engine.FrameInput.PressEscape();
         screen.Host.StepSeconds(1f);
         Assert.False(windows.getWindow(Windows.Setting)!.activeInHierarchy, "Escape should close the settings window over the map");
         Assert.True(screen.OnMap);
@@ -341,11 +341,9 @@ public sealed class MapTests : IDisposable
     public void Every_screen_fits_the_window_and_keeps_fitting_when_it_is_resized(int w1, int h1, int w2, int h2)
     {
         var screen = new MapScreen(progress: () => { Progress.GiveStars(20); ApplicationModel.FIRST_TIME = false; });
-        var cam = screen.Engine.Camera;
         void Resize(int w, int h)
         {
-            cam.ScreenWidth = w;
-            cam.ScreenHeight = h;
+            screen.Host.Resize(w, h);
             screen.Host.Step(2);
         }
         Resize(w1, h1);

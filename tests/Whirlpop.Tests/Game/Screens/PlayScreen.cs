@@ -50,7 +50,7 @@ sealed class PlayScreen
 
     public void PressEscape()
     {
-        Engine.Input.PressEscape();
+        Engine.FrameInput.PressEscape();
         Host.Step();
     }
 

@@ -26,9 +26,9 @@ static class ScreenPointer
     public static void Click(HeadlessHost host, Node widget)
     {
         var at = RectTransform.Of(widget).GetScreenRect().center;
-        host.Engine.Input.SetPointer(at, true);
+        host.Engine.FrameInput.SetPointer(at, true);
         host.Step();
-        host.Engine.Input.SetPointer(at, false);
+        host.Engine.FrameInput.SetPointer(at, false);
         host.Step();
     }
 

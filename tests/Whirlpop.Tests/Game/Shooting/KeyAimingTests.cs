@@ -11,9 +11,9 @@ public class KeyAimingTests
     /// <summary>Holds the aim turn for <paramref name="seconds"/>, as a held key would, then lets go.</summary>
     static void Hold(PlayedLevel play, float axis, float seconds)
     {
-        play.Engine.Input.SetAimAxis(axis);
+        play.Engine.FrameInput.SetAimAxis(axis);
         play.Host.StepSeconds(seconds);
-        play.Engine.Input.SetAimAxis(0f);
+        play.Engine.FrameInput.SetAimAxis(0f);
         play.Host.Step();
     }
 
@@ -32,7 +32,7 @@ public class KeyAimingTests
         var head = gc.shootingLine.GetChild(0).position - gc.shootPoint.position;
         Assert.InRange(DegreesFromUp(head), 34f, 41f);
 
-        play.Engine.Input.PressShoot();
+        play.Engine.FrameInput.PressShoot();
         play.Host.Step();
         Assert.True(front.flying, "the shoot key fires the front ball");
         Assert.True(gc.shootLock);
@@ -48,7 +48,7 @@ public class KeyAimingTests
         Assert.Equal(-GameController.KeyAimLimitDegrees, play.Gc.keyAimAngle);
 
         var front = play.Gc.waitingList[0].GetComponent<BallController>()!;
-        play.Engine.Input.PressShoot();
+        play.Engine.FrameInput.PressShoot();
         play.Host.Step();
         Assert.True(front.flying);
         Assert.InRange(DegreesFromUp(front.getDir()), -80.5f, -79.5f);
@@ -62,14 +62,14 @@ public class KeyAimingTests
         var front = gc.waitingList[0].GetComponent<BallController>()!;
         ApplicationModel.KeyboardAim = false;
         Hold(play, 1f, 0.5f);
-        play.Engine.Input.PressShoot();
+        play.Engine.FrameInput.PressShoot();
         play.Host.Step();
         Assert.False(gc.shootingLine.activeSelf || front.flying || gc.keyAimAngle != 0f, "switched off, the keys neither aim nor shoot");
 
         ApplicationModel.KeyboardAim = true;
         gc.SetPaused(true);
         Hold(play, 1f, 0.5f);
-        play.Engine.Input.PressShoot();
+        play.Engine.FrameInput.PressShoot();
         play.Host.Step();
         Assert.False(gc.shootingLine.activeSelf || front.flying, "a paused game takes no keys");
     }

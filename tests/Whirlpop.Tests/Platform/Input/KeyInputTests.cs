@@ -7,7 +7,7 @@ public class KeyInputTests
     sealed class Probe : Component
     {
         public readonly List<(float aim, bool shoot)> seen = new();
-        protected internal override void Update() => seen.Add((Engine.Input.aimAxis, Engine.Input.shootDown));
+        protected internal override void Update() => seen.Add((Engine.Input.AimAxis, Engine.Input.ShootPressed));
     }
 
     [Theory]
@@ -20,7 +20,7 @@ public class KeyInputTests
     {
         var host = new HeadlessHost();
         var probe = host.Engine.CreateNode("probe").AddComponent<Probe>();
-        host.Engine.Input.SetAimAxis(given);
+        host.Engine.FrameInput.SetAimAxis(given);
         host.Step(3);
         Assert.All(probe.seen, s => Assert.Equal(read, s.aim));
     }
@@ -31,7 +31,7 @@ public class KeyInputTests
         var host = new HeadlessHost();
         var probe = host.Engine.CreateNode("probe").AddComponent<Probe>();
         host.Step();
-        host.Engine.Input.PressShoot();
+        host.Engine.FrameInput.PressShoot();
         host.Step(3);
         Assert.Equal(new[] { false, true, false, false }, probe.seen.Select(s => s.shoot));
     }

@@ -8,9 +8,7 @@ sealed class UITestScene
 {
     public UITestScene(int screenWidth = 540, int screenHeight = 960, HeadlessHost? host = null)
     {
-        Host = host ?? new HeadlessHost();
-        Engine.Camera.ScreenWidth = screenWidth;
-        Engine.Camera.ScreenHeight = screenHeight;
+        Host = host ?? new HeadlessHost(screenWidth: screenWidth, screenHeight: screenHeight);
         Canvas = Engine.CreateNode("Canvas").AddComponent<Canvas>();
     }
 
@@ -42,9 +40,9 @@ sealed class UITestScene
     public Vector2 Screen(Vector2 reference) =>
         new Vector2(Engine.Camera.ScreenWidth, Engine.Camera.ScreenHeight) * 0.5f + reference * Canvas.scaleFactor;
 
-    public void Press(Vector2 screen) { Engine.Input.SetPointer(screen, true); Host.Step(); }
-    public void Move(Vector2 screen) { Engine.Input.SetPointer(screen, true); Host.Step(); }
-    public void Release(Vector2 screen) { Engine.Input.SetPointer(screen, false); Host.Step(); }
+    public void Press(Vector2 screen) { Engine.FrameInput.SetPointer(screen, true); Host.Step(); }
+    public void Move(Vector2 screen) { Engine.FrameInput.SetPointer(screen, true); Host.Step(); }
+    public void Release(Vector2 screen) { Engine.FrameInput.SetPointer(screen, false); Host.Step(); }
 
     public void Tap(Vector2 screen)
     {
