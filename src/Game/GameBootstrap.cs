@@ -1,3 +1,4 @@
+using Whirlpop.Game.Board;
 using Whirlpop.Game.Scenes;
 using Whirlpop.Game.Screens;
 using Whirlpop.Platform;
@@ -39,5 +40,17 @@ public static class GameBootstrap
         ApplicationModel.currentLevel = levels[levelId - 1];
         engine.Scenes.LoadSceneNow(GameScene.Name);
         return true;
+    }
+
+    /// <summary>
+    /// Plays <paramref name="level"/> in the game scene, saving into <paramref name="store"/>
+    /// rather than the player's saves until the player leaves it. At once (<paramref name="now"/>,
+    /// outside a frame: start-up, the autoplayer), else at the end of the frame (a button).
+    /// </summary>
+    public static void StartLevel(Engine engine, GivenLevel level, PreferenceStore store, bool now = true)
+    {
+        level.Begin(engine, store);
+        if (now) engine.Scenes.LoadSceneNow(GameScene.Name);
+        else engine.Scenes.LoadScene(GameScene.Name);
     }
 }

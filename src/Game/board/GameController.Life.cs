@@ -48,6 +48,13 @@ public sealed partial class GameController
     public static string BackgroundPath(int levelId) =>
         SpritePaths.Background(levelId / LevelsPerBackground % SpritePaths.BackgroundCount);
 
+    /// <summary>How the level is named on screen: its number, or a given level's title.</summary>
+    public readonly record struct LevelName(string Text, bool Given);
+
+    internal static LevelName NameOfLevel(Engine engine) => GivenLevel.Playing(engine) is { } given
+        ? new LevelName(given.Title, true)
+        : new LevelName(CurrentLevel().levelId.ToString(CultureInfo.InvariantCulture), false);
+
     internal static Level CurrentLevel()
     {
         if (ApplicationModel.currentLevel is null) ApplicationModel.currentLevel = ApplicationModel.levels[0];

@@ -64,10 +64,10 @@ public static partial class ApplicationModel
         new Stage(6, 198, 198, 12626),
     ];
 
-    static readonly EngineLocal<State> state = new(nameof(ApplicationModel), State.Load);
+    static readonly EngineLocal<StateSlot> state = new(nameof(ApplicationModel), e => new StateSlot(State.Load(e)));
 
     /// <summary>The running engine's model, loaded from its store on first use.</summary>
-    static State S => state.Value;
+    static State S => state.Value.Now;
 
     /// <summary>Levels in id order: <c>levels[i].levelId</c> is i + 1.</summary>
     public static List<Level> levels

@@ -14,7 +14,7 @@ static class FailWindow
     const float ButtonSize = 200f;
     const float ButtonGap = 150f;
 
-    public static Node Build(Engine engine, Node backdrop, int levelId)
+    public static Node Build(Engine engine, Node backdrop, GameController.LevelName level)
     {
         var window = UiKit.Fill(engine, Windows.Fail, backdrop).node;
         var fail = window.AddComponent<FailController>();
@@ -23,7 +23,7 @@ static class FailWindow
         // The card blocks the pointer like the backdrop around it.
         card.raycastTarget = true;
         UiKit.Label(engine, "title", card.node, "OUT OF ROOM", 96, UiKit.Gold, UiKit.Centre, new Vector2(0, 110), new Vector2(800, 130));
-        UiKit.Label(engine, "level", card.node, Translator.Get("LEVEL {0} FAILED", levelId), 60, Color.white, UiKit.Centre, new Vector2(0, -10), new Vector2(800, 80));
+        UiKit.Label(engine, "level", card.node, Translator.Get("LEVEL {0} FAILED", level.Text), 60, Color.white, UiKit.Centre, new Vector2(0, -10), new Vector2(800, 80));
         UiKit.Label(engine, "hint", card.node, "The cluster touched the wall", 36, WindowParts.Hint, UiKit.Centre, new Vector2(0, -130), new Vector2(800, 60));
 
         var row = UiKit.Rect(engine, "buttons", window, UiKit.Centre, new Vector2(0, -270), new Vector2(900, 300)).node;

@@ -29,7 +29,7 @@ static class GameHud
     const float WaitingY = 2600f;
     const float PropSize = 140f;
 
-    public static UIController Build(Engine engine, GameController gc, int levelId)
+    public static UIController Build(Engine engine, GameController gc, GameController.LevelName level)
     {
         var root = engine.CreateNode("hud");
         root.SetActive(false);
@@ -39,7 +39,7 @@ static class GameHud
         var topMark = Bar(engine, "topbannerInscene", root, TopBarY);
         var badge = UiKit.Picture(engine, "level", top.node, SpritePaths.Pill, new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(196, 112));
         UiKit.Label(engine, "caption", badge.node, "LEVEL", 30, new Color(0.8f, 0.85f, 1f, 1f), UiKit.Centre, new Vector2(0, 26), new Vector2(180, 40));
-        UiKit.Label(engine, "number", badge.node, levelId.ToString(CultureInfo.InvariantCulture), 56, UiKit.Gold, UiKit.Centre, new Vector2(0, -16), new Vector2(180, 64));
+        UiKit.Label(engine, "number", badge.node, level.Text, level.Given ? 30 : 56, UiKit.Gold, UiKit.Centre, new Vector2(0, -16), new Vector2(180, 64), translate: !level.Given);
         var pause = UiKit.Rect(engine, "pause", top.node, new Vector2(1, 0.5f), new Vector2(-18, 0), new Vector2(116, 116));
         UiKit.MakeButton(engine, pause, SpritePaths.RoundButton, SpritePaths.IconPause, gc.PauseBtnClick);
 
@@ -51,7 +51,7 @@ static class GameHud
         gc.bottomBanner = bottom.node;
 
         var hud = root.AddComponent<UIController>();
-        hud.sceneChangePanel = SceneChangePanel.Build(engine, Translator.Get("LEVEL {0}", levelId));
+        hud.sceneChangePanel = SceneChangePanel.Build(engine, Translator.Get("LEVEL {0}", level.Text));
         hud.topBanner = top;
         hud.bottomBanner = bottom;
         hud.topbannerInscene = topMark;

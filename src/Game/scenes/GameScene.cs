@@ -143,9 +143,9 @@ public static class GameScene
         host.SetActive(true);
 
         // After the controller: the HUD's start (which starts the opening) follows the level's set-up.
-        var levelId = GameController.CurrentLevel().levelId;
-        GameHud.Build(engine, gc, levelId);
-        GameWindows.Build(engine, gc, levelId);
+        var level = GameController.NameOfLevel(engine);
+        GameHud.Build(engine, gc, level);
+        GameWindows.Build(engine, gc, level);
     }
 
     static Node BuildCenterStars(Engine engine, Node center)

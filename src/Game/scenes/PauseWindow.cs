@@ -16,7 +16,7 @@ static class PauseWindow
     const float ResumeSize = 220f;
     const float ButtonGap = 270f;
 
-    public static Node Build(Engine engine, Node backdrop, GameController gc, int levelId)
+    public static Node Build(Engine engine, Node backdrop, GameController gc, GameController.LevelName level)
     {
         var window = UiKit.Fill(engine, Windows.Pause, backdrop).node;
 
@@ -24,7 +24,7 @@ static class PauseWindow
         // The card blocks the pointer like the backdrop around it.
         card.raycastTarget = true;
         UiKit.Label(engine, "title", card.node, "PAUSED", 104, UiKit.Gold, UiKit.Centre, new Vector2(0, 110), new Vector2(800, 130));
-        UiKit.Label(engine, "level", card.node, Translator.Get("LEVEL {0}", levelId), 60, Color.white, UiKit.Centre, new Vector2(0, -10), new Vector2(800, 80));
+        UiKit.Label(engine, "level", card.node, Translator.Get("LEVEL {0}", level.Text), 60, Color.white, UiKit.Centre, new Vector2(0, -10), new Vector2(800, 80));
         UiKit.Label(engine, "hint", card.node, "Press Esc to play on", 36, WindowParts.Hint, UiKit.Centre, new Vector2(0, -130), new Vector2(800, 60));
         // The settings open over the pause, so a player can change them from inside a level.
         UiKit.RoundButton(engine, "settings", card.node, SpritePaths.IconSettings, new Vector2(340, 190), 110,

@@ -44,7 +44,8 @@ static class UiKit
         return image;
     }
 
-    public static Text Label(Engine engine, string name, Node parent, string text, float size, Color colour, Vector2 anchor, Vector2 position, Vector2 box)
+    /// <param name="translate">False for what the player wrote (a level's name): shown as typed.</param>
+    public static Text Label(Engine engine, string name, Node parent, string text, float size, Color colour, Vector2 anchor, Vector2 position, Vector2 box, bool translate = true)
     {
         var rt = Rect(engine, name, parent, anchor, position, box);
         var label = rt.node.AddComponent<Text>();
@@ -56,7 +57,7 @@ static class UiKit
         outline.effectColor = new Color(0.05f, 0.02f, 0.15f, 0.6f);
         outline.effectDistance = new Vector2(2, -2);
         // Written in English; shown in the player's language once the node starts.
-        rt.node.AddComponent<LocalizationController>();
+        if (translate) rt.node.AddComponent<LocalizationController>();
         return label;
     }
 

@@ -113,7 +113,20 @@ public sealed class Engine
     public Camera Camera { get; }
     public UISystem UI { get; }
     public ResourceStore Resources { get; }
-    public PreferenceStore Prefs { get; }
+    /// <summary>The store the game saves to: the player's, unless a game played apart put another in its place (<see cref="SwapPrefs"/>).</summary>
+    public PreferenceStore Prefs { get; private set; }
+
+    /// <summary>
+    /// Puts <paramref name="store"/> where the game saves and returns the one it replaces, to be
+    /// put back later: a game played apart (a level from a file) saves into a store of its own and
+    /// leaves the player's as it was.
+    /// </summary>
+    public PreferenceStore SwapPrefs(PreferenceStore store)
+    {
+        var was = Prefs;
+        Prefs = store;
+        return was;
+    }
     public IAudioOutput Audio { get; }
     public IHttpClient Http { get; }
     public IWallClock WallClock { get; }

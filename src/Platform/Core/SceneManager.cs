@@ -17,6 +17,9 @@ public sealed class SceneManager
 
     public IReadOnlyList<Node> Roots => roots;
 
+    /// <summary>Heard when the scene before has gone and the next is about to be built, with its name.</summary>
+    public event Action<string>? Building;
+
     /// <summary>Heard once a scene is built, with its name (a host reports it).</summary>
     public event Action<string>? Loaded;
 
@@ -48,6 +51,7 @@ public sealed class SceneManager
             if (i < roots.Count && !roots[i].Persistent) roots[i].DestroyNow();
         engine.Tweens.KillOrphans();
         engine.Time.MarkLevelLoad();
+        Building?.Invoke(name);
         build(engine);
         Loaded?.Invoke(name);
     }

@@ -61,6 +61,15 @@ public sealed class PreferenceStore : IDisposable
 
     public string? FilePath => path;
 
+    /// <summary>A store in memory holding what this one holds now; what is saved to it stays there.</summary>
+    public PreferenceStore MemoryCopy()
+    {
+        var copy = new PreferenceStore(null, log);
+        lock (gate)
+            foreach (var (key, value) in values) copy.values[key] = value;
+        return copy;
+    }
+
     /// <summary>True while changes reach the disk (false in memory, or when the file is not ours to write).</summary>
     public bool Writable
     {

@@ -13,21 +13,27 @@ public sealed partial class GameController
     /// <summary>Why the level file was refused, or null while the level is sound.</summary>
     public string? levelFault;
 
-    /// <summary>Builds the level of the current level id; false (with <see cref="levelFault"/> set) when its file was refused.</summary>
+    /// <summary>Builds the given level being played, else the level of the current level id; false (with <see cref="levelFault"/> set) when its file was refused.</summary>
     public bool newSetUp()
     {
-        var level = ApplicationModel.currentLevel.levelId.ToString(CultureInfo.InvariantCulture);
-        var value = LevelValueAdapter.getLevelValue(Engine, level, out var fault);
-        if (value == null)
+        var given = GivenLevel.Playing(Engine);
+        LevelValue? value;
+        if (given != null) value = given.Level;
+        else
         {
-            levelFault = $"level file \"levels/{level}\" refused: {fault}";
-            return false;
+            var level = ApplicationModel.currentLevel.levelId.ToString(CultureInfo.InvariantCulture);
+            value = LevelValueAdapter.getLevelValue(Engine, level, out var fault);
+            if (value == null)
+            {
+                levelFault = $"level file \"levels/{level}\" refused: {fault}";
+                return false;
+            }
         }
         suppCnt = value.suppCnt;
         queue.Begin(value.startCnt);
         colorIndexTypes = value.colorType!;
         ballTypes = value.ballType!;
-        var rows = _maperValue(value.desp![0]);
+        var rows = _maperValue(given != null ? given.CopyRows() : value.desp![0]);
         initLevelDesp(rows);
         initBallPanel();
         updateBallCountAndInertia();

@@ -41,7 +41,7 @@ public sealed partial class GameController
                 AnimaOnBallRemove(d._go);
             }
         winReward = getRewardAfterWin();
-        winTitle = Translator.Get("LEVEL {0} PASSED!", CurrentLevelId);
+        winTitle = Translator.Get("LEVEL {0} PASSED!", NameOfLevel(Engine).Text);
         // Unlocking saves everything, the stars just earned included.
         ApplicationModel.UnLockNextLevel();
         effectiveShoot++;

@@ -21,10 +21,17 @@ public sealed partial class GameController
     /// <summary>
     /// On to the next level. After the last level the map opens; after a stage's last level the map
     /// opens with the reminder while the stars are short of the next stage's gate; otherwise the
-    /// next level loads behind the closing transition.
+    /// next level loads behind the closing transition. A given level goes back where it came from.
     /// </summary>
     public void NextLevel()
     {
+        if (GivenLevel.Playing(Engine) != null)
+        {
+            // A given level has no next one: on is back where it came from.
+            BackToSelectPage();
+            StatisticsController.Report(StatisticsEvents.WIN_NEXTLEVEL_CLICK, new Dictionary<string, object>());
+            return;
+        }
         var id = CurrentLevel().levelId;
         var stage = ApplicationModel.GetCurrentStage();
         var last = id == ApplicationModel.MAX_LEVEL_ID;

@@ -90,6 +90,9 @@ public sealed partial class GameController
     {
         starOnWin?.SetActive(false);
         WindowController.Of(Engine)?.HideWindow(Windows.Win);
-        UIController.Of(Engine)?.ChangeScene(SelectLevelScene);
+        UIController.Of(Engine)?.ChangeScene(WayOut);
     }
+
+    /// <summary>Where leaving the level leads: the map, or where a given level was started from.</summary>
+    string WayOut => GivenLevel.Playing(Engine)?.ReturnScene ?? SelectLevelScene;
 }

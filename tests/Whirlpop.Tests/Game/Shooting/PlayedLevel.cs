@@ -95,7 +95,7 @@ sealed class PlayedLevel : IDisposable
     public GameController Gc { get; private set; }
     public Engine Engine => Host.Engine;
 
-    PlayedLevel(FixtureLevel level, int seed, bool turning, int levelId, bool openingSpin, string? dataDir, Action<Engine>? scenes)
+    PlayedLevel(FixtureLevel level, int seed, bool turning, int levelId, bool openingSpin, string? dataDir, Action<Engine>? scenes, string? givenTitle = null)
     {
         this.turning = turning;
         this.openingSpin = openingSpin;
@@ -106,7 +106,13 @@ sealed class PlayedLevel : IDisposable
         Host = new HeadlessHost(seed, dataDir: dataDir, contentRoot: contentRoot);
         GameBootstrap.Install(Host.Engine);
         scenes?.Invoke(Host.Engine);
-        Assert.True(GameBootstrap.StartLevel(Host.Engine, levelId), "the fixture level did not start");
+        if (givenTitle != null)
+        {
+            var given = GivenLevel.FromText(level.ToJson(), givenTitle, Whirlpop.Game.Scenes.SelectLevelScene.Name, out var fault)
+                ?? throw new InvalidOperationException("the fixture level was refused: " + fault);
+            GameBootstrap.StartLevel(Host.Engine, given, Host.Engine.Prefs.MemoryCopy());
+        }
+        else Assert.True(GameBootstrap.StartLevel(Host.Engine, levelId), "the fixture level did not start");
         Host.Step();
         Gc = GameController.Instance ?? throw new InvalidOperationException("the game scene made no controller");
         Settle();
@@ -116,6 +122,10 @@ sealed class PlayedLevel : IDisposable
     public static PlayedLevel Start(FixtureLevel level, int seed = 7, bool turning = false, int levelId = DefaultLevelId,
         bool openingSpin = false, string? dataDir = null, Action<Engine>? scenes = null) =>
         new(level, seed, turning, levelId, openingSpin, dataDir, scenes);
+
+    /// <summary>Plays <paramref name="level"/> as a given level (not a shipped file), apart from the saves in <paramref name="dataDir"/>, leaving for the map.</summary>
+    public static PlayedLevel StartGiven(FixtureLevel level, string title, string? dataDir = null, Action<Engine>? scenes = null, int seed = 7) =>
+        new(level, seed, turning: false, DefaultLevelId, openingSpin: false, dataDir, scenes, title);
 
     /// <summary>Writes the file of level <paramref name="levelId"/> into the fixture's content (for a next level, say).</summary>
     public void AddLevel(int levelId, FixtureLevel level) =>
