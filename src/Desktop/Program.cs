@@ -9,6 +9,7 @@ public static class Program
     static readonly Dictionary<string, Func<LaunchOptions, int>> Runners = new()
     {
         [Modes.Help] = _ => { Console.Out.Write(CommandLine.Usage()); return ExitCodes.Ok; },
+        [Modes.Version] = _ => { Console.Out.WriteLine(GameVersion.Line); return ExitCodes.Ok; },
         [Modes.Window] = WindowMode.Run,
         [Modes.Autoplay] = AutoplayMode.Run,
         [Modes.UpdateLevels] = UpdateLevelsMode.Run,

@@ -18,6 +18,7 @@ public static class CommandLine
     public static readonly List<Option> Options = new()
     {
         new("--help", null, "show this help and exit", (o, _) => { o.Mode = Modes.Help; return null; }),
+        new("--version", null, "print the game's version and the commit it was built from, and exit", (o, _) => { o.Mode = Modes.Version; return null; }),
         new("--level", "N", $"open level N, 1 … {ApplicationModel.MAX_LEVEL_ID}, at once (default: the loading screen; autoplay: 1)", (o, v) =>
         {
             var error = Positive(v, "--level", n => o.Level = n);
@@ -136,6 +137,7 @@ public static class CommandLine
     public static string Usage()
     {
         var sb = new StringBuilder();
+        sb.AppendLine(GameVersion.Line);
         sb.AppendLine("usage: whirlpop [options]");
         sb.AppendLine();
         foreach (var o in Options)

@@ -43,6 +43,8 @@ public static class Modes
 {
     public const string Window = "window";
     public const string Help = "help";
+    /// <summary>Prints <see cref="GameVersion.Line"/> and exits.</summary>
+    public const string Version = "version";
     /// <summary>Headless: the autoplayer plays levels and prints its results.</summary>
     public const string Autoplay = "autoplay";
     /// <summary>Headless: the level list's content update on the saves, one line of outcome.</summary>

@@ -34,6 +34,7 @@ public static class GameSession
             Http = http,
             // A player keeps the game when one of its parts fails; the fault goes to crash.log.
             Faults = FaultPolicy.Isolate,
+            Version = GameVersion.Line,
         });
         SoundLibrary.RegisterAll();
         GameBootstrap.Install(engine);

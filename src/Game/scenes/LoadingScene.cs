@@ -43,7 +43,22 @@ public static class LoadingScene
         UiKit.RoundButton(engine, "start", root, SpritePaths.IconPlay, new Vector2(0, -330), PlaySize, controller.OnClickBut);
         UiKit.Label(engine, "startLabel", root, "PLAY", 72, Color.white, UiKit.Centre, new Vector2(0, -330 - PlaySize / 2 - 60), new Vector2(600, 100));
 
+        if (engine.Options.Version is { } version) VersionLabel(engine, root, version);
+
         controller.sceneChangePanel = SceneChangePanel.BuildOpen(engine, "WHIRLPOP");
         root.SetActive(true);
+    }
+
+    /// <summary>The build, small in the lower right corner, for a player quoting it in a report. A name and numbers: nothing to translate.</summary>
+    static void VersionLabel(Engine engine, Node root, string version)
+    {
+        var corner = new Vector2(1, 0);
+        var rt = UiKit.Rect(engine, "version", root, corner, new Vector2(-28, 24), new Vector2(900, 44));
+        var label = rt.node.AddComponent<Text>();
+        label.text = version;
+        label.fontSize = 30;
+        label.alignment = TextAnchor.LowerRight;
+        label.color = new Color(1f, 1f, 1f, 0.55f);
+        label.raycastTarget = false;
     }
 }

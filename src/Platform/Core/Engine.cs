@@ -24,6 +24,8 @@ public sealed class EngineOptions
     public int ScreenHeight { get; init; } = 960;
     /// <summary>What a throw in game code the engine calls does: leave the frame (the default), or be reported while the game goes on.</summary>
     public FaultPolicy Faults { get; init; } = FaultPolicy.Rethrow;
+    /// <summary>The build's version line as the host prints it ("whirlpop 0.1.0 (commit)"): on the title screen and at the head of each crash.log entry. Null: not shown.</summary>
+    public string? Version { get; init; }
 }
 
 /// <summary>
@@ -81,7 +83,7 @@ public sealed class Engine
 
     public EngineOptions Options { get; }
     FaultReporter? faults;
-    public FaultReporter Faults => faults ??= new FaultReporter(Options.Faults, Options.DataDir, Log, WallClock);
+    public FaultReporter Faults => faults ??= new FaultReporter(Options.Faults, Options.DataDir, Log, WallClock, Options.Version);
     public Time Time { get; }
     public RandomSource Random { get; }
     public Log Log { get; }

@@ -13,9 +13,11 @@ public sealed class FaultReporter
     readonly Log log;
     readonly IWallClock clock;
     readonly string? path;
+    readonly string? version;
 
-    internal FaultReporter(FaultPolicy policy, string? dataDir, Log log, IWallClock clock)
+    internal FaultReporter(FaultPolicy policy, string? dataDir, Log log, IWallClock clock, string? version = null)
     {
+        this.version = version;
         Isolates = policy == FaultPolicy.Isolate;
         this.log = log;
         this.clock = clock;
@@ -42,7 +44,9 @@ public sealed class FaultReporter
         var at = DateTimeOffset.FromUnixTimeSeconds(clock.UnixSeconds).ToString("yyyy-MM-dd HH:mm:ss 'UTC'", CultureInfo.InvariantCulture);
         try
         {
-            File.AppendAllText(path!, $"{at} {block}{Environment.NewLine}{Environment.NewLine}");
+            // Each entry names the build it came from: a log kept across updates mixes versions.
+            var head = version == null ? at : $"{version}, {at}";
+            File.AppendAllText(path!, $"{head}{Environment.NewLine}{block}{Environment.NewLine}{Environment.NewLine}");
         }
         catch (Exception io) when (io is IOException or UnauthorizedAccessException)
         {

@@ -1,3 +1,4 @@
+using Whirlpop.Desktop;
 using Whirlpop.Desktop.Cli;
 
 namespace Whirlpop.Tests.Desktop;
@@ -10,6 +11,7 @@ public class CommandLineTests
         { [], Modes.Window, null, null, null, null, null },
         { ["--help"], Modes.Help, null, null, null, null, null },
         { ["-h"], Modes.Help, null, null, null, null, null },
+        { ["--version"], Modes.Version, null, null, null, null, null },
         { ["--level", "3"], Modes.Window, 3, null, null, null, null },
         { ["--level=12", "--seed", "5"], Modes.Window, 12, null, 5, null, null },
         { ["--seed", "0"], Modes.Window, null, null, 0, null, null },
@@ -101,6 +103,23 @@ public class CommandLineTests
     {
         var o = CommandLine.Parse(["--shoot", "200:-0.5,2.25"]).Options!;
         Assert.Equal(new ScriptedShot(200, -0.5f, 2.25f), o.Shot);
+    }
+
+    [Theory]
+    [InlineData("0.1.0+7679f70116542a149675a822121e8ea54195a6a3", "whirlpop 0.1.0 (7679f7011654)")]
+    [InlineData("0.1.0+abc12", "whirlpop 0.1.0 (abc12)")]
+    [InlineData("0.1.0", "whirlpop 0.1.0")]
+    [InlineData("0.1.0+", "whirlpop 0.1.0+")]
+    [InlineData("1.0.0-rc.1+local.build", "whirlpop 1.0.0-rc.1+local.build")]
+    public void The_version_line_shows_the_number_and_a_commit_only_when_the_build_names_one(string informational, string line) =>
+        Assert.Equal(line, GameVersion.Describe(informational));
+
+    [Fact]
+    public void This_build_knows_its_commit_and_help_begins_with_it()
+    {
+        // Built from a git checkout, as every build here is: the commit must come through.
+        Assert.Matches("^whirlpop [0-9]+\\.[0-9]+\\.[0-9]+ \\([0-9a-f]{12}\\)$", GameVersion.Line);
+        Assert.StartsWith(GameVersion.Line + Environment.NewLine + "usage: whirlpop", CommandLine.Usage());
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Whirlpop.Desktop;
 using Whirlpop.Desktop.Cli;
 using Whirlpop.Desktop.Host;
 using Whirlpop.Game.Board;
@@ -38,6 +39,8 @@ public sealed class WindowFaultTests : IDisposable
         Assert.True(level.isActiveAndEnabled, "the level's own controller was switched off with the broken part");
         Assert.True(level.gameStar, "the level's opening did not finish after the fault");
         var crashLog = File.ReadAllText(Path.Combine(dir, FaultReporter.FileName));
+        // A player's report names the build first.
+        Assert.StartsWith(GameVersion.Line + ", ", crashLog);
         Assert.Contains("BrokenEveryFrame on '", crashLog);
         Assert.Contains("broken part", crashLog);
         Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("broken part"));

@@ -84,6 +84,14 @@ public sealed class WindowSmokeTests : IDisposable
         else Assert.Contains("usage: whirlpop", stderr);
     }
 
+    [Fact]
+    public void The_program_prints_its_version_without_a_display()
+    {
+        var (code, stderr, stdout) = RunGameWithOutput(["--version"], withoutDisplay: true);
+        Assert.True(code == 0, $"--version exited {code}: {stderr}");
+        Assert.Equal(Whirlpop.Desktop.GameVersion.Line, stdout.TrimEnd());
+    }
+
     [NeedsDisplayFact]
     public void A_screenshot_that_cannot_be_written_whole_fails_with_the_reason_and_leaves_no_file()
     {
