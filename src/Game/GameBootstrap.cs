@@ -31,13 +31,11 @@ public static class GameBootstrap
     /// </summary>
     public static bool StartLevel(Engine engine, int levelId)
     {
-        var levels = ApplicationModel.levels;
-        if (levelId < 1 || levelId > levels.Count)
+        if (!ApplicationModel.SelectLevel(levelId))
         {
-            engine.Log.Error($"there is no level {levelId}; levels are 1 … {levels.Count}");
+            engine.Log.Error($"there is no level {levelId}; levels are 1 … {ApplicationModel.levels.Count}");
             return false;
         }
-        ApplicationModel.currentLevel = levels[levelId - 1];
         engine.Scenes.LoadSceneNow(GameScene.Name);
         return true;
     }

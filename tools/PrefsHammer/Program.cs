@@ -32,16 +32,16 @@ public static class Program
     /// <summary>The generation index round <paramref name="round"/> writes.</summary>
     public static int IndexOfRound(int round) => round % ApplicationModel.DefaultPropertyGenerateList.Count;
 
-    /// <summary>One round: the full save, then a prop change on its own.</summary>
+    /// <summary>One round: the full save, then two prop changes, each saved on its own.</summary>
     public static void WriteRound(int round)
     {
         ApplicationModel.levels[0].startCnt = round;
         ApplicationModel.lastWFTime = round;
         ApplicationModel.PropertyGenerateList[^1] = round;
-        ApplicationModel.PropertyDic[PropertyType.Laser] = round;
         // The index must stay inside the generation list: the store refuses one outside it.
         ApplicationModel.CurrentPropertyGenerateIndex = IndexOfRound(round);
         ApplicationModel.SaveAll();
+        ApplicationModel.SetPropertyCnt(PropertyType.Laser, round);
         ApplicationModel.SetPropertyCnt(PropertyType.Revive, round);
     }
 }

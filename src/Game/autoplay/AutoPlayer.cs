@@ -20,7 +20,7 @@ public sealed class AutoPlayer
     {
         var host = new HeadlessHost(seed, dataDir: dataDir, log: new TraceSink(Trace), contentRoot: contentRoot);
         GameBootstrap.Install(host.Engine);
-        ApplicationModel.currentLevel = ApplicationModel.levels[level - 1];
+        ApplicationModel.SelectLevel(level);
         host.Engine.Scenes.LoadSceneNow(Scenes.GameScene.Name);
         using var pilot = new AutoPilot(host.Engine, maxFrames, Trace);
         while (true)

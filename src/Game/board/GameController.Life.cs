@@ -55,11 +55,7 @@ public sealed partial class GameController
         ? new LevelName(given.Title, true)
         : new LevelName(CurrentLevel().levelId.ToString(CultureInfo.InvariantCulture), false);
 
-    internal static Level CurrentLevel()
-    {
-        if (ApplicationModel.currentLevel is null) ApplicationModel.currentLevel = ApplicationModel.levels[0];
-        return ApplicationModel.currentLevel;
-    }
+    internal static Level CurrentLevel() => ApplicationModel.currentLevel;
 
     protected override void Start()
     {
@@ -84,7 +80,7 @@ public sealed partial class GameController
         }
         refillWaitBallLstWaitLstEmpty();
         _refreshWaitBallPos();
-        level.startCnt++;
+        ApplicationModel.CountLevelStart();
         StartTutorial(level.levelId);
         StatisticsController.Report(StatisticsEvents.START_STAGE, new Dictionary<string, object>
         {

@@ -118,16 +118,8 @@ public static class LevelListUpdate
         return new LevelUpdateOutcome(LevelUpdateResult.Replaced, line);
     }
 
-    /// <summary>Makes the merged list the model's and saves it; the current level stays the same level.</summary>
-    static void Apply(List<Level> update)
-    {
-        var merged = LevelListMerge.Merge(ApplicationModel.levels, update);
-        var currentId = ApplicationModel.currentLevel.levelId;
-        ApplicationModel.levels = merged;
-        ApplicationModel.currentLevel = merged[Math.Clamp(currentId, 1, merged.Count) - 1];
-        // Saved now: a player who quits before the next save would otherwise lose the update.
-        ApplicationModel.SaveLevelInfo();
-    }
+    /// <summary>Hands the merged list to the model, which saves it at once: a player who quits before the next save would otherwise lose the update.</summary>
+    static void Apply(List<Level> update) => ApplicationModel.ReplaceLevels(LevelListMerge.Merge(ApplicationModel.levels, update));
 
     static LevelUpdateOutcome Fail(Engine engine, LevelUpdateResult result, string why)
     {

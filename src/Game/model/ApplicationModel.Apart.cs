@@ -34,6 +34,9 @@ public static partial class ApplicationModel
         slot.Now = State.Load(engine);
     }
 
+    /// <summary>A level played apart is current with an open record of its own, in no list of levels.</summary>
+    public static void SelectLevelApart(int levelId) => S.current = new Level(levelId) { locked = false };
+
     /// <summary>Puts the player's model and store back; nothing when no game apart runs.</summary>
     public static void EndApart(Engine engine)
     {

@@ -1,8 +1,64 @@
 namespace Whirlpop.Game;
 
-// Stars, unlocks and stages.
+// Stars, unlocks and stages, and every change to the level records: the model alone writes them.
 public static partial class ApplicationModel
 {
+    /// <summary>Makes level <paramref name="levelId"/> (1 … <see cref="levels"/>' count) the one to play; false, changing nothing, for any other id.</summary>
+    public static bool SelectLevel(int levelId)
+    {
+        var list = S.levelList;
+        if (levelId < 1 || levelId > list.Count) return false;
+        S.current = list[levelId - 1];
+        return true;
+    }
+
+    /// <summary>An attempt at the current level has started; returns how many have.</summary>
+    public static int CountLevelStart() => ++currentLevel.startCnt;
+
+    /// <summary>The player left the current level from its pause window; returns how many times.</summary>
+    public static int CountPauseExit() => ++currentLevel.pauseExitCnt;
+
+    /// <summary>An attempt at the current level has ended, won or lost; returns how many have.</summary>
+    public static int CountFinishedAttempt() => ++currentLevel.finishStageCnt;
+
+    /// <summary>A win of the current level with <paramref name="stars"/>: keeps the better result; returns the stars gained (zero or negative when no better).</summary>
+    public static int RecordWinStars(int stars) => currentLevel.UpdateStar(stars);
+
+    /// <summary>
+    /// The current level's one-time three-star reward: true the first time it is claimed (the
+    /// caller gives the prop), false ever after.
+    /// </summary>
+    public static bool ClaimThreeStarReward()
+    {
+        var level = currentLevel;
+        if (level.rewarded) return false;
+        level.rewarded = true;
+        return true;
+    }
+
+    /// <summary>A watched video paid all three stars of level <paramref name="levelId"/>; saved at once, so a player who quits next keeps them.</summary>
+    public static void RecordVideoStars(int levelId)
+    {
+        var list = S.levelList;
+        if (levelId < 1 || levelId > list.Count) return;
+        list[levelId - 1].UpdateStar(3);
+        SaveLevelInfo();
+    }
+
+    /// <summary>
+    /// Makes the content update's merged list the model's and saves it; the current level stays
+    /// the same level (by id, the last one when the list got shorter).
+    /// </summary>
+    public static void ReplaceLevels(List<Level> merged)
+    {
+        if (merged.Count == 0) throw new ArgumentException("a level list holds at least the first level", nameof(merged));
+        var s = S;
+        var currentId = s.current.levelId;
+        s.levelList = merged;
+        s.current = merged[Math.Clamp(currentId, 1, merged.Count) - 1];
+        SaveLevelInfo();
+    }
+
     /// <summary>Stars of all unlocked levels; recomputed on every read, never stored.</summary>
     public static int StarsGet
     {

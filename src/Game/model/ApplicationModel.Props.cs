@@ -27,18 +27,10 @@ public static partial class ApplicationModel
         remove => S.wfStateChange -= value;
     }
 
-    /// <summary>Props in stock. Change counts through <see cref="SetPropertyCnt"/> so they are saved.</summary>
-    public static Dictionary<PropertyType, int> PropertyDic
-    {
-        get => S.propertyDic;
-        set => S.propertyDic = value;
-    }
+    /// <summary>Props in stock. Counts change through <see cref="SetPropertyCnt"/>, <see cref="AddProperty"/> and <see cref="ConsumeOneProperty"/>, which save them.</summary>
+    public static IReadOnlyDictionary<PropertyType, int> PropertyDic => S.propertyDic;
 
-    public static List<int> PropertyGenerateList
-    {
-        get => S.generateList;
-        set => S.generateList = value;
-    }
+    public static List<int> PropertyGenerateList => S.generateList;
 
     /// <summary>Index of the next generation symbol; saved with the next full save.</summary>
     public static int CurrentPropertyGenerateIndex

@@ -69,20 +69,11 @@ public static partial class ApplicationModel
     /// <summary>The running engine's model, loaded from its store on first use.</summary>
     static State S => state.Value.Now;
 
-    /// <summary>Levels in id order: <c>levels[i].levelId</c> is i + 1.</summary>
-    public static List<Level> levels
-    {
-        get => S.levelList;
-        // Replaced as a whole by the content update of the level map; saved with the next save.
-        set => S.levelList = value;
-    }
+    /// <summary>Levels in id order: <c>levels[i].levelId</c> is i + 1. Changed only through the model's methods.</summary>
+    public static IReadOnlyList<Level> levels => S.levelList;
 
-    /// <summary>The level being played or about to be played.</summary>
-    public static Level currentLevel
-    {
-        get => S.current;
-        set => S.current = value;
-    }
+    /// <summary>The level being played or about to be played (<see cref="SelectLevel"/> chooses it).</summary>
+    public static Level currentLevel => S.current;
 
     /// <summary>True until the first save; a first-time player goes straight into a level.</summary>
     public static bool FIRST_TIME

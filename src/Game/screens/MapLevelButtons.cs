@@ -77,7 +77,7 @@ public sealed class UIControllerOnSeletPage : Component
             if (scroll != null) ContentClampController.Instance?.ShowLockPanel(scroll);
             return;
         }
-        ApplicationModel.currentLevel = level;
+        ApplicationModel.SelectLevel(level.levelId);
         Engine.Scenes.LoadScene(Scenes.GameScene.Name);
     }
 

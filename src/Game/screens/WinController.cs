@@ -37,16 +37,11 @@ public sealed class WinController : Component
     {
         if (videoPending) return;
         videoPending = true;
-        var level = ApplicationModel.currentLevel;
+        var levelId = ApplicationModel.currentLevel.levelId;
         GameAds.Of(Engine).ShowRewardVideo(watched =>
         {
             videoPending = false;
-            if (watched)
-            {
-                level.starGet = 3;
-                // Saved now: a player who quits before the next save keeps the stars the video paid for.
-                ApplicationModel.SaveLevelInfo();
-            }
+            if (watched) ApplicationModel.RecordVideoStars(levelId);
             // A video that answers after its scene has gone keeps its stars but moves no other scene on.
             if (!IsAlive) return;
             GameController.Of(Engine)?.NextLevel();

@@ -61,7 +61,7 @@ public sealed class GivenLevel
         }
         ApplicationModel.BeginApart(engine, store);
         s.Level = this;
-        ApplicationModel.currentLevel = new Level(LevelId) { locked = false };
+        ApplicationModel.SelectLevelApart(LevelId);
     }
 
     static void End(Engine engine)

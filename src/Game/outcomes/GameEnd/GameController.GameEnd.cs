@@ -66,13 +66,11 @@ public sealed partial class GameController
     /// </summary>
     public string getRewardAfterWin()
     {
-        var level = ApplicationModel.currentLevel;
-        var newStars = Math.Max(level.UpdateStar(starCount), 0);
+        var newStars = Math.Max(ApplicationModel.RecordWinStars(starCount), 0);
         int laser = 0, revive = 0;
-        if (starCount == 3 && !level.rewarded)
+        if (starCount == 3 && ApplicationModel.ClaimThreeStarReward())
         {
             var prop = ApplicationModel.GetNextProperty();
-            level.rewarded = true;
             ApplicationModel.AddProperty(prop, 1, "wingame");
             laser = prop == PropertyType.Laser ? 1 : 0;
             revive = prop == PropertyType.Revive ? 1 : 0;
@@ -84,7 +82,7 @@ public sealed partial class GameController
     void ReportFinishStage(int stars)
     {
         var level = ApplicationModel.currentLevel;
-        level.finishStageCnt++;
+        ApplicationModel.CountFinishedAttempt();
         StatisticsController.Report(StatisticsEvents.FINISH_STAGE, new Dictionary<string, object>
         {
             ["stage"] = level.levelId,

@@ -51,7 +51,7 @@ public sealed partial class GameController
         }
         else
         {
-            ApplicationModel.currentLevel = ApplicationModel.levels[id];
+            ApplicationModel.SelectLevel(id + 1);
             UIController.Of(Engine)?.ChangeScene(PlayScene);
         }
         StatisticsController.Report(StatisticsEvents.WIN_NEXTLEVEL_CLICK, new Dictionary<string, object>());

@@ -67,7 +67,7 @@ public sealed partial class GameController
     {
         BackToSelectPage();
         var level = CurrentLevel();
-        level.pauseExitCnt++;
+        ApplicationModel.CountPauseExit();
         StatisticsController.Report(StatisticsEvents.PAUSE_EXIT, new Dictionary<string, object>
         {
             ["stage"] = level.levelId,

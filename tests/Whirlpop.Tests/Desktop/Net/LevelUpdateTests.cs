@@ -32,7 +32,7 @@ public class LevelUpdateTests
         host.Engine.Prefs.Dispose();
     }
 
-    static List<Level> Stored(string dir)
+    static IReadOnlyList<Level> Stored(string dir)
     {
         var host = new HeadlessHost(dataDir: dir);
         var levels = ApplicationModel.levels;
@@ -113,7 +113,7 @@ public class LevelUpdateTests
         using var http = new SystemHttpClient();
         var host = GameAsking(dir.Path, server.Address, http);
         var levels = ApplicationModel.levels;
-        var inMemory = StoredJson.Write(levels);
+        var inMemory = StoredJson.Write(levels.ToList());
 
         var outcome = LevelListUpdate.RunNow(host.Engine);
 
@@ -121,7 +121,7 @@ public class LevelUpdateTests
         Assert.Contains(reason, outcome.Line);
         Assert.StartsWith("levels not updated: the answer from ", outcome.Line);
         Assert.Same(levels, ApplicationModel.levels);
-        Assert.Equal(inMemory, StoredJson.Write(ApplicationModel.levels));
+        Assert.Equal(inMemory, StoredJson.Write(ApplicationModel.levels.ToList()));
         host.Engine.Prefs.Dispose();
         Assert.Equal(before, PrefsFile(dir.Path));
     }
@@ -229,7 +229,7 @@ public class LevelUpdateTests
         using var server = LocalServer.Answering(List());
         using var http = new SystemHttpClient();
         var host = GameAsking(dir.Path, server.Address + "/", http);
-        ApplicationModel.currentLevel = ApplicationModel.levels[1];
+        ApplicationModel.SelectLevel(2);
         var labels = new List<string>();
         LevelUpdateOutcome? outcome = null;
         var restarted = -1f;

@@ -94,7 +94,7 @@ public sealed class StatisticsControllerTests : IDisposable
         var host = new HeadlessHost();
         var sink = new CapturingSink();
         Hub(host).Sink = sink;
-        ApplicationModel.currentLevel = ApplicationModel.levels[6];
+        ApplicationModel.SelectLevel(7);
         ApplicationModel.AddProperty(PropertyType.Revive, 2, "wheel");
         ApplicationModel.ConsumeOneProperty(PropertyType.Revive);
         ApplicationModel.ConsumeOneProperty(PropertyType.Laser);

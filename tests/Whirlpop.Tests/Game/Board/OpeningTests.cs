@@ -62,11 +62,10 @@ public class OpeningTests
     }
 
     [Fact]
-    public void A_game_scene_opened_without_a_current_level_plays_the_first_level()
+    public void A_game_scene_opened_without_a_level_chosen_plays_the_first_level()
     {
         var host = new HeadlessHost(3);
         GameBootstrap.Install(host.Engine);
-        ApplicationModel.currentLevel = null!;
         host.Engine.Scenes.LoadSceneNow("Game");
         host.Step();
         Assert.Same(ApplicationModel.levels[0], ApplicationModel.currentLevel);

@@ -20,7 +20,7 @@ public class GivenLevelTests
         {
             // The player has progress of their own: level 1 won with two stars.
             var before = new HeadlessHost(seed: 1, dataDir: dir);
-            ApplicationModel.currentLevel = ApplicationModel.levels[0];
+            ApplicationModel.SelectLevel(1);
             ApplicationModel.levels[0].starGet = 2;
             ApplicationModel.UnLockNextLevel();
             before.Engine.Prefs.Dispose();

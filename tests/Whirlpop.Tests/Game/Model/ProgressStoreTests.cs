@@ -47,7 +47,7 @@ public sealed class ProgressStoreTests : IDisposable
         Progress.GiveStars(7);
         ApplicationModel.levels[2].startCnt = 4;
         ApplicationModel.levels[2].rewarded = true;
-        ApplicationModel.currentLevel = ApplicationModel.levels[2];
+        ApplicationModel.SelectLevel(3);
         ApplicationModel.UnLockNextLevel();
         ApplicationModel.SetPropertyCnt(PropertyType.Revive, 2);
         ApplicationModel.lastWFTime = 12345;
@@ -211,7 +211,7 @@ public sealed class ProgressStoreTests : IDisposable
     public void Current_stage_holds_the_current_level(int levelId, int stageId)
     {
         Launch();
-        ApplicationModel.currentLevel = ApplicationModel.levels[levelId - 1];
+        ApplicationModel.SelectLevel(levelId);
         Assert.Equal(stageId, ApplicationModel.GetCurrentStage().StageId);
     }
 
@@ -219,11 +219,11 @@ public sealed class ProgressStoreTests : IDisposable
     public void Unlocking_after_the_last_level_changes_and_saves_nothing()
     {
         var host = Launch();
-        ApplicationModel.currentLevel = ApplicationModel.levels[65];
+        ApplicationModel.SelectLevel(66);
         ApplicationModel.UnLockNextLevel();
         Assert.False(File.Exists(host.Engine.Prefs.FilePath), "nothing is saved for the last level");
 
-        ApplicationModel.currentLevel = ApplicationModel.levels[10];
+        ApplicationModel.SelectLevel(11);
         ApplicationModel.UnLockNextLevel();
         Assert.False(ApplicationModel.levels[11].locked);
         Assert.Equal(ApplicationModel.levels[11], ApplicationModel.GetCurrentMaxUnLockLevel());

@@ -31,8 +31,8 @@ public sealed class SaveCrashTests(ITestOutputHelper output) : IDisposable
             first,
             ApplicationModel.lastWFTime,
             ApplicationModel.PropertyGenerateList[^1],
-            ApplicationModel.GetPropertyCnt(PropertyType.Laser),
             indexRound,
+            ApplicationModel.GetPropertyCnt(PropertyType.Laser),
             ApplicationModel.GetPropertyCnt(PropertyType.Revive),
         ];
     }

@@ -130,7 +130,7 @@ public class WindowControllerTests
         var (host, windows, _) = Registry(2, window);
         var ads = new CountingAds(ready);
         GameAds.Use(host.Engine, ads);
-        ApplicationModel.currentLevel = ApplicationModel.levels[level - 1];
+        ApplicationModel.SelectLevel(level);
         host.StepSeconds(100f);
         ApplicationModel.TimeLastShowInter = host.Engine.Time.realtimeSinceStartup - secondsSinceLast;
         windows.ShowWindow(window);
