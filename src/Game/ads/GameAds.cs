@@ -10,7 +10,8 @@ namespace Whirlpop.Game.Ads;
 public interface IGameAds
 {
     bool IsRewardAdReady();
-    void ShowRewardVideo(Action<bool> done);
+    /// <summary>Shows a rewarded video; false when none could be shown, and then <paramref name="done"/> is never called.</summary>
+    bool ShowRewardVideo(Action<bool> done);
     bool IsInterReady();
     void ShowInter();
 }
@@ -20,7 +21,7 @@ public sealed class NoAdReady : IGameAds
 {
     public bool IsRewardAdReady() => false;
 
-    public void ShowRewardVideo(Action<bool> done) { }
+    public bool ShowRewardVideo(Action<bool> done) => false;
 
     public bool IsInterReady() => false;
 

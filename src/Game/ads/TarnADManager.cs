@@ -125,16 +125,23 @@ public sealed class TarnADManager : Component, IGameAds
 
     public bool IsRewardAdReady() => scheduler?.RewardLoader?.IsLoaded() == true;
 
-    public void ShowRewardVideo(Action<bool> done)
+    /// <summary>
+    /// Shows the Pangle video if one is held, else the best mediated one; false when neither is
+    /// there. Each showing starts unpaid: only its own reward event pays, so a video that is
+    /// clicked and then skipped (which raises neither reward nor skip) pays nothing, whatever
+    /// the video before it earned.
+    /// </summary>
+    public bool ShowRewardVideo(Action<bool> done)
     {
         rewardCallback = done;
-        if (scheduler == null) return;
+        rewardComplete = false;
+        if (scheduler == null) return false;
         if (CSJADManager.Of(Engine) is { } pangle && pangle.IsRewardReady())
         {
             pangle.ShowRewardAd(done);
-            return;
+            return true;
         }
-        if (scheduler.RewardLoader is { } reward && reward.IsLoaded()) reward.Show();
+        return scheduler.RewardLoader is { } reward && reward.IsLoaded() && reward.Show() != null;
     }
 
     /// <summary>Ready only where showing one is fair: no level in play, and a minute since the last one.</summary>

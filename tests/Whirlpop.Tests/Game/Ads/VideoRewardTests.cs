@@ -77,12 +77,96 @@ public class VideoRewardTests
         }
     }
 
+    /// <summary>How the player treats a video: watch it or skip it, with or without tapping its PLAY NOW first.</summary>
+    public enum Viewing
+    {
+        Watched,
+        Skipped,
+        ClickedThenSkipped,
+        ClickedThenWatched,
+    }
+
+    static bool Pays(Viewing v) => v is Viewing.Watched or Viewing.ClickedThenWatched;
+
+    /// <summary>Plays the player's part on the video now on screen, ending with its SKIP or CLOSE.</summary>
+    static void View(PlayedLevel play, AdOverlay overlay, Viewing how)
+    {
+        Assert.Equal(AdFormat.RewardedVideo, overlay.FullScreen?.Format);
+        var clicked = how is Viewing.ClickedThenSkipped or Viewing.ClickedThenWatched;
+        if (clicked)
+        {
+            play.Host.StepSeconds(1f);
+            ScreenPointer.Click(play.Host, ScreenPointer.ShownIn(overlay.node, "cta"));
+        }
+        play.Host.StepSeconds(Pays(how) ? AdOverlay.VideoSeconds + 0.2f : 3f);
+        ScreenPointer.Click(play.Host, ScreenPointer.ShownIn(overlay.node, "close"));
+        Assert.True(Until(play, () => overlay.FullScreen == null), "the video should close");
+    }
+
+    [Theory]
+    [InlineData(Viewing.Watched)]
+    [InlineData(Viewing.Skipped)]
+    [InlineData(Viewing.ClickedThenSkipped)]
+    [InlineData(Viewing.ClickedThenWatched)]
+    public void After_a_watched_video_revive_the_next_video_revives_only_when_watched_to_its_end(Viewing second)
+    {
+        using var lost = new LostLevel(stars: 20, lose: false);
+        var (ads, overlay) = AdLayerThatFills(lost.Play, pangle: false);
+        Assert.True(Until(lost.Play, ads.IsRewardAdReady), "a rewarded video should load on a network that always fills");
+        FailingLevel.Lose(lost.Play);
+        lost.WaitForRevivePanels();
+        lost.Screen.Click("revive btn");
+        View(lost.Play, overlay, Viewing.Watched);
+        Assert.True(Until(lost.Play, () => !lost.Gc.gameOver), "the first video, watched, should revive");
+        lost.Play.Host.StepSeconds(2f);
+
+        Assert.True(Until(lost.Play, ads.IsRewardAdReady), "the next video should load");
+        lost.Gc.FailGame(lost.Play.BallAt(16, 20)!);
+        lost.Play.Host.Step();
+        Assert.True(lost.Screen.Shown(Windows.Revive), "below the prop's stars every revive is a video while one is ready");
+        lost.WaitForRevivePanels();
+        lost.Screen.Click("revive btn");
+        View(lost.Play, overlay, second);
+        Assert.True(Until(lost.Play, () => !lost.Screen.Shown(Windows.Revive)), "the revive window should close once the video does");
+        lost.Play.Host.StepSeconds(1.5f);
+
+        Assert.Equal(!Pays(second), lost.Gc.gameOver);
+        Assert.Equal(!Pays(second), lost.Screen.Shown(Windows.Fail));
+    }
+
+    [Theory]
+    [InlineData(Viewing.Watched)]
+    [InlineData(Viewing.Skipped)]
+    [InlineData(Viewing.ClickedThenSkipped)]
+    [InlineData(Viewing.ClickedThenWatched)]
+    public void After_a_watched_video_the_three_stars_are_paid_only_by_a_video_watched_to_its_end(Viewing viewing)
+    {
+        using var play = PlayedLevel.Start(WinWindowTests.LayoutFor(1));
+        play.AddLevel(PlayedLevel.DefaultLevelId + 1, WinWindowTests.LayoutFor(1));
+        var (ads, overlay) = AdLayerThatFills(play, pangle: false);
+        Assert.True(Until(play, ads.IsRewardAdReady), "a rewarded video should load on a network that always fills");
+        // An earlier video, watched to its end (a revive, say), paid for what it was shown for.
+        var earlier = new List<bool>();
+        Assert.True(ads.ShowRewardVideo(earlier.Add));
+        View(play, overlay, Viewing.Watched);
+        Assert.True(Until(play, () => earlier.Count == 1) && earlier[0]);
+
+        Assert.True(Until(play, ads.IsRewardAdReady), "the next video should load");
+        WinWindowTests.Win(play, 1);
+        var window = WinWindowTests.WaitForWindow(play);
+        ScreenPointer.Click(play.Host, ScreenPointer.ShownIn(window, "threeStars"));
+        View(play, overlay, viewing);
+        Assert.True(Until(play, () => ApplicationModel.currentLevel.levelId == PlayedLevel.DefaultLevelId + 1, seconds: 30), "the video's end should lead on to the next level");
+        Assert.Equal(Pays(viewing) ? 3 : 1, ApplicationModel.levels[PlayedLevel.DefaultLevelId - 1].starGet);
+    }
+
     /// <summary>The shipped ad layer on <paramref name="play"/>'s engine, its networks filling every rewarded request.</summary>
-    static (TarnADManager ads, AdOverlay overlay) AdLayerThatFills(PlayedLevel play)
+    /// <remarks>With <paramref name="pangle"/> false Pangle never fills, so every video is a mediated one.</remarks>
+    static (TarnADManager ads, AdOverlay overlay) AdLayerThatFills(PlayedLevel play, bool pangle = true)
     {
         var sim = AdNetworkSimulation.Of(play.Engine);
         foreach (var network in new[] { "admob", "facebook", "unity", "pangle" })
-            sim.SetProfile(network, "reward", new AdSimProfile { Latency = 0.3f, FillRate = 1 });
+            sim.SetProfile(network, "reward", new AdSimProfile { Latency = 0.3f, FillRate = network != "pangle" || pangle ? 1 : 0 });
         play.AddShippedContent("json");
         var ads = TarnADManager.Create(play.Engine);
         return (ads, ads.node.GetComponent<AdOverlay>()!);

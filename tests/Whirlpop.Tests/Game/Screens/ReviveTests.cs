@@ -17,10 +17,12 @@ sealed class ScriptedAds : IGameAds
 
     public bool IsRewardAdReady() => Ready;
 
-    public void ShowRewardVideo(Action<bool> done)
+    public bool ShowRewardVideo(Action<bool> done)
     {
+        if (!Ready) return false;
         Shown++;
         Showing = done;
+        return true;
     }
 
     public bool IsInterReady() => false;

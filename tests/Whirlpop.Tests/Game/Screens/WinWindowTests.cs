@@ -167,7 +167,11 @@ public class WinWindowTests
     {
         public Action<bool>? Done;
         public bool IsRewardAdReady() => true;
-        public void ShowRewardVideo(Action<bool> done) => Done = done;
+        public bool ShowRewardVideo(Action<bool> done)
+        {
+            Done = done;
+            return true;
+        }
         public bool IsInterReady() => false;
         public void ShowInter() { }
     }

@@ -38,7 +38,7 @@ public class WindowControllerTests
         public bool IsInterReady() => ready;
         public void ShowInter() => Shown++;
         public bool IsRewardAdReady() => false;
-        public void ShowRewardVideo(Action<bool> done) { }
+        public bool ShowRewardVideo(Action<bool> done) => false;
     }
 
     [Fact]
