@@ -36,9 +36,7 @@ static class ReviveWindow
         var revive = UiKit.RoundButton(engine, "revive btn", window, SpritePaths.IconVideo, new Vector2(0, -270), ButtonSize, box.OnReviveBtnClick);
         UiKit.Label(engine, "caption", revive.node, "REVIVE", 44, Color.white, UiKit.Centre, new Vector2(0, -ButtonSize / 2 - 30), new Vector2(300, 60));
 
-        var tip = UiKit.Picture(engine, "video not ready", window, SpritePaths.Pill, UiKit.Centre, new Vector2(0, -90), new Vector2(560, 110));
-        UiKit.Label(engine, "text", tip.node, "Video not ready", 44, Color.white, UiKit.Centre, Vector2.Zero, new Vector2(520, 90));
-        tip.node.SetActive(false);
+        var tip = WindowParts.VideoNotReadyTip(engine, window, new Vector2(0, -90));
 
         var skipRect = UiKit.Rect(engine, "skip", window, UiKit.Centre, new Vector2(0, -560), new Vector2(300, 110));
         UiKit.MakeButton(engine, skipRect, SpritePaths.Pill, null, box.OnCloseBtnClick);
@@ -52,7 +50,7 @@ static class ReviveWindow
         box.reviveBtn = revive.node;
         box.imgInReviveBtn = revive.node.Find("icon")!.GetComponent<Image>()!;
         box.skip = skipRect.node;
-        box.videoNotReadyTip = tip.node;
+        box.videoNotReadyTip = tip;
         window.SetActive(false);
         return window;
     }

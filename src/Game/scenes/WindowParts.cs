@@ -24,6 +24,16 @@ static class WindowParts
         return card;
     }
 
+    /// <summary>The "Video not ready" tip of the windows that sell a video, hidden until its <see cref="TimedTip"/> is told.</summary>
+    public static Node VideoNotReadyTip(Engine engine, Node parent, Vector2 at)
+    {
+        var tip = UiKit.Picture(engine, "video not ready", parent, SpritePaths.Pill, UiKit.Centre, at, new Vector2(560, 110));
+        UiKit.Label(engine, "text", tip.node, "Video not ready", 44, Color.white, UiKit.Centre, Vector2.Zero, new Vector2(520, 90));
+        tip.node.AddComponent<TimedTip>();
+        tip.node.SetActive(false);
+        return tip.node;
+    }
+
     /// <summary>
     /// A close button on the top right corner of a centred card of <paramref name="cardSize"/>: a
     /// panel of its own, so that it knows its window (its parent).

@@ -14,7 +14,7 @@ public sealed partial class GameController
     /// <summary>
     /// A surface ball of the turning cluster touched a wall: the lines go, the touch flashes,
     /// the centre freezes, the shooter leaves, and the revive window opens when a revive can be
-    /// paid for (the prop is unlocked or a video is ready), the fail window otherwise.
+    /// paid for (the prop is unlocked or a video is ready, and this attempt has not spent both), the fail window otherwise.
     /// </summary>
     public void FailGame(BallController ball)
     {
@@ -31,7 +31,14 @@ public sealed partial class GameController
         ApplicationModel.PlaySoundByName(SoundName.GAMEOVER2);
         ShooterLeaves();
         if (failBallEff != null) StartCoroutine(DestroyAfter(failBallEff, FailEffectSeconds));
-        var canRevive = ApplicationModel.IsPropertyUnLocked(PropertyType.Revive) || GameAds.Of(Engine).IsRewardAdReady();
+        // No window offers a revive that nothing can pay for: with the prop unlocked it opens
+        // even before a video has loaded, but not once the attempt's props and video are spent.
+        var canRevive = ReviveBoxController.OfferNow(this) switch
+        {
+            ReviveBoxController.ReviveOffer.Prop => true,
+            ReviveBoxController.ReviveOffer.Video => ApplicationModel.IsPropertyUnLocked(PropertyType.Revive) || GameAds.Of(Engine).IsRewardAdReady(),
+            _ => false,
+        };
         WindowController.Of(Engine)?.ShowWindow(canRevive ? Windows.Revive : Windows.Fail);
     }
 

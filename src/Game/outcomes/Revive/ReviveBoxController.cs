@@ -15,7 +15,6 @@ public sealed class ReviveBoxController : Component
 {
     public const int TOTALSECONDS = 5;
     const float SkipDelaySeconds = 2f;
-    const float TipSeconds = 2f;
     const float PulseScale = 2f;
     const float PulseSeconds = 0.2f;
 
@@ -44,7 +43,6 @@ public sealed class ReviveBoxController : Component
     Func<int>? getCount;
     Action<int>? setCount;
     Action<bool>? videoDone;
-    Routine? tipRoutine;
 
     GameController? Gc => GameController.Of(Engine);
 
@@ -59,8 +57,7 @@ public sealed class ReviveBoxController : Component
         skip.SetActive(false);
         videoNotReadyTip.SetActive(false);
         activeReive = ApplicationModel.IsPropertyUnLocked(PropertyType.Revive);
-        var revivedByAd = Gc?.AlreadyRevivedByAd ?? false;
-        if (!activeReive || (ApplicationModel.GetPropertyCnt(PropertyType.Revive) <= 0 && !revivedByAd))
+        if (OfferNow(Gc) == ReviveOffer.Video)
         {
             imgInReviveBtn.sprite = iconImgAd;
             willReivieByAd = true;
@@ -71,6 +68,29 @@ public sealed class ReviveBoxController : Component
     }
 
     protected override void OnDisable() => KillTweens();
+
+    /// <summary>What the revive button can be paid with.</summary>
+    public enum ReviveOffer
+    {
+        Video,
+        Prop,
+        /// <summary>Nothing: the prop is unlocked but none is left, and this attempt's one video revive is spent.</summary>
+        None,
+    }
+
+    /// <summary>
+    /// Below the Revive prop's stars every revive is a video; from them on a prop pays while there
+    /// is one, and a video pays once per attempt when there is none.
+    /// </summary>
+    public static ReviveOffer Offer(bool unlocked, int props, bool revivedByAd) =>
+        !unlocked ? ReviveOffer.Video
+        : props > 0 ? ReviveOffer.Prop
+        : revivedByAd ? ReviveOffer.None
+        : ReviveOffer.Video;
+
+    /// <summary>The offer for the attempt of <paramref name="gc"/> with the props in stock now.</summary>
+    public static ReviveOffer OfferNow(GameController? gc) =>
+        Offer(ApplicationModel.IsPropertyUnLocked(PropertyType.Revive), ApplicationModel.GetPropertyCnt(PropertyType.Revive), gc?.AlreadyRevivedByAd ?? false);
 
     static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 
@@ -128,14 +148,14 @@ public sealed class ReviveBoxController : Component
         if (willReivieByAd)
         {
             var ads = GameAds.Of(Engine);
-            if (!ads.IsRewardAdReady())
+            // A video that could not be shown after all leaves the countdown running, as if none were ready.
+            if (!ads.IsRewardAdReady() || !ads.ShowRewardVideo(videoDone ??= OnVideoDone))
             {
-                ShowVideoNotReady();
+                videoNotReadyTip.GetComponent<TimedTip>()?.Show();
                 return;
             }
             KillTweens();
             stopCntDown = true;
-            ads.ShowRewardVideo(videoDone ??= OnVideoDone);
             return;
         }
         if (ApplicationModel.GetPropertyCnt(PropertyType.Revive) <= 0) return;
@@ -159,20 +179,5 @@ public sealed class ReviveBoxController : Component
         if (gc != null) gc.AlreadyRevivedByAd = true;
         WindowController.Of(Engine)?.HideWindow(Windows.Revive);
         gc?.OnRevive();
-    }
-
-    /// <summary>No video to show: the tip for two seconds while the countdown goes on.</summary>
-    void ShowVideoNotReady()
-    {
-        if (tipRoutine != null) StopCoroutine(tipRoutine);
-        videoNotReadyTip.SetActive(true);
-        tipRoutine = StartCoroutine(HideTipLater());
-    }
-
-    System.Collections.IEnumerator HideTipLater()
-    {
-        yield return new WaitForSeconds(TipSeconds);
-        videoNotReadyTip.SetActive(false);
-        tipRoutine = null;
     }
 }

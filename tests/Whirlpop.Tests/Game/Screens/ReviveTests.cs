@@ -192,8 +192,11 @@ public class ReviveTests
         Assert.Empty(lost.Screen.Events.Of(StatisticsEvents.USE_PROP));
     }
 
-    [Fact]
-    public void After_a_video_revive_with_no_prop_the_next_loss_offers_the_prop_icon()
+    [Theory]
+    // The attempt's one video revive is spent and no prop pays: no window offers a button that does nothing.
+    [InlineData(0, Windows.Fail)]
+    [InlineData(1, Windows.Revive)]
+    public void After_a_video_revive_the_next_loss_offers_the_prop_only_when_one_is_in_stock(int revivesAfter, string window)
     {
         using var lost = new LostLevel(40, adReady: true);
         lost.WaitForRevivePanels();
@@ -201,14 +204,21 @@ public class ReviveTests
         lost.Screen.Click("revive btn");
         lost.Ads.Showing!(true);
         lost.Play.Host.StepSeconds(2f);
+        if (revivesAfter > 0) ApplicationModel.AddProperty(PropertyType.Revive, revivesAfter, "test");
 
         // The next touch of a wall, as the ball's contact reports it (a scripted shot into the
         // turned cluster could as well reach the diamond).
         Assert.False(lost.Gc.gameOver);
         lost.Gc.FailGame(lost.Play.BallAt(16, 20)!);
         lost.Play.Host.Step();
-        Assert.True(lost.Screen.Shown(Windows.Revive));
+        Assert.True(lost.Screen.Shown(window), $"with {revivesAfter} Revive props after a video revive the \"{window}\" window should open");
+        Assert.False(lost.Screen.Shown(window == Windows.Fail ? Windows.Revive : Windows.Fail));
+        if (window == Windows.Fail) return;
         Assert.Equal(SpritePaths.IconHeart, lost.ButtonIcon);
+        lost.WaitForRevivePanels();
+        lost.Screen.Click("revive btn");
+        Assert.Equal(0, ApplicationModel.GetPropertyCnt(PropertyType.Revive));
+        Assert.True(lost.Gc.Reviving, "the prop should pay for the second revive");
     }
 
     [Fact]
