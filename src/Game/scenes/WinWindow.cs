@@ -48,6 +48,8 @@ static class WinWindow
         UiKit.Picture(engine, "video", video.node, SpritePaths.IconVideo, UiKit.Centre, new Vector2(-215, 2), new Vector2(96, 96));
         UiKit.Label(engine, "caption", video.node, "ALL 3 STARS", 56, UiKit.Ink, UiKit.Centre, new Vector2(50, 2), new Vector2(440, 90));
         Buttons(engine, offer, new Vector2(0, OfferRowY - OfferY), controller);
+        // Over the offer's button, where the player looks after pressing it.
+        controller.videoNotReadyTip = WindowParts.VideoNotReadyTip(engine, offer, new Vector2(0, 130));
 
         window.SetActive(false);
         return window;

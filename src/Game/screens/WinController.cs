@@ -14,43 +14,92 @@ public sealed class WinController : Component
     public Node getAllStarsPanel = null!;
     public Text title = null!;
     public Text reward = null!;
-    /// <summary>A video was asked for and has not answered yet: a second click asks for no second one.</summary>
+    /// <summary>"Video not ready": shown when the three stars are asked for and no video can be shown.</summary>
+    public Node videoNotReadyTip = null!;
+    /// <summary>A video is on screen and has not answered yet: a second click asks for no second one.</summary>
     bool videoPending;
+    /// <summary>After the bought stars have bounced, this long to look at them before the next level.</summary>
+    const float BoughtStarsLookSeconds = 1f;
 
     protected override void OnEnable()
     {
-        var full = ApplicationModel.currentLevel.starGet >= 3;
-        normalPanel.SetActive(full);
-        getAllStarsPanel.SetActive(!full);
+        ShowPanelFor(ApplicationModel.currentLevel.starGet);
         var gc = GameController.Of(Engine);
         if (gc == null) return;
         title.text = gc.winTitle ?? "";
         reward.text = gc.winReward ?? "";
     }
 
+    void ShowPanelFor(int stars)
+    {
+        var full = stars >= 3;
+        normalPanel.SetActive(full);
+        getAllStarsPanel.SetActive(!full);
+    }
+
     /// <summary>
     /// All three stars for a video. A watched video raises the level to three stars and saves them
-    /// at once; watched or skipped, the game then goes on to the next level. With no video to show
-    /// the ads never answer, and the window stays.
+    /// at once, and the stars it bought fly in before the game goes on to the next level; a
+    /// skipped one goes on at once. With no video to show the tip says so and the offer stays.
     /// </summary>
     public void OnGet3StarsClick()
     {
         if (videoPending) return;
         videoPending = true;
         var levelId = ApplicationModel.currentLevel.levelId;
-        GameAds.Of(Engine).ShowRewardVideo(watched =>
+        var shown = GameAds.Of(Engine).ShowRewardVideo(watched =>
         {
             videoPending = false;
             if (watched) ApplicationModel.RecordVideoStars(levelId);
             // A video that answers after its scene has gone keeps its stars but moves no other scene on.
             if (!IsAlive) return;
-            GameController.Of(Engine)?.NextLevel();
+            if (!watched)
+            {
+                GameController.Of(Engine)?.NextLevel();
+                return;
+            }
+            ShowPanelFor(3);
+            var display = GameController.Of(Engine)?.starOnWin?.GetComponent<WinStarDisplay>();
+            if (display == null) GameController.Of(Engine)?.NextLevel();
+            else display.ShowBoughtStars(() => goingOn = StartCoroutine(NextLevelAfter(BoughtStarsLookSeconds)));
         });
+        if (shown) return;
+        videoPending = false;
+        videoNotReadyTip.GetComponent<TimedTip>()?.Show();
     }
 
-    public void OnNextClick() => GameController.Of(Engine)?.NextLevel();
+    /// <summary>The way on after bought stars, unless the player has taken one of the buttons first.</summary>
+    Routine? goingOn;
 
-    public void OnReplayClick() => GameController.Of(Engine)?.ReplayInWin();
+    System.Collections.IEnumerator NextLevelAfter(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        goingOn = null;
+        GameController.Of(Engine)?.NextLevel();
+    }
 
-    public void OnMapClick() => GameController.Of(Engine)?.BackToSelectBtnInWin();
+    /// <summary>A button took the player on: the bought stars' own way on is dropped, so the level does not move twice.</summary>
+    void TakeOver()
+    {
+        if (goingOn != null) StopCoroutine(goingOn);
+        goingOn = null;
+    }
+
+    public void OnNextClick()
+    {
+        TakeOver();
+        GameController.Of(Engine)?.NextLevel();
+    }
+
+    public void OnReplayClick()
+    {
+        TakeOver();
+        GameController.Of(Engine)?.ReplayInWin();
+    }
+
+    public void OnMapClick()
+    {
+        TakeOver();
+        GameController.Of(Engine)?.BackToSelectBtnInWin();
+    }
 }

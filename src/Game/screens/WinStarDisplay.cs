@@ -58,9 +58,7 @@ public sealed class WinStarDisplay : Component
         switch (cnt)
         {
             case 3:
-                Place(0, new Vector3(0, d, 0));
-                Place(1, new Vector3(-d * sin60, -d / 2, 0));
-                Place(2, new Vector3(d * sin60, -d / 2, 0));
+                for (var k = 0; k < 3; k++) Place(k, ThreeStarStart(k));
                 break;
             case 2:
                 Marker(0).localPosition += new Vector3(-TwoStarSpread * Unit, 0, 0);
@@ -78,6 +76,46 @@ public sealed class WinStarDisplay : Component
         for (var k = 0; k < winStars.Count; k++) StartCoroutine(spinningStar(winStars[k], k));
     }
 
+    /// <summary>
+    /// Stars bought after the win: each one not yet shown starts where a three-star win starts it
+    /// and flies in as the first ones did; <paramref name="landed"/> runs once the last of them
+    /// has bounced on its place (at once when all three are already there).
+    /// </summary>
+    public void ShowBoughtStars(Action landed)
+    {
+        var bought = new List<int>();
+        for (var k = 0; k < winStars.Count; k++)
+            if (!winStars[k].activeSelf) bought.Add(k);
+        if (bought.Count == 0)
+        {
+            landed();
+            return;
+        }
+        var flying = bought.Count;
+        Action bounced = () =>
+        {
+            if (--flying == 0) landed();
+        };
+        foreach (var k in bought)
+        {
+            Place(k, ThreeStarStart(k));
+            winStars[k].localScale = new Vector3(StartScale, StartScale, StartScale);
+            StartCoroutine(spinningStar(winStars[k], k, bounced));
+        }
+    }
+
+    /// <summary>Where star <paramref name="k"/> of a three-star win starts: a triangle round the middle.</summary>
+    static Vector3 ThreeStarStart(int k)
+    {
+        var d = START_DIS * Unit;
+        return k switch
+        {
+            0 => new Vector3(0, d, 0),
+            1 => new Vector3(-d * sin60, -d / 2, 0),
+            _ => new Vector3(d * sin60, -d / 2, 0),
+        };
+    }
+
     void Place(int k, Vector3 at)
     {
         winStars[k].SetActive(true);
@@ -87,8 +125,11 @@ public sealed class WinStarDisplay : Component
     /// <summary>The place marker of star <paramref name="k"/>: "1", "2" or "3".</summary>
     Node Marker(int k) => (thisStarSPos ?? starspos).Find((k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture))!;
 
-    /// <summary>One star's flight: spiral, drift, settle, bounce (the first bounce opens the win window), burst.</summary>
-    public IEnumerator spinningStar(Node star, int cnt)
+    /// <summary>
+    /// One star's flight: spiral, drift, settle, bounce, burst. The bounce opens the win window
+    /// (the first one does; the window is then open), or for a bought star tells <paramref name="bounced"/>.
+    /// </summary>
+    public IEnumerator spinningStar(Node star, int cnt, Action? bounced = null)
     {
         if (!star.activeSelf) yield break;
 
@@ -127,7 +168,8 @@ public sealed class WinStarDisplay : Component
 
         star.DOScale(BounceScale, BounceSeconds).OnComplete(() =>
         {
-            WindowController.Of(Engine)?.ShowWindow(Windows.Win);
+            if (bounced != null) bounced();
+            else WindowController.Of(Engine)?.ShowWindow(Windows.Win);
             star.DOScale(1f, BounceBackSeconds);
         });
         for (var i = 0; i < BurstDelayFrames; i++) yield return null;

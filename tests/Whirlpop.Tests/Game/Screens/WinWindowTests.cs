@@ -177,18 +177,19 @@ public class WinWindowTests
     }
 
     [Theory]
-    [InlineData(true, 3)]
-    [InlineData(false, 1)]
-    public void Three_stars_by_video_are_stored_the_moment_it_ends_and_the_next_level_follows_watched_or_not(bool watched, int stored)
+    [InlineData(1, true, 3)]
+    [InlineData(2, true, 3)]
+    [InlineData(1, false, 1)]
+    public void Three_stars_by_video_are_stored_the_moment_it_ends_and_fly_in_before_the_next_level(int stars, bool watched, int stored)
     {
         var dir = Path.Combine(Path.GetTempPath(), "whirlpop-win-video-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var play = PlayedLevel.Start(LayoutFor(1), dataDir: dir);
+            using var play = PlayedLevel.Start(LayoutFor(stars), dataDir: dir);
             play.AddLevel(LevelId + 1, LayoutFor(1));
             var video = new HeldVideo();
             GameAds.Use(play.Engine, video);
-            Win(play, 1);
+            Win(play, stars);
             var window = WaitForWindow(play);
 
             ScreenPointer.Click(play.Host, ScreenPointer.ShownIn(window, "threeStars"));
@@ -204,8 +205,26 @@ public class WinWindowTests
             Assert.True(again.Engine == Engine.Current, "the restarted engine should be this thread's");
             Assert.Equal(stored, ApplicationModel.levels[LevelId - 1].starGet);
 
+            if (watched)
+            {
+                // The level waits while the stars it bought fly in; the offer gives way to the plain buttons.
+                var display = play.Gc.starOnWin!;
+                var places = display.Engine.Scenes.Roots.Select(r => r.Find("screen")?.Find("starspos")).First(n => n != null)!;
+                bool AllThreeHome() => Enumerable.Range(0, 3).All(k =>
+                    display.GetChild(k).activeSelf && Vector3.Distance(display.GetChild(k).localPosition, places.Find((k + 1).ToString())!.localPosition) < 1f);
+                var gc = play.Gc;
+                var seen = false;
+                for (var frame = 0; frame < 900 && display.activeSelf && !seen; frame++)
+                {
+                    play.Host.Step();
+                    seen = AllThreeHome();
+                }
+                Assert.True(seen, "the three stars should all stand on their places before the game moves on");
+                Assert.Same(gc, GameController.Instance);
+                Assert.True(window.Find("normal")!.activeSelf && !window.Find("getAllStars")!.activeSelf, "three stars need no offer");
+            }
             play.Host.Step();
-            play.FollowReload();
+            play.FollowReload(maxFrames: 600);
             Assert.Equal(LevelId + 1, ApplicationModel.currentLevel.levelId);
         }
         finally
@@ -236,21 +255,33 @@ public class WinWindowTests
     }
 
     [Fact]
-    public void With_no_video_ready_the_three_star_button_leaves_the_window_and_the_stars_as_they_are()
+    public void With_no_video_ready_the_three_star_button_says_so_and_works_once_one_has_loaded()
     {
         using var play = PlayedLevel.Start(LayoutFor(1));
+        play.AddLevel(LevelId + 1, LayoutFor(1));
+        var ads = new ScriptedAds();
+        GameAds.Use(play.Engine, ads);
         var gc = play.Gc;
         Win(play, 1);
         var window = WaitForWindow(play);
         ScreenPointer.Click(play.Host, ScreenPointer.ShownIn(window, "threeStars"));
-        play.Host.StepSeconds(2f);
+        var tip = window.Find("getAllStars")!.Find("video not ready")!;
+        Assert.True(tip.activeInHierarchy, "the tip should say the video is not ready");
+        play.Host.StepSeconds(2.1f);
+        Assert.False(tip.activeSelf, "the tip should go after two seconds");
         Assert.True(window.activeInHierarchy, "the win window should stay");
         Assert.Same(gc, GameController.Instance);
         Assert.Equal(1, ApplicationModel.currentLevel.starGet);
-        // The other ways on still work.
-        ScreenPointer.Click(play.Host, ScreenPointer.ShownIn(window, "replay"));
+
+        // A video has loaded meanwhile: the same button now shows it.
+        ads.Ready = true;
+        ScreenPointer.Click(play.Host, ScreenPointer.ShownIn(window, "threeStars"));
+        Assert.Equal(1, ads.Shown);
+        Assert.False(tip.activeSelf);
+        ads.Showing!(false);
         play.FollowReload();
-        Assert.Equal(LevelId, ApplicationModel.currentLevel.levelId);
+        Assert.Equal(LevelId + 1, ApplicationModel.currentLevel.levelId);
+        Assert.Equal(1, ApplicationModel.levels[LevelId - 1].starGet);
     }
 
     [Theory]
