@@ -80,7 +80,7 @@ public sealed class AutoPilot : IDisposable
             Finish();
             return;
         }
-        var angle = gc.centerTrans.rotationZ;
+        var angle = gc.center.rotationZ;
         var spin = (angle - lastAngle) / HeadlessHost.FrameTime;
         // How fast the spin dies away, seen over the last two frames (the opening spin is a
         // tween that slows down faster than the body's own drag would).
@@ -235,7 +235,7 @@ public sealed class AutoPilot : IDisposable
                 v.Colour[r, c] = ball.colorIndex;
                 v.Collider[r, c] = ball.BallStatusType is BallStatusType.Outer or BallStatusType.InDiamond;
             }
-        var centre = gc.centerTrans;
+        var centre = gc.center;
         var body = centre.GetComponent<Rigidbody2D>();
         v.CentrePos = new Vector2(centre.position.X, centre.position.Y);
         v.CentreScale = centre.localScale.X;

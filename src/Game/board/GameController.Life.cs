@@ -33,13 +33,9 @@ public sealed partial class GameController
     protected override void OnEnable()
     {
         ApplicationModel.remindUserCannotNext = false;
-        firstStarIsMoving = true;
-        secondStarIsMoving = false;
-        laserOn = false;
         laserOrNot = false;
         gameOver = false;
         SetPaused(false);
-        firstHasFalled = false;
         BG.sprite = Engine.Resources.LoadSprite(BackgroundPath(CurrentLevel().levelId));
         BG.size = BackgroundSize;
     }
@@ -64,8 +60,6 @@ public sealed partial class GameController
         if (hub != null) hub.stage = level.levelId.ToString(CultureInfo.InvariantCulture);
         centre.Attach(center.GetComponent<Rigidbody2D>()!);
         Engine.Time.targetFrameRate = 60;
-        levelStartTime = Engine.Time.realtimeSinceStartup;
-        centerTrans = center;
         _dangerousAngles = new List<DangerousAngle>();
         // The revive clears every ball that could still swing into a side wall, the nearest walls
         // to the middle: what stays can turn freely (seven columns out would lie beyond the walls
@@ -97,7 +91,6 @@ public sealed partial class GameController
         // The stars are decided before the bar moves, as the count's rules say.
         ballCount.Changed += EarnStars;
         ballCount.Changed += MoveProgressBar;
-        for (var i = 0; i < starPosOnWin.Length; i++) starPosOnWin[i] = new Vector3((i - 8) * 0.5f, 3f, 0f);
     }
 
     /// <summary>
@@ -107,8 +100,8 @@ public sealed partial class GameController
     public void SceneAnimaOnStart()
     {
         if (levelFault != null) return;
-        centerTrans.localScale = new Vector3(0.1f, 0.1f, 0.1f);
-        centerTrans.DOScale(1f, 2f).SetEase(Ease.OutCubic).SetDelay(OpeningDelay);
+        center.localScale = new Vector3(0.1f, 0.1f, 0.1f);
+        center.DOScale(1f, 2f).SetEase(Ease.OutCubic).SetDelay(OpeningDelay);
         var star = Stars.Find("Star")!;
         star.DOScale(1.8f, 2f).SetEase(Ease.OutQuint).SetDelay(OpeningDelay).OnComplete(OnOpeningStarGrown);
         var r = Engine.Random.Range(-90, 90);

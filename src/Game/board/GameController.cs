@@ -112,10 +112,8 @@ public sealed partial class GameController : Component
 
     // ---- centre -------------------------------------------------------------------------------
 
-    /// <summary>The rotating centre carrying the cluster and the diamond.</summary>
+    /// <summary>The rotating centre carrying the cluster and the diamond; every ball of the cluster is its child.</summary>
     public Node center = null!;
-    /// <summary>The centre's transform; every ball of the cluster is its child.</summary>
-    public Node centerTrans = null!;
     /// <summary>Last seen rotation of the centre about z (0 ≤ a &lt; 360).</summary>
     public float centerCurrentAngle;
     /// <summary>Removal radius of a revive (a ball is cleared when its distance plus 0.5 exceeds it); set at start.</summary>
@@ -124,7 +122,6 @@ public sealed partial class GameController : Component
     // ---- flags written by the outcomes --------------------------------------------------------
 
     public bool laserOrNot;
-    public bool laserOn;
     public bool gameOver;
     /// <summary>The pause window is up and the game clock stopped; written only by <see cref="SetPaused"/>.</summary>
     public bool gamePause { get; private set; }
@@ -132,11 +129,6 @@ public sealed partial class GameController : Component
     public bool gameStar;
     public bool Reviving;
     public bool AlreadyRevivedByAd;
-    public bool firstHasFalled;
-    public bool firstStarIsMoving;
-    public bool secondStarIsMoving;
-    /// <summary>Real seconds since start-up when the level started.</summary>
-    public float levelStartTime;
 
     // ---- danger angles ------------------------------------------------------------------------
 
@@ -154,24 +146,20 @@ public sealed partial class GameController : Component
     public Node laser = null!;
     public Node laserBG = null!;
     public SpriteRenderer BG = null!;
-    /// <summary>The progress bar, with its fill child "Blue".</summary>
+    /// <summary>The progress bar, with its fill child "Blue" and its star markers (child "stars").</summary>
     public Node progressBar = null!;
-    /// <summary>Holds the star markers of the progress bar (child "stars").</summary>
-    public Node? progressBarPos;
     /// <summary>The star group at the centre: children "Star", "Star1", "Star2".</summary>
     public Node Stars = null!;
     public Effects effects = null!;
     /// <summary>Effects layer of the scene.</summary>
     public Node effectsRoot = null!;
     public Node? tutorial;
-    public Node? newwindow;
     public Node? starOnWin;
     public Node? winStarEff;
     public Node? failBallEff;
     public Node? TextPop;
     public Node? _TextPop;
     public Node? bottomBanner;
-    public Node? canvasAspect;
 
     // ---- taken from the scene when created or started -----------------------------------------
 
@@ -181,7 +169,6 @@ public sealed partial class GameController : Component
     public Node? laserRing;
     /// <summary>The filling part of the progress bar.</summary>
     public Node greenBar = null!;
-    public readonly Vector3[] starPosOnWin = new Vector3[17];
 
     /// <summary>Resting places of the centre stars for 1, 2 and 3 stars.</summary>
     public readonly List<List<Vector3>> centerStarLocalPos = new()

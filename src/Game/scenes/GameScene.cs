@@ -121,14 +121,12 @@ public static class GameScene
         host.SetActive(false);
         var gc = host.AddComponent<GameController>();
         gc.center = center;
-        gc.centerTrans = center;
         gc.shootPoint = shootPoint;
         gc.shootingLine = shootingLine;
         gc.laser = laser;
         gc.laserBG = laserBG;
         gc.BG = bgLook;
         gc.progressBar = progressBar;
-        gc.progressBarPos = progressBar;
         gc.Stars = stars;
         gc.effects = effects;
         gc.effectsRoot = effectsRoot;

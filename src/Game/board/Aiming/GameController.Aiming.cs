@@ -194,7 +194,7 @@ public sealed partial class GameController
         front.DOKill();
         ball.SetDir(new Vector3(d.X, d.Y, 0));
         ball.startFlying();
-        ApplicationModel.PlaySoundByName(laserOn ? SoundName.LASER_SHOOT : SoundName.SHOOT);
+        ApplicationModel.PlaySoundByName(SoundName.SHOOT);
         queue.TakeFront();
         shoot_ball_quantity++;
         if (isDragging)

@@ -82,7 +82,7 @@ public sealed partial class GameController
                         status = BallStatusType.Inner;
                         ballCount.CountStartingBall();
                     }
-                    var ball = CreateOneBall(v, centerTrans, status);
+                    var ball = CreateOneBall(v, center, status);
                     if (ball != null)
                     {
                         ball.localScale = System.Numerics.Vector3.One;

@@ -28,10 +28,10 @@ public sealed partial class GameController
         ball.StopFlying();
         var status = ball.BallStatusType;
 
-        var r = inserted.position - centerTrans.position;
+        var r = inserted.position - center.position;
         AddTorqueToCenter(new Vector2(r.X, r.Y), ball.getCurrentVelocity());
 
-        inserted.SetParent(centerTrans, worldPositionStays: true);
+        inserted.SetParent(center, worldPositionStays: true);
         inserted.right = origin.right;
 
         if (originBall != null && originBall.BallStatusType == BallStatusType.InDiamond && status != BallStatusType.Supply)
@@ -59,7 +59,7 @@ public sealed partial class GameController
         var desc = new BallDesc(p.row, p.col) { go = inserted };
         var colour = ball.colorIndex;
         var cellLocal = getLocalPosFromBallPos(p);
-        var cellWorld = centerTrans.TransformPoint(cellLocal);
+        var cellWorld = center.TransformPoint(cellLocal);
         var nearWall = nearWallOnTouch || tooNearWall(cellWorld);
         inserted.layer = ApplicationModel.RAYCAST_MASK_ONLY_BALL_AND_DIAMOND;
         inserted.tag = "ball";

@@ -30,7 +30,7 @@ public sealed partial class GameController
         RaiseGameWin();
         gameOver = true;
         shots.End();
-        centerTrans.GetComponent<SpriteRenderer>()?.DOFade(0f, GlassFadeSeconds);
+        center.GetComponent<SpriteRenderer>()?.DOFade(0f, GlassFadeSeconds);
         Eff_glassbreak?.Emit(ShardCount);
         Eff_glassbreak_star?.Emit(ShardCount);
         for (var r = 0; r < maxR; r++)
@@ -108,7 +108,7 @@ public sealed partial class GameController
 
     void HideAimingAids()
     {
-        if (laserOrNot || laserOn) laser.SetActive(false);
+        if (laserOrNot) laser.SetActive(false);
         if (tutorial != null && tutorial.IsAlive)
         {
             tutorial.Destroy();

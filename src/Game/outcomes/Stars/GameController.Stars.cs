@@ -34,7 +34,7 @@ public sealed partial class GameController
     {
         ApplicationModel.PlaySoundByName(SoundName.POWERUP2);
         var w = Math.Clamp(centerRgbd2d.angularVelocity * MathF.PI / 180f, -MaxReviveSpin, MaxReviveSpin);
-        var markers = progressBarPos?.Find("stars");
+        var markers = progressBar.Find("stars");
         for (var i = 0; i < cnt - 1 && markers != null && i < markers.ChildCount; i++) markers.GetChild(i).SetActive(false);
         var targets = centerStarLocalPos[cnt - 1];
         for (var i = 0; i < cnt; i++)

@@ -31,14 +31,14 @@ public sealed partial class GameController
             var colour = GetRandomColorFromCurrentColors();
             var v = getAnotherSuppVec(used);
             used.Add(v);
-            var ballNode = CreateOneBall(colour, centerTrans, BallStatusType.Supply);
+            var ballNode = CreateOneBall(colour, center, BallStatusType.Supply);
             var ball = ballNode?.GetComponent<BallController>();
             if (ballNode != null && ball != null)
             {
                 // A sibling of the centre (the scene's top level when the centre is a root), so the
                 // turning cluster does not carry it along before it lands.
-                ballNode.SetParent(centerTrans.Parent, worldPositionStays: true);
-                ballNode.position = centerTrans.position + new Vector3(v, 0);
+                ballNode.SetParent(center.Parent, worldPositionStays: true);
+                ballNode.position = center.position + new Vector3(v, 0);
                 ball.Supplyball = true;
                 ball.SetDir(new Vector3(-v, 0));
                 ball.startFlying();

@@ -29,7 +29,7 @@ public class BallTests
     {
         var board = new BoardScene(1);
         var gc = board.Controller;
-        var bc = gc.CreateOneBall(3, gc.centerTrans, status)!.GetComponent<BallController>()!;
+        var bc = gc.CreateOneBall(3, gc.center, status)!.GetComponent<BallController>()!;
         Assert.Equal(status, bc.BallStatusType);
         Assert.Equal(collider, bc.circleCollider.enabled);
         Assert.Equal(body, bc.rgbd.bodyType);
@@ -59,7 +59,7 @@ public class BallTests
     {
         var board = new BoardScene(1);
         var gc = board.Controller;
-        BallController Make(int v) => gc.CreateOneBall(v, gc.centerTrans, BallStatusType.Inner)!.GetComponent<BallController>()!;
+        BallController Make(int v) => gc.CreateOneBall(v, gc.center, BallStatusType.Inner)!.GetComponent<BallController>()!;
 
         var ice = Make(204);
         Assert.Equal((4, BallType.Ice), (ice.colorIndex, ice.ballType));
@@ -73,8 +73,8 @@ public class BallTests
         var odd = Make(305);
         Assert.Equal((5, BallType.Normal), (odd.colorIndex, odd.ballType));
 
-        Assert.Null(gc.CreateOneBall(0, gc.centerTrans, BallStatusType.Inner));
-        Assert.Null(gc.CreateOneBall(-1, gc.centerTrans, BallStatusType.Inner));
+        Assert.Null(gc.CreateOneBall(0, gc.center, BallStatusType.Inner));
+        Assert.Null(gc.CreateOneBall(-1, gc.center, BallStatusType.Inner));
         Assert.True(board.Host.Log.Contains("colorIndex cannot be -1 or 0!"));
     }
 
@@ -138,7 +138,7 @@ public class BallTests
     {
         var board = new BoardScene(1);
         var gc = board.Controller;
-        var bc = gc.CreateOneBall(204, gc.centerTrans, BallStatusType.Removing)!.GetComponent<BallController>()!;
+        var bc = gc.CreateOneBall(204, gc.center, BallStatusType.Removing)!.GetComponent<BallController>()!;
         bc.rgbd.velocity = new Vector2(3, 4);
         bc.node.layer = 9;
         bc.Dangerous = true;
@@ -161,7 +161,7 @@ public class BallTests
     {
         var board = new BoardScene(1);
         var gc = board.Controller;
-        var ball = gc.CreateOneBall(203, gc.centerTrans, BallStatusType.Inner)!;
+        var ball = gc.CreateOneBall(203, gc.center, BallStatusType.Inner)!;
         var bc = ball.GetComponent<BallController>()!;
         gc.balldesc[20, 27].go = ball;
         gc.DeIceAround(gc.balldesc[20, 26]);
@@ -218,7 +218,7 @@ public class BallTests
         gc.center.localRotationZ = 0;
         gc.centerRgbd2d.angularVelocity = 0;
         // A lone surface ball on cell (16, 22), below and right of the cluster.
-        var lone = gc.CreateOneBall(4, gc.centerTrans, BallStatusType.Outer)!;
+        var lone = gc.CreateOneBall(4, gc.center, BallStatusType.Outer)!;
         lone.tag = "ball";
         lone.localScale = Vector3.One;
         lone.localPosition = gc.getLocalPosFromColAndRow(22, 16);

@@ -11,7 +11,7 @@ public class CentreAndWallTests
     static Node SurfaceBall(BoardScene board, Vector3 local, BallStatusType status = BallStatusType.Outer)
     {
         var gc = board.Controller;
-        var ball = gc.CreateOneBall(1, gc.centerTrans, status)!;
+        var ball = gc.CreateOneBall(1, gc.center, status)!;
         ball.tag = "ball";
         ball.localPosition = local;
         ball.localRotationZ = 0;

@@ -39,7 +39,7 @@ public class InputRecordTests
         var gc = GameController.Of(engine);
         if (gc == null) return "no level";
         return FormattableString.Invariant(
-            $"t {engine.Time.time:R} turn {gc.centerTrans.rotationZ:R} balls {gc.CurrentTotalNumOfBall} shots {gc.shoot_ball_quantity} stars {gc.starCount} over {gc.gameOver} screen {engine.Camera.ScreenWidth}x{engine.Camera.ScreenHeight}");
+            $"t {engine.Time.time:R} turn {gc.center.rotationZ:R} balls {gc.CurrentTotalNumOfBall} shots {gc.shoot_ball_quantity} stars {gc.starCount} over {gc.gameOver} screen {engine.Camera.ScreenWidth}x{engine.Camera.ScreenHeight}");
     }
 
     [Theory]

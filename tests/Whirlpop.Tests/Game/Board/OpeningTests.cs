@@ -16,7 +16,7 @@ public class OpeningTests
         var board = new BoardScene(3);
         var gc = board.Controller;
         var elapsed = Frame; // the scene's first frame has run
-        Assert.Equal(0.1f, gc.centerTrans.localScale.X, 3);
+        Assert.Equal(0.1f, gc.center.localScale.X, 3);
 
         var unlockedAt = -1f;
         var spinEndedAt = -1f;
@@ -33,7 +33,7 @@ public class OpeningTests
         Assert.True(unlockedAt >= 2.9f - 1e-3f && unlockedAt <= 2.9f + 2 * Frame,
             $"the shooter should unlock 2.9 s after the opening starts, unlocked at {unlockedAt:F3} s");
         Assert.True(gc.gameStar, "the level should be running once the shooter is free");
-        Assert.Equal(1f, gc.centerTrans.localScale.X, 3);
+        Assert.Equal(1f, gc.center.localScale.X, 3);
         Assert.Equal(-6.6f, gc.shootPoint.localPosition.Y, 3);
 
         // The spin runs from 0.5 s to 5.5 s and comes to rest about two turns clockwise.

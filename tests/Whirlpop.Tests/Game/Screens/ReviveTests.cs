@@ -142,7 +142,7 @@ public class ReviveTests
         lost.Play.Host.StepSeconds(1.5f);
         Assert.False(tip.activeSelf, "the ball that swung into the wall should be blown away");
         Assert.Null(lost.Play.Cell(FailingLevel.TipRow, 20)._go);
-        Assert.All(kept, n => Assert.True(n.activeSelf && n.Parent == gc.centerTrans, $"{n.name} lies inside the clearing radius and should stay"));
+        Assert.All(kept, n => Assert.True(n.activeSelf && n.Parent == gc.center, $"{n.name} lies inside the clearing radius and should stay"));
         Assert.False(lost.Screen.Shown(Windows.Revive), "the revive window should have slid away");
         Assert.False(lost.Screen.Shown(Windows.Fail));
         Assert.False(gc.gameOver);

@@ -80,7 +80,7 @@ public class AttachAndMatchTests
         // row 20's line below both lies exactly between them.
         var upperLeft = gc.getLocalPosFromColAndRow(22, 21);
         var lowerLeft = gc.getLocalPosFromColAndRow(22, 19);
-        var probe = gc.CreateOneBall(3, gc.centerTrans, BallStatusType.WaitBall)!;
+        var probe = gc.CreateOneBall(3, gc.center, BallStatusType.WaitBall)!;
         probe.localPosition = new Vector3(upperLeft.X, 0, 0);
         Assert.Equal(Vector3.Distance(upperLeft, probe.localPosition), Vector3.Distance(lowerLeft, probe.localPosition));
 
@@ -249,7 +249,7 @@ public class AttachAndMatchTests
         using var play = PlayedLevel.Start(level);
         var gc = play.Gc;
         var origin = play.Cell(23, 20)._go!;
-        var parent = status == BallStatusType.Supply ? gc.centerTrans : gc.shootPoint;
+        var parent = status == BallStatusType.Supply ? gc.center : gc.shootPoint;
         var arriving = gc.CreateOneBall(Normal2, parent, status)!;
         arriving.position = origin.position - new Vector3(0, 0.6f, 0);
         var queued = gc.waitingList.Count;

@@ -32,7 +32,7 @@ public class LevelEndAndTorqueTests
             $"the win should play the glass shatter, then the level-completed sound; played: {string.Join(", ", played)}");
 
         play.Host.StepSeconds(0.3f);
-        Assert.Equal(0f, gc.centerTrans.GetComponent<SpriteRenderer>()!.color.a, 3);
+        Assert.Equal(0f, gc.center.GetComponent<SpriteRenderer>()!.color.a, 3);
         Assert.All(cluster, n => Assert.Equal(RigidbodyType2D.Dynamic, n.GetComponent<BallController>()!.rgbd.bodyType));
         Assert.All(cluster, n => Assert.False(n.GetComponent<BallController>()!.IsClusterMember, "an exploding ball is still a cluster member"));
         play.Host.StepSeconds(1.2f);
@@ -92,7 +92,7 @@ public class LevelEndAndTorqueTests
         play.Host.PointerDown(play.World(18, 21));
         play.Host.Step();
         play.Host.PointerUp(play.World(18, 21));
-        Assert.True(play.Host.RunUntil(() => shot.Parent == gc.centerTrans, 120), "the shot never attached");
+        Assert.True(play.Host.RunUntil(() => shot.Parent == gc.center, 120), "the shot never attached");
         Assert.True(gc.centerRgbd2d.angularVelocity > 0, "a shot rising into the right of the cluster must turn it counter-clockwise");
         return gc.centerRgbd2d.angularVelocity * gc.centerRgbd2d.inertia;
     }

@@ -172,7 +172,7 @@ sealed class PlayedLevel : IDisposable
     /// <summary>World position of a grid cell as the centre stands now.</summary>
     public Vector2 World(int row, int col)
     {
-        var w = Gc.centerTrans.TransformPoint(Gc.getLocalPosFromColAndRow(col, row));
+        var w = Gc.center.TransformPoint(Gc.getLocalPosFromColAndRow(col, row));
         return new Vector2(w.X, w.Y);
     }
 
@@ -208,8 +208,8 @@ sealed class PlayedLevel : IDisposable
     /// <summary>Sends one supplement ball of <paramref name="colour"/> from world <paramref name="from"/> towards <paramref name="towards"/>, as a wave launches it.</summary>
     public BallController LaunchSupplyBall(Vector2 from, Vector2 towards, int colour)
     {
-        var node = Gc.CreateOneBall(colour, Gc.centerTrans, BallStatusType.Supply)!;
-        node.SetParent(Gc.centerTrans.Parent, worldPositionStays: true);
+        var node = Gc.CreateOneBall(colour, Gc.center, BallStatusType.Supply)!;
+        node.SetParent(Gc.center.Parent, worldPositionStays: true);
         node.position = new Vector3(from, 0);
         var ball = node.GetComponent<BallController>()!;
         ball.Supplyball = true;

@@ -149,7 +149,7 @@ public class QueueAndSupplyTests
             {
                 var bc = ball.GetComponent<BallController>();
                 if (bc == null || !bc.Supplyball || !bc.flying || !seen.Add(ball)) continue;
-                var at = ball.position - gc.centerTrans.position;
+                var at = ball.position - gc.center.position;
                 launched.Add((frame, new Vector2(at.X, at.Y), bc.colorIndex));
             }
             play.Host.Step();
@@ -170,7 +170,7 @@ public class QueueAndSupplyTests
 
         // Each one lands on the cluster (the set-up balls and the diamond are on the layer they cast against).
         play.Host.StepSeconds(1.5f);
-        var landed = seen.Count(n => n.activeSelf && n.Parent == gc.centerTrans
+        var landed = seen.Count(n => n.activeSelf && n.Parent == gc.center
             && n.GetComponent<BallController>()!.BallStatusType == BallStatusType.Outer && gc.getBallDescFromGo(n) != null);
         Assert.Equal(5, landed);
     }

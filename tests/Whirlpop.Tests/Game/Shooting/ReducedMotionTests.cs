@@ -16,7 +16,7 @@ public class ReducedMotionTests
         play.SetQueueColours(3);
         var shot = play.Gc.waitingList[0];
         play.Shoot(play.World(18, 20));
-        Assert.True(play.Host.RunUntil(() => shot.Parent == play.Gc.centerTrans, 120), "the shot never stuck");
+        Assert.True(play.Host.RunUntil(() => shot.Parent == play.Gc.center, 120), "the shot never stuck");
         var seen = new List<Vector3>();
         for (var i = 0; i < 12; i++)
         {
