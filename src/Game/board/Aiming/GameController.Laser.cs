@@ -19,9 +19,11 @@ public sealed partial class GameController
     // PERF: the guide's points are gathered in one list for the whole level.
     readonly List<Vector3> laserPoints = new(LaserMaxHits + 1);
 
-    /// <summary>The Laser button of the bottom bar: below its star gate a hint, otherwise the laser goes on.</summary>
+    /// <summary>The Laser button of the bottom bar: below its star gate a hint, otherwise the laser goes on; nothing once the level is over.</summary>
     public void OnLaserBtnClicked()
     {
+        // A won or lost level has no shot left to guide: a Laser spent now would be lost.
+        if (gameOver) return;
         string status;
         if (!ApplicationModel.IsPropertyUnLocked(PropertyType.Laser))
         {

@@ -23,9 +23,12 @@ public sealed partial class GameController
         if (gamePause) SetPaused(false);
     }
 
-    /// <summary>The pause button: the lines go, the clock stops and the pause window opens.</summary>
+    /// <summary>The pause button: the lines go, the clock stops and the pause window opens; nothing once the level is over.</summary>
     public void PauseBtnClick()
     {
+        // A won or lost level has its own window coming (or shown): a pause would stop the
+        // shattering diamond under it and count a pause exit for a level already decided.
+        if (gameOver) return;
         var windows = WindowController.Of(Engine);
         // While the pause window is still on screen (sliding out) a second pause would stop the
         // clock with no window to resume from.

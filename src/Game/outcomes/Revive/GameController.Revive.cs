@@ -120,17 +120,21 @@ public sealed partial class GameController
 
     /// <summary>
     /// The Revive button of the bottom bar: below its star gate a hint bubble says how many stars
-    /// are missing; with a prop in stock it is used at once. A level that is over, opening or
-    /// already reviving is not revived from here (the revive window does that).
+    /// are missing; with a prop in stock it is used at once. A level that is over does nothing
+    /// (the revive window revives a lost one); one opening, already reviving or with a shot still
+    /// on its way or resolving is not revived from here.
     /// </summary>
     public void OnRevieBtnClicked()
     {
+        if (gameOver) return;
         if (!ApplicationModel.IsPropertyUnLocked(PropertyType.Revive))
         {
             ShowLockedHint("revive", ApplicationModel.UNLOCK_REVIVE_STAR_CNT);
             return;
         }
-        if (!gameStar || gameOver || Reviving || gamePause) return;
+        // The revive takes the shooter over: a shot in flight would be left without its end, and
+        // one that reached the diamond would have its win undone when the cleared cluster resumes.
+        if (!gameStar || Reviving || gamePause || shots.State != ShotState.Ready) return;
         if (ApplicationModel.GetPropertyCnt(PropertyType.Revive) <= 0) return;
         StatisticsController.Report(StatisticsEvents.GAME_REVIVE_CLICK, new Dictionary<string, object>
         {
