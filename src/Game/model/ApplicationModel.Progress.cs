@@ -72,6 +72,14 @@ public static partial class ApplicationModel
         }
     }
 
+    /// <summary>
+    /// The current level is being won: it counts as unlocked from here on, as a level a player
+    /// reached on the map is. One opened directly (the window's --level) may still be locked;
+    /// left so, its stars would count nowhere and the map would show it as a locked stone.
+    /// Saved with the unlock of the next level.
+    /// </summary>
+    public static void UnLockWonLevel() => currentLevel.locked = false;
+
     /// <summary>Unlocks the level after the current one by id and saves everything; nothing on the last level.</summary>
     public static void UnLockNextLevel()
     {

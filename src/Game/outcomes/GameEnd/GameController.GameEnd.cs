@@ -40,6 +40,8 @@ public sealed partial class GameController
                 if (d == null || d.ColorType == -1 || d._go == null) continue;
                 AnimaOnBallRemove(d._go);
             }
+        // Before the reward: the stars and the three-star prop are reckoned as for any won level.
+        ApplicationModel.UnLockWonLevel();
         winReward = getRewardAfterWin();
         winTitle = Translator.Get("LEVEL {0} PASSED!", NameOfLevel(Engine).Text);
         // Unlocking saves everything, the stars just earned included.

@@ -6,6 +6,7 @@ using Whirlpop.Game.Scenes;
 using Whirlpop.Game.Screens;
 using Whirlpop.Platform;
 using Whirlpop.Tests.Game.Model;
+using Whirlpop.Tests.Game.Shooting;
 
 namespace Whirlpop.Tests.Game.Screens;
 
@@ -70,6 +71,28 @@ public sealed class MapTests : IDisposable
         Assert.Equal("5 / 33", Text(screen.Widget("count")).text);
         var two = screen.LevelButton(2);
         Assert.True(Filled(two, 0) && Filled(two, 1) && !Filled(two, 2), "level 2 holds two stars over three frames");
+    }
+
+    [Fact]
+    public void A_locked_level_opened_directly_and_won_is_saved_and_shown_as_a_players_win()
+    {
+        const int levelId = 5; // locked in a fresh save, as the window's --level 5 opens it
+        using (var play = PlayedLevel.Start(WinWindowTests.LayoutFor(3), levelId: levelId, dataDir: dir.Path))
+        {
+            Assert.True(ApplicationModel.levels[levelId - 1].locked);
+            WinWindowTests.Win(play, 3);
+            Assert.False(ApplicationModel.levels[levelId - 1].locked, "the won level should count as open");
+            Assert.False(ApplicationModel.levels[levelId].locked, "the level after it should open");
+            Assert.Equal(3, ApplicationModel.StarsGet);
+            play.Engine.Prefs.Dispose();
+        }
+
+        var screen = new MapScreen(dir.Path);
+        screen.OpenMap();
+        var won = screen.LevelButton(levelId);
+        Assert.True(Filled(won, 0) && Filled(won, 1) && Filled(won, 2), "the won level should show its three stars, not a locked stone");
+        Assert.True(screen.LevelButton(levelId + 1).Find("stars")!.Find("slots")!.activeInHierarchy, "the next level should be open");
+        Assert.Equal("3 / 33", Text(screen.Widget("count")).text);
     }
 
     [Fact]
