@@ -75,6 +75,11 @@ public static class CommandLine
         }),
         new("--update-levels", null, "update the level list from Content:UpdateServer into the saves (no window); exit 0 when replaced, 1 when not",
             (o, _) => { o.Mode = Modes.UpdateLevels; return null; }),
+        new("--verbose", null, "also print the game's internal lines (the same as --set Debug:Lines=true)", (o, _) =>
+        {
+            o.Settings.Add(new(Log.DebugLinesSetting, "true"));
+            return null;
+        }),
         new("--set", "KEY=VALUE", "override a setting from appsettings.json (repeatable)", (o, v) =>
         {
             var eq = v.IndexOf('=', StringComparison.Ordinal);

@@ -38,7 +38,7 @@ sealed class AdPreview : Component
                 layer.InterLoader.Show();
                 break;
             case "reward" when ads.IsRewardAdReady():
-                ads.ShowRewardVideo(watched => Engine.Log.Info("preview video watched to its end: " + watched));
+                ads.ShowRewardVideo(watched => Engine.Log.Debug("preview video watched to its end: " + watched));
                 break;
             // After the Audience Network banners have had their 5 s to preload.
             case "banner" when Time.realtimeSinceStartup > 7:

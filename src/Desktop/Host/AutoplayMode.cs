@@ -1,6 +1,7 @@
 using Whirlpop.Desktop.Cli;
 using Whirlpop.Game;
 using Whirlpop.Game.Autoplay;
+using Whirlpop.Platform;
 
 namespace Whirlpop.Desktop.Host;
 
@@ -10,10 +11,13 @@ public static class AutoplayMode
     public static int Run(LaunchOptions o)
     {
         if (o.AutoplayWindow) return WindowMode.Run(o);
-        if (o.AutoplayAll) return AutoplayCli.RunMany(Enumerable.Range(1, ApplicationModel.MAX_LEVEL_ID).ToList(), o.Seeds ?? 1, Console.Out);
-        if (o.Seeds is int k) return AutoplayCli.RunMany(new[] { o.Level ?? 1 }, k, Console.Out);
+        // The settings the window would have (appsettings.json, the environment, --set).
+        var settings = DesktopSettings.Load(Path.Combine(AppContext.BaseDirectory, DesktopSettings.FileName),
+            Environment.GetEnvironmentVariables(), o.Settings, new ConsoleLogSink());
+        if (o.AutoplayAll) return AutoplayCli.RunMany(Enumerable.Range(1, ApplicationModel.MAX_LEVEL_ID).ToList(), o.Seeds ?? 1, Console.Out, settings: settings);
+        if (o.Seeds is int k) return AutoplayCli.RunMany(new[] { o.Level ?? 1 }, k, Console.Out, settings: settings);
         // WHIRLPOP_AUTOPLAY_TRACE=1 shows every decision and the game's console lines on stderr.
         var trace = Environment.GetEnvironmentVariable("WHIRLPOP_AUTOPLAY_TRACE") == "1" ? Console.Error : null;
-        return AutoplayCli.RunOne(o.Level ?? 1, o.Seed ?? 1, Console.Out, trace, dataDir: o.DataDir);
+        return AutoplayCli.RunOne(o.Level ?? 1, o.Seed ?? 1, Console.Out, trace, dataDir: o.DataDir, settings: settings);
     }
 }

@@ -48,7 +48,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         AlsaQuiet.Apply();
         Raylib.InitAudioDevice();
         var ready = Raylib.IsAudioDeviceReady();
-        if (!ready) log.Write(LogLevel.Info, "no audio device found: the game runs silently");
+        if (!ready) log.Write(LogLevel.Warning, "no audio device found: the game runs silently");
         return ready;
     }
 

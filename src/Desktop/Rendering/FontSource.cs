@@ -124,7 +124,7 @@ public sealed unsafe class FontSource : IDisposable
         var file = language?.File ?? FindSansFont();
         if (file == null)
         {
-            log.Write(LogLevel.Info, "no TrueType font found through fontconfig (fc-match); texts use the built-in font");
+            log.Write(LogLevel.Warning, "no TrueType font found through fontconfig (fc-match); texts use the built-in font");
             return null;
         }
         var face = language?.Index ?? 0;
@@ -171,12 +171,12 @@ public sealed unsafe class FontSource : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write(LogLevel.Info, $"font {file} could not be read ({e.Message}); texts use the built-in font");
+            log.Write(LogLevel.Warning, $"font {file} could not be read ({e.Message}); texts use the built-in font");
             return null;
         }
         if (data == null)
         {
-            log.Write(LogLevel.Info, $"font {file} has no face {face}; texts use the built-in font");
+            log.Write(LogLevel.Warning, $"font {file} has no face {face}; texts use the built-in font");
             return null;
         }
         var g = new Glyphs { File = file, Count = codepoints.Length };
@@ -187,7 +187,7 @@ public sealed unsafe class FontSource : IDisposable
         }
         if (g.Info == null)
         {
-            log.Write(LogLevel.Info, $"font {file} is not a TrueType font raylib reads; texts use the built-in font");
+            log.Write(LogLevel.Warning, $"font {file} is not a TrueType font raylib reads; texts use the built-in font");
             return null;
         }
         Rectangle* recs;

@@ -50,7 +50,7 @@ public sealed class CSJADManager : Component, IPangleRewardVideoAdListener, IPan
     {
         if (rewardAd != null)
         {
-            Engine.Log.Warning("广告已经加载");
+            Engine.Log.Debug("广告已经加载");
             return;
         }
         var slot = new PangleAdSlot.Builder()
@@ -72,7 +72,7 @@ public sealed class CSJADManager : Component, IPangleRewardVideoAdListener, IPan
         rewardComplete = false;
         if (rewardAd is not { } ad)
         {
-            Engine.Log.Warning("请先加载广告");
+            Engine.Log.Debug("请先加载广告");
             return;
         }
         rewardVideoCallBack = callback;
@@ -85,23 +85,23 @@ public sealed class CSJADManager : Component, IPangleRewardVideoAdListener, IPan
 
     // After a failed load no new one is asked for: loads start only when a shown video closes.
     // A network's refusal is its business, not a fault of the game: these lines are warnings.
-    public void OnError(int code, string message) => Log.Warning("OnRewardError: " + message);
+    public void OnError(int code, string message) => Log.Debug("OnRewardError: " + message);
 
     public void OnRewardVideoAdLoad(IPangleRewardVideoAd ad)
     {
-        Log.Info("OnRewardVideoAdLoad");
+        Log.Debug("OnRewardVideoAdLoad");
         ad.SetRewardAdInteractionListener(this);
         ad.SetDownloadListener(this);
         rewardAd = ad;
     }
 
-    public void OnRewardVideoCached() => Log.Info("OnRewardVideoCached");
+    public void OnRewardVideoCached() => Log.Debug("OnRewardVideoCached");
 
     // ---- interaction listener ------------------------------------------------------------
 
-    public void OnAdShow() => Log.Info("rewardVideoAd show");
+    public void OnAdShow() => Log.Debug("rewardVideoAd show");
 
-    public void OnAdVideoBarClick() => Log.Info("rewardVideoAd bar click");
+    public void OnAdVideoBarClick() => Log.Debug("rewardVideoAd bar click");
 
     public void OnAdClose()
     {
@@ -114,31 +114,31 @@ public sealed class CSJADManager : Component, IPangleRewardVideoAdListener, IPan
             LoadRewardAd();
             callback?.Invoke(complete);
         });
-        Log.Info("rewardVideoAd close");
+        Log.Debug("rewardVideoAd close");
     }
 
     public void OnVideoComplete()
     {
         rewardComplete = true;
-        Log.Info("rewardVideoAd complete");
+        Log.Debug("rewardVideoAd complete");
     }
 
-    public void OnVideoError() => Log.Warning("rewardVideoAd error");
+    public void OnVideoError() => Log.Debug("rewardVideoAd error");
 
     public void OnRewardVerify(bool rewardVerify, int rewardAmount, string rewardName) =>
-        Log.Info("verify:" + (rewardVerify ? "True" : "False") + " amount:" + rewardAmount + " name:" + rewardName);
+        Log.Debug("verify:" + (rewardVerify ? "True" : "False") + " amount:" + rewardAmount + " name:" + rewardName);
 
     // ---- download listener ---------------------------------------------------------------
 
     public void OnIdle() { }
 
-    public void OnDownloadActive(long totalBytes, long currBytes, string fileName, string appName) => Log.Info("下载中，点击下载区域暂停");
+    public void OnDownloadActive(long totalBytes, long currBytes, string fileName, string appName) => Log.Debug("下载中，点击下载区域暂停");
 
-    public void OnDownloadPaused(long totalBytes, long currBytes, string fileName, string appName) => Log.Info("下载暂停，点击下载区域继续");
+    public void OnDownloadPaused(long totalBytes, long currBytes, string fileName, string appName) => Log.Debug("下载暂停，点击下载区域继续");
 
-    public void OnDownloadFailed(long totalBytes, long currBytes, string fileName, string appName) => Log.Warning("下载失败，点击下载区域重新下载");
+    public void OnDownloadFailed(long totalBytes, long currBytes, string fileName, string appName) => Log.Debug("下载失败，点击下载区域重新下载");
 
-    public void OnDownloadFinished(long totalBytes, string fileName, string appName) => Log.Info("下载完成，点击下载区域重新下载");
+    public void OnDownloadFinished(long totalBytes, string fileName, string appName) => Log.Debug("下载完成，点击下载区域重新下载");
 
-    public void OnInstalled(string fileName, string appName) => Log.Info("安装完成，点击下载区域打开");
+    public void OnInstalled(string fileName, string appName) => Log.Debug("安装完成，点击下载区域打开");
 }

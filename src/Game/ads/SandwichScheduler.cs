@@ -42,16 +42,16 @@ public sealed class SandwichScheduler
     {
         configName += "_android";
         var locale = SystemLocale(engine);
-        engine.Log.Info("CurrentLocale: " + locale);
+        engine.Log.Debug("CurrentLocale: " + locale);
         var localised = configPath + locale + "/" + configName;
         // The locale names a folder: one that is not a plain code never reaches the file system.
         var text = IsLocaleCode(locale) && engine.Resources.HasText(localised) ? engine.Resources.LoadText(localised) : null;
         if (string.IsNullOrEmpty(text))
         {
-            engine.Log.Info("load default file:" + configPath + configName);
+            engine.Log.Debug("load default file:" + configPath + configName);
             return Parse(engine.Resources.LoadText(configPath + configName), configPath + configName);
         }
-        engine.Log.Info("load  file:" + localised);
+        engine.Log.Debug("load  file:" + localised);
         return Parse(text, localised);
     }
 
@@ -115,7 +115,7 @@ public sealed class SandwichScheduler
     {
         foreach (var key in typeOrder)
         {
-            engine.Log.Info("Broker log initLoader:" + key);
+            engine.Log.Debug("Broker log initLoader:" + key);
             var units = mAdTypeQueue[key];
             SandwichLoader? loader = key switch
             {

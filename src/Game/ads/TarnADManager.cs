@@ -120,7 +120,7 @@ public sealed class TarnADManager : Component, IGameAds
         NetworkUtils.ReportNetState();
         // After the Audience Network banners have had their 5 s to preload.
         if (string.Equals(Engine.Settings.Get(ShowBannerSetting), "true", StringComparison.OrdinalIgnoreCase)) MainThreadDispatcher.Enqueue(ShowBanner, 8f);
-        Engine.Log.Info("TarnADManager-Start-initial:" + Time.realtimeSinceStartup);
+        Engine.Log.Debug("TarnADManager-Start-initial:" + Time.realtimeSinceStartup);
     }
 
     public bool IsRewardAdReady() => scheduler?.RewardLoader?.IsLoaded() == true;

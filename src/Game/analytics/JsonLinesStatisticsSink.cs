@@ -11,7 +11,11 @@ namespace Whirlpop.Game;
 public sealed class JsonLinesStatisticsSink : IStatisticsSink
 {
     public const string SETTING_KEY = "Analytics:EventLogFile";
-    readonly object gate = new();
+    // One gate for the process: the autoplayer's attempts run side by side, each with a sink of
+    // its own, and may name one file; their lines must not interleave.
+    static readonly object gate = new();
+    // UTF-8 without a byte-order mark: the file is JSON lines, and a BOM would open the first line.
+    static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
     readonly Log log;
     bool failed;
 
@@ -42,7 +46,7 @@ public sealed class JsonLinesStatisticsSink : IStatisticsSink
             {
                 var dir = Path.GetDirectoryName(FilePath);
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                File.AppendAllText(FilePath, line + "\n", Encoding.UTF8);
+                File.AppendAllText(FilePath, line + "\n", Utf8);
                 failed = false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -177,7 +177,7 @@ public sealed class StatisticsController : Component
 
     public void LogInterAdException(string gametype, string gamemode, string position, bool ready)
     {
-        Engine.Log.Info("statisticsController LogInterAdException");
+        Engine.Log.Debug("statisticsController LogInterAdException");
         AdPlacement(nameof(LogInterAdException), gametype, gamemode, position, ready);
     }
 

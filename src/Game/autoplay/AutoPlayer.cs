@@ -15,10 +15,14 @@ public sealed class AutoPlayer
     /// <summary>When set, one line per decision: what was seen, what was chosen and why.</summary>
     public TextWriter? Trace { get; set; }
 
-    /// <summary>Plays one attempt; with <paramref name="dataDir"/> its progress is saved there as a player's would be, else kept in memory.</summary>
-    public AutoplayResult Play(int level, int seed, string? contentRoot = null, int maxFrames = DefaultMaxFrames, string? dataDir = null)
+    /// <summary>
+    /// Plays one attempt; with <paramref name="dataDir"/> its progress is saved there as a player's
+    /// would be, else kept in memory. <paramref name="settings"/> are the game's settings (an
+    /// analytics event file, say); none by default.
+    /// </summary>
+    public AutoplayResult Play(int level, int seed, string? contentRoot = null, int maxFrames = DefaultMaxFrames, string? dataDir = null, ISettings? settings = null)
     {
-        var host = new HeadlessHost(seed, dataDir: dataDir, log: new TraceSink(Trace), contentRoot: contentRoot);
+        var host = new HeadlessHost(seed, dataDir: dataDir, log: new TraceSink(Trace), settings: settings, contentRoot: contentRoot);
         GameBootstrap.Install(host.Engine);
         ApplicationModel.SelectLevel(level);
         host.Engine.Scenes.LoadSceneNow(Scenes.GameScene.Name);

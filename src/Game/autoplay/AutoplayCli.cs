@@ -1,3 +1,5 @@
+using Whirlpop.Platform;
+
 namespace Whirlpop.Game.Autoplay;
 
 /// <summary>
@@ -7,11 +9,11 @@ namespace Whirlpop.Game.Autoplay;
 public static class AutoplayCli
 {
     /// <summary>Plays <paramref name="level"/> once with <paramref name="seed"/> and prints its line.</summary>
-    public static int RunOne(int level, int seed, TextWriter output, TextWriter? trace = null, string? contentRoot = null, string? dataDir = null)
+    public static int RunOne(int level, int seed, TextWriter output, TextWriter? trace = null, string? contentRoot = null, string? dataDir = null, ISettings? settings = null)
     {
         if (!ValidLevel(level, output)) return 2;
         var player = new AutoPlayer { Trace = trace };
-        var result = player.Play(level, seed, contentRoot, dataDir: dataDir);
+        var result = player.Play(level, seed, contentRoot, dataDir: dataDir, settings: settings);
         if (player.LevelFault != null)
         {
             output.WriteLine($"level {level} seed {seed}: not played, {player.LevelFault}");
@@ -25,9 +27,9 @@ public static class AutoplayCli
     /// Every pair of <paramref name="levels"/> and seeds 1 … <paramref name="seedCount"/>, on
     /// <paramref name="parallel"/> threads (default: one per core); prints the lines in level and
     /// seed order, then the table. An attempt that throws or cannot be played is reported and
-    /// makes the run fail.
+    /// makes the run fail. Every attempt sees the same <paramref name="settings"/>.
     /// </summary>
-    public static int RunMany(IReadOnlyList<int> levels, int seedCount, TextWriter output, int? parallel = null)
+    public static int RunMany(IReadOnlyList<int> levels, int seedCount, TextWriter output, int? parallel = null, ISettings? settings = null)
     {
         foreach (var level in levels)
             if (!ValidLevel(level, output)) return 2;
@@ -46,7 +48,7 @@ public static class AutoplayCli
             try
             {
                 var player = new AutoPlayer();
-                result = player.Play(job.level, job.seed);
+                result = player.Play(job.level, job.seed, settings: settings);
                 if (player.LevelFault != null)
                 {
                     error = $"not played, {player.LevelFault}";

@@ -82,7 +82,7 @@ public static class LevelListUpdate
             failed = Fail(engine, LevelUpdateResult.Failed, error!);
             return null;
         }
-        engine.Log.Info($"level list update: GET {url}");
+        engine.Log.Debug($"level list update: GET {url}");
         try
         {
             failed = null;
@@ -114,7 +114,7 @@ public static class LevelListUpdate
         if (update == null) return Fail(engine, LevelUpdateResult.Refused, $"the answer from {url} was refused: {error}");
         Apply(update);
         var line = $"levels updated: {ApplicationModel.levels.Count} level records from {url}, earned stars and unlocks kept";
-        engine.Log.Info(line);
+        engine.Log.Debug(line);
         return new LevelUpdateOutcome(LevelUpdateResult.Replaced, line);
     }
 

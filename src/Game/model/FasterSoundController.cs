@@ -49,13 +49,13 @@ public sealed class FasterSoundController : Component
     protected override void Start()
     {
         var audio = Engine.Audio;
-        Engine.Log.Info("Android audio information : " + (audio.Available ? "device ready" : "no device") + ", 2 tracks");
+        Engine.Log.Debug("Android audio information : " + (audio.Available ? "device ready" : "no device") + ", 2 tracks");
         audioPointers ??= new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         for (var i = 0; i < node.ChildCount; i++)
         {
             var child = node.GetChild(i);
             var clip = child.GetComponent<AudioClipHoder>()?.GetClip();
-            Engine.Log.Info("name is :" + child.name + " audio clip is :" + (clip?.ToString() ?? "null"));
+            Engine.Log.Debug("name is :" + child.name + " audio clip is :" + (clip?.ToString() ?? "null"));
             if (clip != null) LoadAudioClip(child.name, clip);
         }
     }

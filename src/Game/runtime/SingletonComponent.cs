@@ -106,7 +106,7 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
     {
         if (!doPrint) return;
         var inv = CultureInfo.InvariantCulture;
-        Engine.Log.Info(string.Format(inv, "<b>[{0}][{1}] {2} </b>", Engine.Time.frameCount,
+        Engine.Log.Debug(string.Format(inv, "<b>[{0}][{1}] {2} </b>", Engine.Time.frameCount,
             typeof(T).Name.ToUpperInvariant(), string.Format(inv, str, args)));
     }
 }

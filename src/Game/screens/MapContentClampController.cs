@@ -27,7 +27,7 @@ public sealed class ContentClampController : Component
         var rt = RectTransform.Of(node);
         DesignSize = rt.rect;
         maxUnlockStage = ApplicationModel.getCurrentMaxUnLockStage();
-        Engine.Log.Info(" y pos of lockpanel is " + maxUnlockStage.LockYPOS);
+        Engine.Log.Debug(" y pos of lockpanel is " + maxUnlockStage.LockYPOS);
         // The player cannot scroll beyond the lock panel.
         rt.sizeDelta = new Vector2(rt.sizeDelta.X, maxUnlockStage.LockYPOS + MapLayout.AboveLockPanel);
         var panel = node.Find("lockpanel");

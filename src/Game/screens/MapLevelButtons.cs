@@ -56,7 +56,7 @@ public sealed class UIControllerOnSeletPage : Component
         }
         if (ApplicationModel.StarsGet == 0 && tutorialAnima != null && node.ChildCount > 0)
         {
-            Engine.Log.Info(" tutorial ...");
+            Engine.Log.Debug(" tutorial ...");
             var hint = tutorialAnima(node.GetChild(0));
             RectTransform.Of(hint).anchoredPosition = TapHintOffset;
             hint.GetComponent<Animator>()?.SetTrigger(TapHintTrigger);

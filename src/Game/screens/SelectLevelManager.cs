@@ -86,7 +86,7 @@ public sealed class SelectLevelManager : Component
 
     public void ShowWins(string winName)
     {
-        Engine.Log.Info("name : " + winName);
+        Engine.Log.Debug("name : " + winName);
         var child = windows.Find(winName);
         if (child != null) PopWindowController.ShowWins(mask, child);
     }

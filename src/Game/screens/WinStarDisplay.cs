@@ -53,7 +53,7 @@ public sealed class WinStarDisplay : Component
     /// <summary>Lays out the earned stars (1 … 3) at the middle and sends each on its flight.</summary>
     public void ShowWinStar(int cnt)
     {
-        Engine.Log.Info("show win stars");
+        Engine.Log.Debug("show win stars");
         var d = START_DIS * Unit;
         switch (cnt)
         {

@@ -70,7 +70,7 @@ public sealed class WindowController : Component
         if (w == null) return;
         if (w.activeInHierarchy)
         {
-            Engine.Log.Warning("window " + name + " already showed in scene, just return");
+            Engine.Log.Debug("window " + name + " already showed in scene, just return");
             return;
         }
         ShowWindow(w);
@@ -142,7 +142,7 @@ public sealed class WindowController : Component
         if (w == null) return;
         if (!w.activeInHierarchy)
         {
-            Engine.Log.Warning("window " + name + " already hided in scene, just return");
+            Engine.Log.Debug("window " + name + " already hided in scene, just return");
             return;
         }
         hideWindowWithoutBG(w);
@@ -179,7 +179,7 @@ public sealed class WindowController : Component
         if (target == null || windows == null) return;
         if (target.activeInHierarchy)
         {
-            Engine.Log.Warning("window " + name + " already showed in scene, just return");
+            Engine.Log.Debug("window " + name + " already showed in scene, just return");
             return;
         }
         foreach (var w in windows.Values)
@@ -209,12 +209,12 @@ public sealed class WindowController : Component
         var w = Find(name);
         if (w == null)
         {
-            Engine.Log.Warning("no window found, will not push :" + name);
+            Engine.Log.Debug("no window found, will not push :" + name);
             return;
         }
         if (w.activeInHierarchy)
         {
-            Engine.Log.Warning("window is already active in hierarchy, will not push again" + name);
+            Engine.Log.Debug("window is already active in hierarchy, will not push again" + name);
             return;
         }
         ShowWindow(name);

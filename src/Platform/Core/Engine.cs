@@ -61,7 +61,8 @@ public sealed class Engine
         var real = options.RealClock ?? (() => (float)stopwatch.Elapsed.TotalSeconds);
         Time = new Time(real);
         Random = new RandomSource(options.Seed);
-        Log = new Log(options.LogSink ?? new ConsoleLogSink());
+        Settings = options.Settings ?? new EmptySettings();
+        Log = new Log(options.LogSink ?? new ConsoleLogSink(), () => Log.IsOn(Settings.Get(Log.DebugLinesSetting)));
         Scenes = new SceneManager(this);
         Routines = new RoutineRunner(this);
         Tweens = new TweenManager(this);
@@ -77,7 +78,6 @@ public sealed class Engine
         Audio = options.Audio ?? new NullAudioOutput();
         Http = options.Http ?? new OfflineHttpClient();
         WallClock = options.WallClock ?? new SystemWallClock();
-        Settings = options.Settings ?? new EmptySettings();
         current.Value = this;
     }
 

@@ -1,6 +1,7 @@
 namespace Whirlpop.Platform;
 
-public enum LogLevel { Debug, Info, Warning, Error }
+/// <summary>Debug lines are the game's internal ones; warnings and errors are for the player too.</summary>
+public enum LogLevel { Debug, Warning, Error }
 
 public interface ILogSink
 {
@@ -12,7 +13,7 @@ public sealed class ConsoleLogSink : ILogSink
 {
     public void Write(LogLevel level, string message)
     {
-        var tag = level switch { LogLevel.Debug => "debug", LogLevel.Info => "info", LogLevel.Warning => "warn", _ => "error" };
+        var tag = level switch { LogLevel.Debug => "debug", LogLevel.Warning => "warn", _ => "error" };
 #pragma warning disable RS0030 // the one place console lines are written
         Console.Error.WriteLine($"[{tag}] {message}");
 #pragma warning restore RS0030
@@ -42,18 +43,35 @@ public sealed class MemoryLogSink : ILogSink
 }
 
 /// <summary>
-/// The engine's log: console lines (always written) and debug lines (silent unless
-/// <see cref="DebugEnabled"/> is set).
+/// The engine's log: warnings and errors (always written) and debug lines, the game's internal
+/// ones, written only when <see cref="DebugEnabled"/> is set. Unless set outright it follows the
+/// setting <see cref="DebugLinesSetting"/>, read at the first debug line, so a start-up that
+/// writes none does not wait for the settings.
 /// </summary>
 public sealed class Log
 {
+    /// <summary>"true" (or "1") shows the debug lines.</summary>
+    public const string DebugLinesSetting = "Debug:Lines";
+
     readonly ILogSink sink;
+    readonly Func<bool>? debugFromSettings;
+    bool? debugEnabled;
 
-    public Log(ILogSink sink) => this.sink = sink;
+    public Log(ILogSink sink, Func<bool>? debugFromSettings = null)
+    {
+        this.sink = sink;
+        this.debugFromSettings = debugFromSettings;
+    }
 
-    public bool DebugEnabled { get; set; }
+    public bool DebugEnabled
+    {
+        get => debugEnabled ??= debugFromSettings?.Invoke() ?? false;
+        set => debugEnabled = value;
+    }
 
-    public void Info(string message) => sink.Write(LogLevel.Info, message);
+    /// <summary>Whether a setting's text turns debug lines on.</summary>
+    public static bool IsOn(string? setting) => string.Equals(setting?.Trim(), "true", StringComparison.OrdinalIgnoreCase) || setting?.Trim() == "1";
+
     public void Warning(string message) => sink.Write(LogLevel.Warning, message);
     public void Error(string message) => sink.Write(LogLevel.Error, message);
 

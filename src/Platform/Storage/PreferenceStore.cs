@@ -353,7 +353,7 @@ public sealed class PreferenceStore : IDisposable
             if (writeFailureReported)
             {
                 writeFailureReported = false;
-                log.Info($"preference store {path} is written again");
+                log.Warning($"preference store {path} is written again");
             }
         }
         // Whatever the write throws (a full disk, a file-size limit, which .NET reports as an

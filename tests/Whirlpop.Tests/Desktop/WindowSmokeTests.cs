@@ -144,6 +144,24 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [NeedsDisplayFact]
+    public void A_start_prints_its_scenes_and_windows_and_the_internal_lines_only_when_verbose()
+    {
+        var (code, stderr, stdout) = RunGameWithOutput(["--level", "2", "--seed", "3", "--frames", "240"]);
+        Assert.True(code == 0, $"the game exited {code}: {stderr}");
+        var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains("scene Game level 2", lines);
+        Assert.All(lines, l => Assert.Matches("^(scene|window) ", l));
+        // Only what a player should hear of: warnings (no sound device under Xvfb, say) and errors.
+        var said = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.All(said, l => Assert.StartsWith("[warn] ", l));
+
+        var (verboseCode, verbose, _) = RunGameWithOutput(["--level", "2", "--seed", "3", "--frames", "240", "--verbose"]);
+        Assert.True(verboseCode == 0, $"the game exited {verboseCode}: {verbose}");
+        Assert.Contains("[debug] Broker log initLoader:reward", verbose);
+        Assert.Contains("[debug] name is :shoot", verbose);
+    }
+
+    [NeedsDisplayFact]
     public void Without_a_level_the_window_opens_on_the_title_screen_with_its_play_button()
     {
         var title = Screenshot("title", "--seed", "7", "--frames", "60");

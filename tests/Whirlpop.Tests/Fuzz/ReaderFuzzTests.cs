@@ -94,7 +94,7 @@ public sealed class ReaderFuzzTests(ITestOutputHelper output)
             Assert.Empty(aside);
             // Reading refuses values but writes nothing.
             Assert.Equal(bytes, File.ReadAllBytes(file));
-            if (host.Log.Lines.Exists(l => l.Level != LogLevel.Info)) valuesRefused++;
+            if (host.Log.Lines.Exists(l => l.Level >= LogLevel.Warning)) valuesRefused++;
 
             var keys = TopLevelKeys(bytes);
             ApplicationModel.SaveAll();

@@ -83,14 +83,15 @@ public class FrameTests
     }
 
     [Fact]
-    public void Debug_lines_are_silent_until_switched_on_and_console_lines_always_written()
+    public void Debug_lines_are_silent_until_switched_on_and_warnings_and_errors_always_written()
     {
         var host = new HeadlessHost();
         var log = host.Engine.Log;
         log.Debug("hidden");
-        log.Info("shown");
+        log.Warning("shown");
+        log.Error("also shown");
         log.DebugEnabled = true;
         log.Debug("now shown");
-        Assert.Equal(new[] { (LogLevel.Info, "shown"), (LogLevel.Debug, "now shown") }, host.Log.Lines);
+        Assert.Equal(new[] { (LogLevel.Warning, "shown"), (LogLevel.Error, "also shown"), (LogLevel.Debug, "now shown") }, host.Log.Lines);
     }
 }

@@ -118,7 +118,7 @@ public abstract class ADBroker
         {
             OnAdOpening?.Invoke(this, EventArgs.Empty);
             var delay = Now - startShowTime;
-            engine.Log.Info("Broker log show Delay:" + delay);
+            engine.Log.Debug("Broker log show Delay:" + delay);
             StatisticsController.Instance?.LogAdRequestShow(mAdUnit, delay);
         });
     }

@@ -236,7 +236,7 @@ public sealed class FacebookNativeBroker : NativeBroker
         ad.NativeAdDidClick += () =>
         {
             HandleAdLeftApplication(ad, EventArgs.Empty);
-            engine.Log.Info("Native ad clicked.");
+            engine.Log.Debug("Native ad clicked.");
             DebugUtils.DebugLog(Log + "Native ad clicked.");
         };
         ad.NativeAdDidDownloadMedia += () => DebugUtils.DebugLog(Log + "Native ad media downloaded");

@@ -33,7 +33,7 @@ sealed class UnityPlacement
     {
         if (e.placementId != unitId) return;
         engine.MakeCurrent();
-        engine.Log.Info("Broker log HandlePlacementContentStateChange:" + e.placementId + " " + e.newState + " mRequestLoaded:" + (mRequestLoaded ? "True" : "False"));
+        engine.Log.Debug("Broker log HandlePlacementContentStateChange:" + e.placementId + " " + e.newState + " mRequestLoaded:" + (mRequestLoaded ? "True" : "False"));
         if (e.newState == PlacementContentState.Ready) content = e.placementContent as IUnityShowAdPlacementContent;
         mCurrentState = e.newState;
         if (mRequestLoaded) Evaluate(e.newState);
@@ -43,7 +43,7 @@ sealed class UnityPlacement
     public void Load()
     {
         mRequestLoaded = true;
-        engine.Log.Info("Broker log HandlePlacementContentStateChange: LoadAD mRequestLoaded:True");
+        engine.Log.Debug("Broker log HandlePlacementContentStateChange: LoadAD mRequestLoaded:True");
         if (mCurrentState != PlacementContentState.Ready)
         {
             if (!sdk.IsReady(unitId))

@@ -64,7 +64,7 @@ public sealed class BannerLoader : SandwichLoader
         mReady.Enqueue(broker, broker.AdUnit.priority);
         broker.OnAdFailedToLoad -= preloadFailed;
         broker.OnAdLoaded -= preloadLoaded;
-        engine.Log.Info("Broker log banner AdLoaded:" + broker.AdUnit);
+        engine.Log.Debug("Broker log banner AdLoaded:" + broker.AdUnit);
     }
 
     // A banner that fails to preload is dropped, not retried.
@@ -154,7 +154,7 @@ public sealed class BannerLoader : SandwichLoader
 
     public override void Hide()
     {
-        engine.Log.Info("Broker log  BannerLoader  Hide!");
+        engine.Log.Debug("Broker log  BannerLoader  Hide!");
         if (mShowADBroker is { } broker)
         {
             StatisticsController.Instance?.LogBannerDuration(broker.AdUnit, Now - mStartShowTime);

@@ -165,7 +165,7 @@ public abstract class SandwichLoader
 
     public void RemoveEventLinster(ADBroker broker)
     {
-        engine.Log.Info("Broker log RemoveEventLinster:" + broker.AdUnit);
+        engine.Log.Debug("Broker log RemoveEventLinster:" + broker.AdUnit);
         broker.OnAdOpening -= HandleAdOpening;
         broker.OnAdClosed -= HandleAdClosed;
         broker.OnAdRewarded -= HandleRewarded;

@@ -171,12 +171,12 @@ public sealed partial class BallController
     {
         if (ballStatusType != BallStatusType.Outer)
         {
-            Engine.Log.Info("collision enter but not a outer ball just pass");
+            Engine.Log.Debug("collision enter but not a outer ball just pass");
             return;
         }
         var other = collision.gameObject;
         if (!other.CompareTag("wall") && !other.CompareTag("waitBall")) return;
-        Engine.Log.Info("I am hitting the wall" + node.name);
+        Engine.Log.Debug("I am hitting the wall" + node.name);
         var gc = GameController.Of(Engine);
         if (gc != null && !gc.Reviving) gc.FailGame(this);
     }

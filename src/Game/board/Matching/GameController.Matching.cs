@@ -95,7 +95,7 @@ public sealed partial class GameController
                 ReturnRecordList(group);
                 if (nearWall)
                 {
-                    Engine.Log.Info("too near wall");
+                    Engine.Log.Debug("too near wall");
                     ball.TTLReached();
                     return false;
                 }

@@ -42,7 +42,7 @@ public sealed partial class GameController
             // The margin widens the bottom band on its lower side only.
             record.dangerousAngles[BottomBand] = new Vector2(270 - w - c, 270 + c);
         }
-        Engine.Log.Warning("Add a dangerous ball!!");
+        Engine.Log.Debug("Add a dangerous ball!!");
         var angle = Angles.SignedAngle(Vector2.UnitX, pos);
         record.localAngle = angle < 0 ? angle + 360 : angle;
         _dangerousAngles.Add(record);

@@ -55,7 +55,7 @@ public sealed class TextCatalogue
         var path = PathOf(code);
         if (!resources.HasText(path))
         {
-            log.Info($"no translations for \"{code}\"; texts stay in English");
+            log.Debug($"no translations for \"{code}\"; texts stay in English");
             return English;
         }
         var text = resources.LoadText(path);

@@ -83,7 +83,7 @@ public class FacadeTests
     [Fact]
     public void After_a_pangle_load_error_the_mediated_video_is_shown()
     {
-        using var w = new AdWorld(Units);
+        using var w = new AdWorld(Units, settings: new Dictionary<string, string> { ["Ads:Locale"] = "en", ["Debug:Lines"] = "true" });
         w.Serve(AdWorld.Fill());
         w.Sim.SetProfile("pangle", "reward", AdWorld.Fail(AdFailure.NoFill));
         var ads = Facade(w, pangle: true);
@@ -132,7 +132,7 @@ public class FacadeTests
     [Fact]
     public void A_document_for_the_devices_language_is_used_and_without_one_the_default()
     {
-        using var w = new AdWorld(Units, settings: new Dictionary<string, string> { ["Ads:Locale"] = "fr" });
+        using var w = new AdWorld(Units, settings: new Dictionary<string, string> { ["Ads:Locale"] = "fr", ["Debug:Lines"] = "true" });
         Directory.CreateDirectory(Path.Combine(w.ContentRoot, "json", "adunits", "fr"));
         File.WriteAllText(Path.Combine(w.ContentRoot, "json", "adunits", "fr", "adunit_android.json"),
             "{\"appIds\":[{\"id\":\"fb\",\"platform\":\"facebook\"}],\"unitIds\":[" + AdWorld.Unit("inter", "unity", "video") + "]}");
@@ -146,7 +146,7 @@ public class FacadeTests
     [Fact]
     public void Without_a_document_for_the_devices_language_the_default_one_is_used()
     {
-        using var w = new AdWorld(Units, settings: new Dictionary<string, string> { ["Ads:Locale"] = "de" });
+        using var w = new AdWorld(Units, settings: new Dictionary<string, string> { ["Ads:Locale"] = "de", ["Debug:Lines"] = "true" });
         var german = new SandwichScheduler(null);
         Assert.NotNull(german.NativeLoader);
         Assert.Contains(w.Host.Log.Lines, l => l.Message.Contains("load default file:json/adunits/adunit_android", StringComparison.Ordinal));

@@ -150,6 +150,7 @@ public sealed class StatisticsControllerTests : IDisposable
         // A value of a type the log has no JSON contract for is written as its text.
         hub.LogAdRequestSuccess(new AdUnitRef("unit-2"), 0.5);
 
+        Assert.Equal((byte)'{', File.ReadAllBytes(Path.Combine(dir.Path, file))[0]); // no byte-order mark before the first line
         var lines = File.ReadAllLines(Path.Combine(dir.Path, file));
         Assert.Equal(4, lines.Length);
         Assert.Equal($"{{\"time\":{Now},\"op\":\"LogEvent\",\"event\":\"start_stage\",\"values\":{{\"stage\":3,\"count\":1}}}}", lines[0]);

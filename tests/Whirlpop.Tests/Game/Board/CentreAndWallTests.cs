@@ -24,9 +24,10 @@ public class CentreAndWallTests
     [InlineData(BallStatusType.Outer, true, "I am hitting the wall")]
     // A ball with a live collider that is not on the surface (a diamond cell).
     [InlineData(BallStatusType.InDiamond, false, "collision enter but not a outer ball just pass")]
-    public void A_wall_contact_that_does_not_fail_the_level_is_still_written_to_the_console(BallStatusType status, bool reviving, string line)
+    public void A_wall_contact_that_does_not_fail_the_level_is_still_written_to_the_debug_lines(BallStatusType status, bool reviving, string line)
     {
         var board = new BoardScene(1);
+        board.Host.Engine.Log.DebugEnabled = true; // the contact lines are debug lines
         board.PlayOpening();
         var gc = board.Controller;
         gc.Reviving = reviving;
@@ -136,6 +137,7 @@ public class CentreAndWallTests
     public void A_surface_ball_swung_into_a_side_wall_fails_the_level_when_its_edge_reaches_the_wall()
     {
         var board = new BoardScene(1);
+        board.Host.Engine.Log.DebugEnabled = true; // the contact line is a debug line
         board.PlayOpening();
         var gc = board.Controller;
         var ball = SurfaceBall(board, Vector3.Zero);

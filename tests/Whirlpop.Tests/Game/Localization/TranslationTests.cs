@@ -134,6 +134,7 @@ public class TranslationTests
     public void A_language_without_a_catalogue_is_english_with_one_line_and_no_missing_lines()
     {
         var host = new HeadlessHost(language: SystemLanguage.Korean);
+        host.Engine.Log.DebugEnabled = true; // the line is one of the game's internal ones
         host.Engine.MakeCurrent();
         Assert.Equal("PAUSED", Translator.Get("PAUSED"));
         Assert.Contains(host.Log.Lines, l => l.Message.Contains("no translations for \"ko\"", StringComparison.Ordinal));

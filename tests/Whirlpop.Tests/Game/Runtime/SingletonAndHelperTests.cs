@@ -30,6 +30,7 @@ public class SingletonAndHelperTests
     public void A_duplicate_warns_and_loses_its_component_and_a_destroyed_one_is_not_remade()
     {
         var host = new HeadlessHost();
+        host.Engine.Log.DebugEnabled = true; // a singleton's trace is one of the debug lines
         var first = host.Engine.CreateNode("a").AddComponent<Probe>();
         var second = new Probe { PrintTrace = true };
         host.Engine.CreateNode("b").AddComponent(second);
@@ -94,14 +95,20 @@ public class SingletonAndHelperTests
     [InlineData(null, false)]
     [InlineData("true", true)]
     [InlineData("false", false)]
+    [InlineData("1", true)]
     public void Debug_lines_are_silent_unless_the_setting_turns_them_on(string? setting, bool written)
     {
         var settings = new Dictionary<string, string>();
         if (setting != null) settings["Debug:Lines"] = setting;
         var host = new HeadlessHost(settings: new DictionarySettings(settings));
+        // The engine's own internal lines follow the setting too, the first one included.
+        host.Engine.Log.Debug("an engine line");
         DebugUtils.DebugLog("a debug line");
         DebugUtils.DebugWarning("a debug warning");
+        host.Engine.Log.Warning("a warning");
+        Assert.Equal(written, host.Log.Contains("an engine line"));
         Assert.Equal(written, host.Log.Contains("a debug line"));
         Assert.Equal(written, host.Log.Contains("a debug warning"));
+        Assert.True(host.Log.Contains("a warning"), "warnings are written whatever the setting");
     }
 }

@@ -93,9 +93,10 @@ public class WindowControllerTests
     [InlineData("change to shown", "window pause already showed in scene, just return")]
     [InlineData("push unknown", "no window found, will not push :nope")]
     [InlineData("hide hidden without backdrop", "window win already hided in scene, just return")]
-    public void A_refused_operation_writes_its_console_line_and_changes_nothing(string operation, string line)
+    public void A_refused_operation_writes_its_debug_line_and_changes_nothing(string operation, string line)
     {
         var (host, windows, _) = Registry(2, "pause", "win");
+        host.Engine.Log.DebugEnabled = true; // a refusal is one of the game's internal lines
         windows.PushWindowToStack("pause");
         host.StepSeconds(1f);
         var pause = windows.getWindow("pause")!;
@@ -109,7 +110,7 @@ public class WindowControllerTests
             case "hide hidden without backdrop": windows.hideWindowWithoutBG("win"); break;
         }
         host.Step();
-        Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Warning && l.Message == line);
+        Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Debug && l.Message == line);
         Assert.True(pause.activeInHierarchy, "the open window stays open");
         Assert.Equal(0f, panel.localPosition.X);
         Assert.False(windows.getWindow("win")!.activeSelf);

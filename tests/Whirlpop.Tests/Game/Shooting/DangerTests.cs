@@ -20,6 +20,7 @@ public class DangerTests
     public void A_ball_three_units_out_gets_only_the_side_bands_and_blinks_inside_them()
     {
         using var play = Start();
+        play.Engine.Log.DebugEnabled = true; // the new danger is written as a debug line
         var gc = play.Gc;
         // The walls as the play field has them, with a far bottom limit.
         gc._wallDistance.top = 3.7f;
