@@ -21,24 +21,29 @@ public sealed class ResourceStore
 
     public string ContentRoot => root;
 
-    /// <summary>The text at <paramref name="path"/>, or null (with a console line) when missing.</summary>
+    /// <summary>A text resource is a level, a catalogue or a configuration of a few kilobytes; far more is none of them.</summary>
+    public const int MaxTextBytes = 1 << 20;
+
+    /// <summary>The text at <paramref name="path"/>, or null (with a console line) when missing or unreadable.</summary>
     public string? LoadText(string path)
+    {
+        var text = LoadText(path, out var fault);
+        if (text == null) log.Error($"text resource \"{path}\" {fault}");
+        return text;
+    }
+
+    /// <summary>The text at <paramref name="path"/>, or null with why it could not be had ("not found in …", "cannot be read: …").</summary>
+    public string? LoadText(string path, out string? fault)
     {
         var file = Locate(path);
         if (file == null)
         {
-            log.Error($"text resource \"{path}\" not found in {root}");
+            fault = $"not found in {root}";
             return null;
         }
-        try
-        {
-            return File.ReadAllText(file);
-        }
-        catch (IOException e)
-        {
-            log.Error($"text resource \"{path}\" could not be read: {e.Message}");
-            return null;
-        }
+        var text = RegularFile.ReadText(file, MaxTextBytes, out var why);
+        fault = text != null ? null : $"cannot be read: {why ?? "it is gone"}";
+        return text;
     }
 
     public bool HasText(string path) => Locate(path) != null;

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Security.Cryptography;
 using System.Text.Json;
 
 namespace Whirlpop.Platform;
@@ -20,12 +21,20 @@ namespace Whirlpop.Platform;
 public sealed class PreferenceStore : IDisposable
 {
     public const string FileName = "prefs.json";
+    /// <summary>A save is a few kilobytes; a file far larger than that is no save of ours.</summary>
+    public const int MaxFileBytes = 8 << 20;
+    /// <summary>Nesting the file may hold; far deeper than any save, short of what makes reading slow.</summary>
+    public const int MaxDepth = 10_000;
+    static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
     readonly Dictionary<string, JsonElement> values = new(StringComparer.Ordinal);
     // Copies after the first of keys the file held more than once, in file order.
     readonly Dictionary<string, List<JsonElement>> laterCopies = new(StringComparer.Ordinal);
     readonly string? path;
     readonly Log log;
     readonly object gate = new();
+    // Keys whose unreadable values this run kept aside, in the order they were found.
+    readonly List<string> keptAside = new();
+    string? fileKeptAs;
     SaveFolderLock? folderLock;
     // Why this store does not write its file (null while it does): the file could not be read
     // or kept aside, another copy of the game holds the folder, or the lock could not be made.
@@ -55,6 +64,7 @@ public sealed class PreferenceStore : IDisposable
         }
         var store = new PreferenceStore(Path.Combine(dataDir, FileName), log);
         store.TakeFolder(dataDir);
+        if (store.OwnsFolder) store.RemoveLeftoverTemporaries();
         store.Load();
         return store;
     }
@@ -68,6 +78,21 @@ public sealed class PreferenceStore : IDisposable
         lock (gate)
             foreach (var (key, value) in values) copy.values[key] = value;
         return copy;
+    }
+
+    /// <summary>The folder of the save file; null in memory.</summary>
+    public string? Folder => path == null ? null : Path.GetDirectoryName(path);
+
+    /// <summary>The keys under which this run kept unreadable values aside ("levels.corrupt" …), in the order found.</summary>
+    public IReadOnlyList<string> KeptAside
+    {
+        get { lock (gate) return keptAside.ToArray(); }
+    }
+
+    /// <summary>Where the whole file was kept aside because it could not be read at all; null when it was not.</summary>
+    public string? FileKeptAs
+    {
+        get { lock (gate) return fileKeptAs; }
     }
 
     /// <summary>True while changes reach the disk (false in memory, or when the file is not ours to write).</summary>
@@ -162,10 +187,15 @@ public sealed class PreferenceStore : IDisposable
         var slot = key + ".corrupt";
         for (var i = 1; values.TryGetValue(slot, out var held); i++)
         {
-            if (Same(held, value)) return slot;
+            if (Same(held, value))
+            {
+                if (!keptAside.Contains(slot)) keptAside.Add(slot);
+                return slot;
+            }
             slot = key + ".corrupt." + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
         values[slot] = value;
+        if (!keptAside.Contains(slot)) keptAside.Add(slot);
         return slot;
     }
 
@@ -246,22 +276,18 @@ public sealed class PreferenceStore : IDisposable
     void Load()
     {
         if (path == null) return;
-        if (Directory.Exists(path))
+        var bytes = RegularFile.Read(path, MaxFileBytes, out var fault);
+        if (bytes == null)
         {
-            readOnlyReason = "it is a folder";
-            log.Error($"preference store {path} is a folder, not a file; starting from defaults, and this run's progress will not be saved");
-            return;
-        }
-        if (!File.Exists(path)) return;
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            readOnlyReason = "it could not be read";
-            log.Error($"preference store {path} could not be read ({e.Message}); starting from defaults, and this session's changes will not be saved over it");
+            if (fault == null) return; // no save yet
+            if (fault.StartsWith("it is larger", StringComparison.Ordinal) && readOnlyReason == null)
+            {
+                // A real file, only far larger than any save: kept aside whole, like one that does not parse.
+                SetAside(fault);
+                return;
+            }
+            readOnlyReason = fault;
+            log.Error($"preference store {path} could not be read: {fault}; starting from defaults, and this run's progress will not be saved over it");
             return;
         }
         try
@@ -274,13 +300,18 @@ public sealed class PreferenceStore : IDisposable
         {
             values.Clear();
             laterCopies.Clear();
+            keptAside.Clear();
             SetAside(e.Message);
         }
     }
 
     void ReadValues(byte[] bytes)
     {
-        using var doc = JsonDocument.Parse(bytes);
+        // A byte-order mark, as an editor may add, is no reason to lose the save.
+        ReadOnlyMemory<byte> json = bytes.AsSpan().StartsWith(Utf8Bom) ? bytes.AsMemory(Utf8Bom.Length) : bytes;
+        // Deep values under keys the game does not read are kept as their bytes; the keys it
+        // reads hold JSON texts, parsed with their own limits.
+        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = MaxDepth });
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not a JSON object");
         foreach (var p in doc.RootElement.EnumerateObject())
         {
@@ -300,6 +331,7 @@ public sealed class PreferenceStore : IDisposable
         {
             if (readOnlyReason != null) throw new IOException(readOnlyReason);
             File.Move(path!, aside);
+            fileKeptAs = aside;
             log.Error($"preference store {path} is unreadable ({fault}); kept it as {aside} and started from defaults");
         }
         catch (Exception io) when (io is IOException or UnauthorizedAccessException)
@@ -314,6 +346,44 @@ public sealed class PreferenceStore : IDisposable
         DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
 #pragma warning restore RS0030
 
+    /// <summary>
+    /// A new temporary file beside the save, made exclusively under a name nobody can guess in
+    /// advance: whatever was planted there (a link to another file) is never followed nor written.
+    /// </summary>
+    FileStream CreateTemporary(out string tmp)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            tmp = path + "." + Convert.ToHexString(RandomNumberGenerator.GetBytes(8)).ToLowerInvariant() + TemporarySuffix;
+            try
+            {
+                return new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            }
+            catch (IOException) when (attempt < 3 && Path.Exists(tmp))
+            {
+                // Taken already (by chance, or planted): another name.
+            }
+        }
+    }
+
+    const string TemporarySuffix = ".tmp";
+
+    // Temporary files of saves cut off by a kill; deleting a planted link removes the link only.
+    void RemoveLeftoverTemporaries()
+    {
+        var folder = Path.GetDirectoryName(path)!;
+        try
+        {
+            // The older fixed name among them.
+            foreach (var leftover in Directory.EnumerateFiles(folder, FileName + ".*" + TemporarySuffix).Append(path + TemporarySuffix))
+            {
+                try { File.Delete(leftover); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
     void Save()
     {
         if (path == null || readOnlyReason != null) return;
@@ -323,10 +393,22 @@ public sealed class PreferenceStore : IDisposable
             log.Warning($"preference store {path}: {readOnlyReason}; this store writes no more");
             return;
         }
-        var tmp = path + ".tmp";
+        // The lock file may have been deleted or replaced since it was taken: then another copy
+        // could hold the folder too, and the two would save over each other.
+        var lockFault = folderLock!.Check(out var retaken, out var forGood);
+        if (retaken != null) log.Warning($"save folder {Path.GetDirectoryName(path)}: {retaken}");
+        if (lockFault != null && forGood)
+        {
+            readOnlyReason = lockFault;
+            log.Error($"save folder {Path.GetDirectoryName(path)}: {lockFault}; this run saves no more, so it cannot save over the other copy");
+            return;
+        }
+        string? tmp = null;
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // A lock that cannot be made again (the folder went away) fails this write like a full disk would.
+            if (lockFault != null) throw new IOException(lockFault);
+            using (var fs = CreateTemporary(out tmp))
             {
                 using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
                 {
@@ -360,7 +442,7 @@ public sealed class PreferenceStore : IDisposable
         // argument out of range), the old file stands and the game plays on.
         catch (Exception e)
         {
-            try { File.Delete(tmp); }
+            try { if (tmp != null) File.Delete(tmp); }
             catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
             // Once per run, not once per key: a full or read-only folder fails every write alike.
             if (writeFailureReported) return;

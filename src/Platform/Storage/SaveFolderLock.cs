@@ -16,7 +16,7 @@ public sealed class SaveFolderLock
     // so a second open in the same process would only fail against ourselves.
     static readonly Dictionary<string, SaveFolderLock> held = new(StringComparer.Ordinal);
     readonly string folder;
-    readonly FileStream handle;
+    FileStream handle;
     object owner;
 
     SaveFolderLock(string folder, FileStream handle, object owner)
@@ -55,6 +55,44 @@ public sealed class SaveFolderLock
             {
                 fault = $"it cannot be written ({e.Message})";
                 return null;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Whether the lock still holds the folder: its file may have been deleted or replaced since
+    /// it was taken, and then another copy could take a lock of its own. Such a lock is taken
+    /// again on the file now there (<paramref name="retaken"/> says so). Null when the folder is
+    /// held; else the reason, with <paramref name="forGood"/> true when another copy holds it now.
+    /// </summary>
+    public string? Check(out string? retaken, out bool forGood)
+    {
+        retaken = null;
+        forGood = false;
+        if (!OperatingSystem.IsLinux()) return null; // elsewhere a file held open cannot be deleted or replaced
+        lock (held)
+        {
+            var lockPath = Path.Combine(folder, FileName);
+            var mine = LinuxFile.Of((int)handle.SafeFileHandle.DangerousGetHandle(), out _);
+            var named = LinuxFile.OfName(lockPath, out _);
+            if (mine is { } m && named is { } n && m.Links > 0 && m.SameFileAs(n)) return null;
+            var what = named == null ? "its lock file was deleted" : "its lock file was replaced";
+            try
+            {
+                var again = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                handle.Dispose();
+                handle = again;
+                retaken = $"{what} while the game ran; the lock is taken again";
+                return null;
+            }
+            catch (IOException) when (File.Exists(lockPath))
+            {
+                forGood = true;
+                return $"{what} while the game ran, and another copy of the game holds the new one";
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return $"{what} and cannot be made again ({e.Message})";
             }
         }
     }

@@ -27,10 +27,10 @@ public static class LevelValueAdapter
             fault = "the file is missing";
             return null;
         }
-        var text = resources.LoadText(path);
+        var text = resources.LoadText(path, out var unread);
         if (text == null)
         {
-            fault = "the file could not be read";
+            fault = $"the file {unread}";
             return null;
         }
         return FromText(text, out fault);

@@ -48,4 +48,49 @@ public sealed class SecondCopyTests : IDisposable
         Assert.True(ApplicationModel.levels[0].startCnt > 0, "the first copy's saves are in the store");
         Assert.NotEqual(-5, ApplicationModel.GetPropertyCnt(PropertyType.Revive));
     }
+
+    [Fact]
+    public async Task A_lock_file_deleted_while_the_game_runs_does_not_let_a_second_copy_save_over_the_first()
+    {
+        var first = new HeadlessHost(dataDir: dir.Path);
+        ApplicationModel.levels[0].startCnt = 7;
+        ApplicationModel.SaveAll();
+        File.Delete(Path.Combine(dir.Path, SaveFolderLock.FileName));
+
+        // The second copy finds the folder free and takes a lock of its own.
+        using var second = HammerProcess.Start(dir.Path);
+        try
+        {
+            Assert.Equal("ready 7", await second.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30)));
+            ApplicationModel.levels[0].startCnt = -5;
+            ApplicationModel.SaveAll();
+            var line = Assert.Single(first.Log.Lines, l => l.Message.Contains("another copy of the game holds the new one", StringComparison.Ordinal));
+            Assert.Contains(dir.Path, line.Message, StringComparison.Ordinal);
+            Assert.False(first.Engine.Prefs.Writable);
+            await Task.Delay(300);
+        }
+        finally
+        {
+            second.Kill(entireProcessTree: true);
+            second.WaitForExit();
+        }
+        first.Engine.Prefs.Dispose();
+        new HeadlessHost(dataDir: dir.Path);
+        Assert.True(ApplicationModel.levels[0].startCnt >= 7, "the first copy saved over the second after losing its lock");
+    }
+
+    [Fact]
+    public void A_lock_file_deleted_with_no_other_copy_running_is_taken_again_and_saving_goes_on()
+    {
+        var host = new HeadlessHost(dataDir: dir.Path);
+        File.Delete(Path.Combine(dir.Path, SaveFolderLock.FileName));
+        ApplicationModel.levels[0].startCnt = 3;
+        ApplicationModel.SaveAll();
+        Assert.Single(host.Log.Lines, l => l.Message.Contains("the lock is taken again", StringComparison.Ordinal));
+        Assert.True(host.Engine.Prefs.Writable);
+        Assert.True(File.Exists(Path.Combine(dir.Path, SaveFolderLock.FileName)));
+        host.Engine.Prefs.Dispose();
+        new HeadlessHost(dataDir: dir.Path);
+        Assert.Equal(3, ApplicationModel.levels[0].startCnt);
+    }
 }

@@ -165,9 +165,12 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         var store = Open();
         store.SetInt("stars", 12);
-        // What a full or read-only folder does to every write: the temporary file cannot be made.
-        var blocker = Directory.CreateDirectory(FilePath + ".tmp");
+        // What a full or read-only folder does to every write: the temporary file cannot be made
+        // (the folder is moved away while the store runs, and its file with it).
+        var away = dir + ".away";
+        Directory.Move(dir, away);
         for (var i = 0; i < 7; i++) store.SetInt("key" + i, i);
+        Directory.Move(away, dir);
 
         var errors = sink.Lines.FindAll(l => l.Level == LogLevel.Error);
         Assert.Single(errors);
@@ -176,7 +179,6 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(store.Writable, "a store whose writes fail must not say it writes");
         Assert.Equal("""{"stars":12}""", File.ReadAllText(FilePath).Replace(" ", "", StringComparison.Ordinal).Replace("\n", "", StringComparison.Ordinal));
 
-        blocker.Delete();
         store.SetInt("stars", 13);
         Assert.True(sink.Contains("is written again"), "the store says when writing works again");
         Assert.Equal((13, 6), (Open().GetInt("stars"), Open().GetInt("key6")));
