@@ -14,11 +14,13 @@ public static class DesktopSettings
 {
     public const string FileName = "appsettings.json";
     public const string EnvironmentPrefix = "WHIRLPOP_";
+    /// <summary>Settings are a few lines; a file far larger is no settings file.</summary>
+    public const int MaxFileBytes = 1 << 20;
 
     public static DictionarySettings Load(string? jsonPath, IDictionary environment, IEnumerable<KeyValuePair<string, string>> overrides, ILogSink log)
     {
         var values = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-        if (jsonPath != null && File.Exists(jsonPath)) ReadFile(jsonPath, values, log);
+        if (jsonPath != null) ReadFile(jsonPath, values, log);
         foreach (DictionaryEntry e in environment)
         {
             if (e.Key is not string name || e.Value is not string value) continue;
@@ -43,9 +45,16 @@ public static class DesktopSettings
 
     static void ReadFile(string path, Dictionary<string, string> into, ILogSink log)
     {
+        // Read as a file only: a pipe or a device in its place is refused rather than waited on.
+        var text = RegularFile.ReadText(path, MaxFileBytes, out var unread);
+        if (text == null)
+        {
+            if (unread != null) log.Write(LogLevel.Warning, $"settings file {path} could not be read ({unread}); its settings are ignored");
+            return;
+        }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 log.Write(LogLevel.Warning, $"settings file {path} is not a JSON object; its settings are ignored");

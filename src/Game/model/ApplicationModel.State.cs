@@ -53,7 +53,7 @@ public static partial class ApplicationModel
                            ?? new List<int>(DefaultPropertyGenerateList);
             generateIndex = StoredKeyRules.GenerateIndex(engine, generateList.Count);
 
-            propertyDic = StoredJson.Read<Dictionary<PropertyType, int>>(engine, KEY_PROPERTY_DIC, StoredKeyRules.ValidStocks) ?? NewPropertyDic();
+            propertyDic = StoredKeyRules.Stocks(engine);
 
             var stored = StoredKeyRules.Levels(engine);
             if (stored != null)

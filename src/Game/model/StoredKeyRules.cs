@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Whirlpop.Platform;
 
@@ -50,42 +51,143 @@ public static class StoredKeyRules
         return resume;
     }
 
-    /// <summary>Prop stocks: never negative.</summary>
-    public static string? ValidStocks(Dictionary<PropertyType, int> stocks)
-    {
-        foreach (var kv in stocks)
-            if (kv.Value < 0) return $"{kv.Key} has {kv.Value}, a stock is never negative";
-        return null;
-    }
-
-    /// <summary>The stored level list, or null (the caller builds fresh levels).</summary>
-    public static List<Level>? Levels(Engine engine)
-    {
-        // The shape is checked on the JSON: a record missing "locked" would read as unlocked.
-        if (!StoredValue.Read<List<Level>>(engine, ApplicationModel.KEY_LEVELS, v =>
+    /// <summary>
+    /// Prop stocks, per prop: a known prop with a whole count of 0 or more is kept; anything else
+    /// (an unknown prop, a negative or broken count) leaves that prop at 0 and the stored text goes
+    /// aside whole, so one bad entry costs no other prop.
+    /// </summary>
+    public static Dictionary<PropertyType, int> Stocks(Engine engine) =>
+        ReadText<Dictionary<PropertyType, int>>(engine, ApplicationModel.KEY_PROPERTY_DIC, root =>
         {
-            if (v.ValueKind != JsonValueKind.String) return (null, $"is {StoredValue.Describe(v)}, not a JSON text");
-            var text = v.GetString()!;
-            var list = StoredJson.Parse<List<Level>>(text, out var error);
-            error ??= list != null ? LevelsFault(text, list) : null;
-            return error == null ? (list, null) : (null, $"is unreadable ({error})");
-        }, out var levels)) return null;
-        return levels;
-    }
+            if (root.ValueKind != JsonValueKind.Object) return (null, null, $"is a JSON {Kind(root)}, not an object of prop counts");
+            var stocks = ApplicationModel.NewPropertyDic();
+            var faults = new List<string>();
+            var seen = new HashSet<PropertyType>();
+            foreach (var entry in root.EnumerateObject())
+            {
+                PropertyType? prop = entry.Name.Equals("Laser", StringComparison.OrdinalIgnoreCase) ? PropertyType.Laser
+                    : entry.Name.Equals("Revive", StringComparison.OrdinalIgnoreCase) ? PropertyType.Revive : null;
+                if (prop is not { } known) faults.Add($"\"{Shorten(entry.Name)}\" is no prop of the game");
+                else if (!seen.Add(known)) faults.Add($"{known} appears twice (the first is used)");
+                else if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out var n) || n < 0)
+                    faults.Add($"{known} has {StoredValue.Describe(entry.Value)}, not a stock of 0 or more (read as 0)");
+                else stocks[known] = n;
+            }
+            return (stocks, faults, null);
+        }) ?? ApplicationModel.NewPropertyDic();
 
-    static string? LevelsFault(string text, List<Level> list)
-    {
-        using var doc = JsonDocument.Parse(text);
-        var i = 0;
-        foreach (var record in doc.RootElement.EnumerateArray())
+    /// <summary>
+    /// The stored level list, record by record: a record that cannot be read keeps its default
+    /// (locked, no stars) and the others keep theirs; stars are read as 0 … 3. Whenever anything
+    /// was not read as stored, the stored text goes aside whole, with one line. Null when there
+    /// is no readable list at all (the caller builds fresh levels).
+    /// </summary>
+    public static List<Level>? Levels(Engine engine) =>
+        ReadText<List<Level>>(engine, ApplicationModel.KEY_LEVELS, root =>
         {
-            if (record.ValueKind != JsonValueKind.Object) return $"entry {i} is not a level record";
-            if (!record.TryGetProperty("levelId", out _)) return $"entry {i} has no \"levelId\"";
-            if (!record.TryGetProperty("locked", out _)) return $"entry {i} has no \"locked\"";
-            // Levels are 1 … n in order: the game finds a level's record by its id.
-            if (list[i].levelId != i + 1) return $"entry {i} is level {list[i].levelId}, it must be level {i + 1}";
-            i++;
+            if (root.ValueKind != JsonValueKind.Array) return (null, null, $"is a JSON {Kind(root)}, not a list of level records");
+            var levels = new List<Level>(Math.Max(root.GetArrayLength(), ApplicationModel.MAX_LEVEL_ID));
+            var faults = new List<string>();
+            foreach (var item in root.EnumerateArray())
+            {
+                var id = levels.Count + 1;
+                var (level, fault) = Record(item, id);
+                levels.Add(level);
+                if (fault != null) faults.Add($"record {id} {fault}");
+            }
+            return (levels, faults, null);
+        });
+
+    /// <summary>One stored level record as the level with id <paramref name="id"/>, or its default with the reason.</summary>
+    static (Level level, string? fault) Record(JsonElement item, int id)
+    {
+        var fresh = new Level(id);
+        if (item.ValueKind != JsonValueKind.Object) return (fresh, $"is a JSON {Kind(item)}, not a level record (kept locked)");
+        var level = new Level(id);
+        bool hasId = false, hasLocked = false;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        string? clamped = null;
+        foreach (var field in item.EnumerateObject())
+        {
+            var v = field.Value;
+            // A field twice leaves no way to tell which copy the player earned.
+            if (!seen.Add(field.Name)) return (fresh, $"holds \"{Shorten(field.Name)}\" twice (kept locked)");
+            var ok = field.Name switch
+            {
+                "levelId" => Whole(v, out var stored) && (hasId = stored == id),
+                "locked" => Flag(v, out level.locked) && (hasLocked = true),
+                "startCnt" => Whole(v, out level.startCnt),
+                "starGet" => Whole(v, out level.starGet),
+                "pauseExitCnt" => Whole(v, out level.pauseExitCnt),
+                "finishStageCnt" => Whole(v, out level.finishStageCnt),
+                "rewarded" => Flag(v, out level.rewarded),
+                _ => true, // a field of a later version: passed over
+            };
+            if (!ok)
+                return (fresh, field.Name == "levelId" && Whole(v, out var other)
+                    ? $"is level {other}, it must be level {id} (kept locked)"
+                    : $"has \"{field.Name}\" = {StoredValue.Describe(v)} (kept locked)");
         }
-        return null;
+        if (!hasId) return (fresh, "has no \"levelId\" (kept locked)");
+        if (!hasLocked) return (fresh, "has no \"locked\" (kept locked)");
+        if (level.starGet is < 0 or > 3)
+        {
+            clamped = string.Create(CultureInfo.InvariantCulture, $"has {level.starGet} stars (read as {Math.Clamp(level.starGet, 0, 3)})");
+            level.starGet = Math.Clamp(level.starGet, 0, 3);
+        }
+        return (level, clamped);
     }
+
+    static bool Whole(JsonElement v, out int n)
+    {
+        n = 0;
+        return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out n);
+    }
+
+    static bool Flag(JsonElement v, out bool b)
+    {
+        b = v.ValueKind == JsonValueKind.True;
+        return v.ValueKind is JsonValueKind.True or JsonValueKind.False;
+    }
+
+    /// <summary>
+    /// Reads the JSON text under <paramref name="key"/> with <paramref name="read"/>, which gives
+    /// the value with the parts of it that could not be read as stored (none: all read), or the
+    /// fault that refuses the whole text. Of several copies, one read whole is preferred. Any part
+    /// not read as stored sends the stored text aside whole, with one line naming every such
+    /// part. Null when the key is missing or refused.
+    /// </summary>
+    static T? ReadText<T>(Engine engine, string key, Func<JsonElement, (T? value, List<string>? faults, string? refused)> read) where T : class
+    {
+        var prefs = engine.Prefs;
+        if (!StoredValue.Read<(T value, List<string> faults)>(engine, key, v =>
+        {
+            if (v.ValueKind != JsonValueKind.String) return (default, $"is {StoredValue.Describe(v)}, not a JSON text");
+            JsonDocument doc;
+            try
+            {
+                doc = JsonDocument.Parse(v.GetString()!);
+            }
+            catch (JsonException e)
+            {
+                return (default, $"is unreadable ({e.Message})");
+            }
+            using (doc)
+            {
+                var (value, faults, refused) = read(doc.RootElement);
+                return refused == null ? ((value!, faults ?? []), null) : (default, refused);
+            }
+        }, out var found, whole: r => r.faults.Count == 0)) return null;
+        var (result, parts) = found;
+        if (parts.Count == 0) return result;
+        prefs.TryGetValue(key, out var stored);
+        var slot = prefs.KeepAside(key, stored);
+        var shown = parts.Count <= 4 ? string.Join("; ", parts) : string.Join("; ", parts.Take(4)) + $"; and {parts.Count - 4} more";
+        engine.Log.Error($"stored \"{key}\": {shown}; the rest is read as stored, {StoredValue.KeptPhrase(prefs, slot)}");
+        return result;
+    }
+
+    static string Kind(JsonElement e) => e.ValueKind.ToString().ToLowerInvariant();
+
+    static string Shorten(string text) => text.Length <= 24 ? text : text[..21] + "...";
 }

@@ -13,25 +13,38 @@ public static class StoredValue
     /// <summary>The rule of a key: the value read from a JSON value, or the fault ("is a string, not a whole number").</summary>
     public delegate (T? value, string? fault) Rule<T>(JsonElement stored);
 
-    /// <summary>True with the value of the first acceptable copy of <paramref name="key"/>; false when it is missing or refused.</summary>
-    public static bool Read<T>(Engine engine, string key, Rule<T> rule, out T? value)
+    /// <summary>
+    /// True with the value of the first acceptable copy of <paramref name="key"/> (the first that
+    /// is also <paramref name="whole"/>, when one is); false when it is missing or refused.
+    /// </summary>
+    public static bool Read<T>(Engine engine, string key, Rule<T> rule, out T? value, Func<T?, bool>? whole = null)
     {
         var prefs = engine.Prefs;
         var copies = prefs.Copies(key);
         value = default;
         if (copies.Count == 0) return false;
         string? fault = null;
+        var chosen = -1;
         for (var i = 0; i < copies.Count; i++)
         {
             var (read, why) = Apply(rule, copies[i]);
-            if (why == null)
+            if (why != null)
             {
-                if (prefs.KeepCopy(key, i) is string others)
-                    engine.Log.Error($"stored \"{key}\" appears {copies.Count} times; copy {i + 1} is used, {KeptPhrase(prefs, others)}");
-                value = read;
-                return true;
+                fault ??= why;
+                continue;
             }
-            fault ??= why;
+            if (chosen < 0 || whole?.Invoke(read) == true)
+            {
+                chosen = i;
+                value = read;
+            }
+            if (whole == null || whole(read)) break;
+        }
+        if (chosen >= 0)
+        {
+            if (prefs.KeepCopy(key, chosen) is string others)
+                engine.Log.Error($"stored \"{key}\" appears {copies.Count} times; copy {chosen + 1} is used, {KeptPhrase(prefs, others)}");
+            return true;
         }
         var slot = prefs.KeepAside(key, copies[0]);
         prefs.KeepCopy(key, 0);
@@ -70,7 +83,7 @@ public static class StoredValue
     static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";
 
     // Honest about where the old value is: the store writes it with its next save, unless it cannot write.
-    static string KeptPhrase(PreferenceStore prefs, string slot) =>
+    internal static string KeptPhrase(PreferenceStore prefs, string slot) =>
         prefs.FilePath == null ? $"the old value is kept under \"{slot}\" for this run"
         : prefs.Writable ? $"the old value is kept under \"{slot}\""
         : "the save file is left as it is";

@@ -70,20 +70,20 @@ public sealed class StoredKeyRulesTests : IDisposable
         Assert.True(host.Log.Contains("later than now"));
     }
 
+    static string Won(int id, int stars) =>
+        $"{{\"levelId\":{id},\"locked\":false,\"startCnt\":4,\"starGet\":{stars},\"pauseExitCnt\":0,\"finishStageCnt\":4,\"rewarded\":false}}";
+
     public static TheoryData<string, string> RefusedLevelLists => new()
     {
-        { Levels("{\"levelId\":5}", "{\"levelId\":5}"), "entry 0 has no \"locked\"" },
-        { Levels(Level(1, false), Level(5, true)), "entry 1 is level 5, it must be level 2" },
-        { Levels(Level(999, false)), "entry 0 is level 999" },
-        { Levels(Level(1, false), "{\"levelId\":2}"), "entry 1 has no \"locked\"" },
-        { Levels(Level(1, false), "null"), "entry 1 is not a level record" },
         { "[" + Level(1, false) + "]", "not a JSON text" },
         { "\"\\ud800\"", "cannot be read" },
+        { JsonSerializer.Serialize("{}"), "not a list of level records" },
+        { JsonSerializer.Serialize("[{\"levelId\":1,"), "is unreadable" },
     };
 
     [Theory]
     [MemberData(nameof(RefusedLevelLists))]
-    public void A_level_list_that_breaks_the_rules_is_refused_and_kept(string stored, string why)
+    public void A_level_list_that_cannot_be_read_at_all_gives_fresh_levels_and_is_kept(string stored, string why)
     {
         var host = StartOn($"{{\"levels\":{stored},\"sound\":0}}");
         Assert.Equal(66, ApplicationModel.levels.Count);
@@ -97,6 +97,56 @@ public sealed class StoredKeyRulesTests : IDisposable
         ApplicationModel.SaveAll();
         Assert.True(new HeadlessHost(dataDir: dir.Path).Engine.Prefs.TryGetValue("levels.corrupt", out var kept));
         Assert.Equal(stored, kept.GetRawText());
+    }
+
+    public static TheoryData<string, string> BadRecords => new()
+    {
+        { "{\"levelId\":2}", "record 2 has no \"locked\"" },
+        { Won(5, 3), "record 2 is level 5, it must be level 2" },
+        { "null", "record 2 is a JSON null" },
+        { "{\"levelId\":2,\"locked\":false,\"starGet\":\"3\"}", "record 2 has \"starGet\" = the string \"3\"" },
+        { "{\"levelId\":2,\"locked\":false,\"locked\":false}", "record 2 holds \"locked\" twice" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadRecords))]
+    public void A_bad_level_record_keeps_its_default_and_costs_no_other_record(string bad, string why)
+    {
+        var stored = Levels(Won(1, 3), bad, Won(3, 2), Won(4, 1));
+        var host = StartOn($"{{\"levels\":{stored}}}");
+        var levels = ApplicationModel.levels;
+        Assert.Equal((false, 3), (levels[0].locked, levels[0].starGet));
+        Assert.Equal((true, 0, 0), (levels[1].locked, levels[1].starGet, levels[1].startCnt));
+        Assert.Equal((false, 2, 4), (levels[2].locked, levels[2].starGet, levels[2].startCnt));
+        Assert.Equal((false, 1), (levels[3].locked, levels[3].starGet));
+        Assert.True(levels[4].locked);
+        Assert.Equal(6, ApplicationModel.StarsGet);
+        var line = Assert.Single(host.Log.Lines, l => l.Message.Contains("\"levels\"", StringComparison.Ordinal));
+        Assert.Contains(why, line.Message, StringComparison.Ordinal);
+        Assert.Contains("kept under \"levels.corrupt\"", line.Message, StringComparison.Ordinal);
+        Assert.Equal(["levels.corrupt"], host.Engine.Prefs.KeptAside);
+
+        ApplicationModel.SaveAll();
+        var reopened = new HeadlessHost(dataDir: dir.Path);
+        Assert.Equal(stored, JsonSerializer.Serialize(reopened.Engine.Prefs.GetString("levels.corrupt")));
+        Assert.Equal(6, ApplicationModel.StarsGet);
+        Assert.Empty(reopened.Engine.Prefs.KeptAside);
+    }
+
+    [Fact]
+    public void Two_swapped_records_keep_their_defaults_and_stars_out_of_range_are_read_as_0_to_3()
+    {
+        var stored = Levels(Won(1, 99), Won(3, 3), Won(2, 3), Won(4, -1), Won(5, 2));
+        var host = StartOn($"{{\"levels\":{stored}}}");
+        var levels = ApplicationModel.levels;
+        Assert.Equal([3, 0, 0, 0, 2], levels.Take(5).Select(l => l.starGet));
+        Assert.Equal([false, true, true, false, false], levels.Take(5).Select(l => l.locked));
+        Assert.Equal(5, ApplicationModel.StarsGet);
+        var line = Assert.Single(host.Log.Lines, l => l.Message.Contains("\"levels\"", StringComparison.Ordinal));
+        foreach (var part in new[] { "record 1 has 99 stars (read as 3)", "record 2 is level 3", "record 3 is level 2", "record 4 has -1 stars (read as 0)" })
+            Assert.Contains(part, line.Message, StringComparison.Ordinal);
+        ApplicationModel.SaveAll();
+        Assert.Equal(stored, JsonSerializer.Serialize(new HeadlessHost(dataDir: dir.Path).Engine.Prefs.GetString("levels.corrupt")));
     }
 
     [Theory]
@@ -143,11 +193,19 @@ public sealed class StoredKeyRulesTests : IDisposable
         Assert.Equal(index, ApplicationModel.CurrentPropertyGenerateIndex);
     }
 
-    [Fact]
-    public void A_negative_stock_is_refused()
+    [Theory]
+    [InlineData("{\"Laser\":-3,\"Revive\":2}", 0, 2, "Laser has the number -3")]
+    [InlineData("{\"Laser\":1,\"Bomb\":9,\"Revive\":2}", 1, 2, "\"Bomb\" is no prop")]
+    [InlineData("{\"Laser\":4,\"Revive\":2147483648}", 4, 0, "Revive has the number 2147483648")]
+    [InlineData("{\"Laser\":4,\"Laser\":9,\"Revive\":1}", 4, 1, "Laser appears twice")]
+    public void A_bad_prop_entry_costs_only_that_prop_and_the_stored_text_is_kept(string dic, int laser, int revive, string why)
     {
-        var host = StartOn("{\"propertydic\":\"{\\\"Laser\\\":-3,\\\"Revive\\\":2}\"}");
-        Assert.Equal((0, 0), (ApplicationModel.GetPropertyCnt(PropertyType.Laser), ApplicationModel.GetPropertyCnt(PropertyType.Revive)));
-        Assert.True(host.Log.Contains("never negative"));
+        var stored = JsonSerializer.Serialize(dic);
+        var host = StartOn($"{{\"propertydic\":{stored}}}");
+        Assert.Equal((laser, revive), (ApplicationModel.GetPropertyCnt(PropertyType.Laser), ApplicationModel.GetPropertyCnt(PropertyType.Revive)));
+        var line = Assert.Single(host.Log.Lines, l => l.Message.Contains("\"propertydic\"", StringComparison.Ordinal));
+        Assert.Contains(why, line.Message, StringComparison.Ordinal);
+        ApplicationModel.SaveAll();
+        Assert.Equal(stored, JsonSerializer.Serialize(new HeadlessHost(dataDir: dir.Path).Engine.Prefs.GetString("propertydic.corrupt")));
     }
 }
