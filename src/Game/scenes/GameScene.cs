@@ -116,6 +116,7 @@ public static class GameScene
         balls.AddComponent<ColourSymbols>();
 
         var message = LevelMessage.Build(engine);
+        SaveNotice.Build(engine);
 
         var host = engine.CreateNode("GameController");
         host.SetActive(false);

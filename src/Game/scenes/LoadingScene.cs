@@ -46,6 +46,8 @@ public static class LoadingScene
         if (engine.Options.Version is { } version) VersionLabel(engine, root, version);
 
         controller.sceneChangePanel = SceneChangePanel.BuildOpen(engine, "WHIRLPOP");
+        // Under the play button, clear of the title: the first screen a returning player sees.
+        SaveNotice.Build(engine, atBottom: true);
         root.SetActive(true);
     }
 

@@ -38,10 +38,13 @@ static class WinWindow
             if (engine.Resources.LoadSprite(path) is { } icon) icons.Add(icon);
         reward.spriteAsset = icons;
 
+        // Red under the reward: a win that did not reach the disk must not look like one that did.
+        var notSaved = UiKit.Label(engine, "notSaved", card.node, "", 38, new Color(1f, 0.45f, 0.4f, 1f), UiKit.Centre, new Vector2(0, -282), new Vector2(860, 56));
+
         var normal = UiKit.Rect(engine, "normal", window, UiKit.Centre, new Vector2(0, RowY), new Vector2(900, 300)).node;
         var offer = UiKit.Rect(engine, "getAllStars", window, UiKit.Centre, new Vector2(0, OfferY), new Vector2(900, 560)).node;
 
-        var controller = window.AddComponent(new WinController { normalPanel = normal, getAllStarsPanel = offer, title = title, reward = reward });
+        var controller = window.AddComponent(new WinController { normalPanel = normal, getAllStarsPanel = offer, title = title, reward = reward, notSaved = notSaved });
         Buttons(engine, normal, Vector2.Zero, controller);
         var video = UiKit.Rect(engine, "threeStars", offer, UiKit.Centre, new Vector2(0, 0), new Vector2(620, 150));
         UiKit.MakeButton(engine, video, SpritePaths.WideButton, null, controller.OnGet3StarsClick);

@@ -35,6 +35,8 @@ public sealed class PreferenceStore : IDisposable
     // Keys whose unreadable values this run kept aside, in the order they were found.
     readonly List<string> keptAside = new();
     string? fileKeptAs;
+    // The line said when this store stopped saving a player's progress; null while it saves.
+    string? notSavingLine;
     SaveFolderLock? folderLock;
     // Why this store does not write its file (null while it does): the file could not be read
     // or kept aside, another copy of the game holds the folder, or the lock could not be made.
@@ -59,8 +61,9 @@ public sealed class PreferenceStore : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"save folder {dataDir} cannot be made ({e.Message}); this session's progress is kept in memory only");
-            return new PreferenceStore(null, log);
+            var memory = new PreferenceStore(null, log);
+            memory.StopSaving($"save folder {dataDir} cannot be made ({e.Message}); this session's progress is kept in memory only");
+            return memory;
         }
         var store = new PreferenceStore(Path.Combine(dataDir, FileName), log);
         store.TakeFolder(dataDir);
@@ -78,6 +81,22 @@ public sealed class PreferenceStore : IDisposable
         lock (gate)
             foreach (var (key, value) in values) copy.values[key] = value;
         return copy;
+    }
+
+    /// <summary>
+    /// The one line told when progress stopped reaching the disk (the folder cannot be made or
+    /// written, another copy holds it, the file could not be read); null while it does, and for
+    /// a store kept in memory by choice.
+    /// </summary>
+    public string? NotSaving
+    {
+        get { lock (gate) return notSavingLine; }
+    }
+
+    void StopSaving(string line)
+    {
+        notSavingLine = line;
+        log.Error(line);
     }
 
     /// <summary>The folder of the save file; null in memory.</summary>
@@ -270,7 +289,7 @@ public sealed class PreferenceStore : IDisposable
         folderLock = SaveFolderLock.Take(dataDir, this, out var fault);
         if (folderLock != null) return;
         readOnlyReason = fault;
-        log.Error($"save folder {dataDir}: {fault}; this run plays on without saving, and the save file is left as it is");
+        StopSaving($"save folder {dataDir}: {fault}; this run plays on without saving, and the save file is left as it is");
     }
 
     void Load()
@@ -287,7 +306,7 @@ public sealed class PreferenceStore : IDisposable
                 return;
             }
             readOnlyReason = fault;
-            log.Error($"preference store {path} could not be read: {fault}; starting from defaults, and this run's progress will not be saved over it");
+            StopSaving($"preference store {path} could not be read: {fault}; starting from defaults, and this run's progress will not be saved over it");
             return;
         }
         try
@@ -337,7 +356,7 @@ public sealed class PreferenceStore : IDisposable
         catch (Exception io) when (io is IOException or UnauthorizedAccessException)
         {
             readOnlyReason ??= "it could not be kept aside";
-            log.Error($"preference store {path} is unreadable ({fault}) and could not be kept aside ({io.Message}); started from defaults, and this session's changes will not be saved over it");
+            StopSaving($"preference store {path} is unreadable ({fault}) and could not be kept aside ({io.Message}); started from defaults, and this session's changes will not be saved over it");
         }
     }
 
@@ -400,7 +419,7 @@ public sealed class PreferenceStore : IDisposable
         if (lockFault != null && forGood)
         {
             readOnlyReason = lockFault;
-            log.Error($"save folder {Path.GetDirectoryName(path)}: {lockFault}; this run saves no more, so it cannot save over the other copy");
+            StopSaving($"save folder {Path.GetDirectoryName(path)}: {lockFault}; this run saves no more, so it cannot save over the other copy");
             return;
         }
         string? tmp = null;
@@ -435,6 +454,7 @@ public sealed class PreferenceStore : IDisposable
             if (writeFailureReported)
             {
                 writeFailureReported = false;
+                notSavingLine = null;
                 log.Warning($"preference store {path} is written again");
             }
         }
@@ -447,7 +467,7 @@ public sealed class PreferenceStore : IDisposable
             // Once per run, not once per key: a full or read-only folder fails every write alike.
             if (writeFailureReported) return;
             writeFailureReported = true;
-            log.Error($"save folder {Path.GetDirectoryName(path)} cannot be written ({e.Message}); progress from now on is not saved, and the save file is left as it was");
+            StopSaving($"save folder {Path.GetDirectoryName(path)} cannot be written ({e.Message}); progress from now on is not saved, and the save file is left as it was");
         }
     }
 }

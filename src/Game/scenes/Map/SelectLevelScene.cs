@@ -52,6 +52,7 @@ public static class SelectLevelScene
         UiKit.RoundButton(engine, "update", hud.UpdateSlot, SpritePaths.IconReplay, Vector2.Zero, MapHud.SlotSize * 0.7f, manager.OnClickUpdateBut);
         settings?.Find("close")?.GetComponent<Button>()?.onClick.AddListener(manager.ReportSettingClosed);
         manager.SceneChangedAnima = SceneChangePanel.Build(engine, "MAP");
+        SaveNotice.Build(engine);
         root.SetActive(true);
     }
 }
