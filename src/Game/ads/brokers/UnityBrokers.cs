@@ -4,8 +4,9 @@ using Whirlpop.Platform.Ads;
 namespace Whirlpop.Game.Ads;
 
 /// <summary>
-/// Unity Ads fetches placements by itself and announces every state change of every placement;
-/// a broker listens for its own placement and reports a load once a request is pending.
+/// Unity Ads fetches placements by itself and announces every state change of every placement,
+/// from its own thread; a broker listens for its own placement on the main thread and reports
+/// the outcome of a pending request once: the SDK's later re-fetches are only remembered.
 /// </summary>
 sealed class UnityPlacement
 {
@@ -32,7 +33,13 @@ sealed class UnityPlacement
     void HandlePlacementContentStateChange(object? sender, PlacementContentStateChangeEventArgs e)
     {
         if (e.placementId != unitId) return;
+        // The state and the pending request belong to the main thread, as every other callback's work does.
         engine.MakeCurrent();
+        MainThreadDispatcher.Enqueue(() => ApplyStateChange(e));
+    }
+
+    void ApplyStateChange(PlacementContentStateChangeEventArgs e)
+    {
         engine.Log.Debug("Broker log HandlePlacementContentStateChange:" + e.placementId + " " + e.newState + " mRequestLoaded:" + (mRequestLoaded ? "True" : "False"));
         if (e.newState == PlacementContentState.Ready) content = e.placementContent as IUnityShowAdPlacementContent;
         mCurrentState = e.newState;
@@ -68,15 +75,25 @@ sealed class UnityPlacement
                 broker.HandleAdLoaded(broker, EventArgs.Empty);
                 break;
             case PlacementContentState.NotAvailable:
-                broker.HandleAdFailedToLoad(broker, new FailedEventArgs { Message = "NotAvailable" });
+                Fail("NotAvailable");
                 break;
             case PlacementContentState.Disabled:
-                broker.HandleAdFailedToLoad(broker, new FailedEventArgs { Message = "disabled" });
+                Fail("disabled");
                 break;
             case PlacementContentState.NoFill:
-                broker.HandleAdFailedToLoad(broker, new FailedEventArgs { Message = "NoFill" });
+                Fail("NoFill");
                 break;
         }
+    }
+
+    /// <summary>
+    /// The request ends with its failure: the SDK goes on re-fetching the placement by itself, and
+    /// each of those failing again is no second outcome of the one request the scheduler counts.
+    /// </summary>
+    void Fail(string message)
+    {
+        mRequestLoaded = false;
+        broker.HandleAdFailedToLoad(broker, new FailedEventArgs { Message = message });
     }
 
     /// <summary>Shows the placement if loaded; false when nothing is loaded.</summary>
@@ -92,17 +109,22 @@ sealed class UnityPlacement
         content.Show(r =>
         {
             engine.MakeCurrent();
-            mRequestLoaded = false;
-            mCurrentState = PlacementContentState.NotAvailable;
-            DebugUtils.DebugLog(r switch
-            {
-                ShowResult.Failed => "Broker log The ad failed to be shown.",
-                ShowResult.Skipped => "Broker log The ad was skipped before reaching the end.",
-                _ => "Broker log The ad was successfully shown.",
-            });
-            result(r);
+            MainThreadDispatcher.Enqueue(() => ShowEnded(r, result));
         });
         return true;
+    }
+
+    void ShowEnded(ShowResult r, Action<ShowResult> result)
+    {
+        mRequestLoaded = false;
+        mCurrentState = PlacementContentState.NotAvailable;
+        DebugUtils.DebugLog(r switch
+        {
+            ShowResult.Failed => "Broker log The ad failed to be shown.",
+            ShowResult.Skipped => "Broker log The ad was skipped before reaching the end.",
+            _ => "Broker log The ad was successfully shown.",
+        });
+        result(r);
     }
 }
 

@@ -66,6 +66,9 @@ public abstract class UnitLoadScheduler : LoaderInterface
 
     /// <summary>Whether the scheduler may load now (for the guard's rotation and tests).</summary>
     public bool Quota => mHasQuota;
+    /// <summary>Brokers loading or holding an ad not yet closed, and requests in flight (diagnostics, tests).</summary>
+    public int HoldCount => mHoldCount;
+    public int LoadingCount => mLoadingCount;
 
     double Now => engine.Time.realtimeSinceStartup;
 

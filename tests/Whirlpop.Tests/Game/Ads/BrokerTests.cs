@@ -82,6 +82,58 @@ public class BrokerTests
         Assert.Single(w.Events.Of(nameof(StatisticsController.LogAdRequestSuccess)));
     }
 
+    [Fact]
+    public void A_unity_placement_that_keeps_failing_reports_one_failure_per_request_and_a_later_request_finds_its_fill()
+    {
+        using var w = new AdWorld("");
+        w.Serve(AdWorld.Fail(AdFailure.NoFill, latency: 1, thread: AdCallbackThread.Main));
+        var broker = Make(w, "unity", "reward");
+        var heard = new Heard();
+        heard.Listen(broker);
+        broker.LoadAD();
+        // Unity fetches the placement again by itself every 30 s, and it fails each time.
+        w.Host.StepSeconds(3 * SimulatedUnityAds.RefetchSeconds + 5);
+        Assert.Equal(["failed:NoFill"], heard.Events);
+
+        // Its next fetch fills while nothing is asked: remembered, and the next request loads at once.
+        w.Serve(AdWorld.Fill(latency: 1, thread: AdCallbackThread.Main));
+        w.Host.StepSeconds(SimulatedUnityAds.RefetchSeconds + 2);
+        Assert.Equal(["failed:NoFill"], heard.Events);
+        broker.LoadAD();
+        w.Host.Step(3);
+        Assert.Equal(["failed:NoFill", "loaded"], heard.Events);
+    }
+
+    [Fact]
+    public void A_unity_placement_change_made_on_the_sdks_thread_reaches_its_broker_on_the_main_thread()
+    {
+        using var w = new AdWorld("");
+        w.Serve(AdWorld.Fill(latency: 0.3f));
+        var broker = (UnityRewardVideoBroker)Make(w, "unity", "reward");
+        var heard = new Heard();
+        heard.Listen(broker);
+        // Heard on the SDK's thread right after the broker's own listener: what had the broker made of it by then?
+        (int Thread, PlacementContentState Broker)? ready = null;
+        w.Sim.UnityAds.OnPlacementContentStateChange += (_, e) =>
+        {
+            if (e.newState == PlacementContentState.Ready) ready = (Environment.CurrentManagedThreadId, broker.currentState);
+        };
+        broker.LoadAD();
+        // One frame at a time, waiting between frames, so no frame runs while the SDK's thread calls back.
+        for (var frame = 0; frame < 600 && ready == null; frame++)
+        {
+            w.Host.Step();
+            SpinWait.SpinUntil(() => ready != null, 5);
+        }
+
+        Assert.NotNull(ready);
+        Assert.NotEqual(w.MainThread, ready.Value.Thread);
+        Assert.Equal(PlacementContentState.Waiting, ready.Value.Broker);
+        Assert.True(w.Until(() => heard.Events.Contains("loaded")));
+        Assert.Equal(PlacementContentState.Ready, broker.currentState);
+        Assert.Equal([w.MainThread], heard.Threads);
+    }
+
     [Theory]
     [InlineData("admob", "", "skipped,closed")]
     [InlineData("admob", "click", "leaving,closed")]
