@@ -20,6 +20,8 @@ public sealed class LoadScheduler
     readonly Dictionary<string, UnitLoadScheduler> mLoader = new(StringComparer.Ordinal);
     readonly Dictionary<string, MinPriorityQueue<AdUnit>> mPlatformUnits = new(StringComparer.Ordinal);
     readonly Queue<string> mPlatformQueue = new();
+    /// <summary>Networks whose first unit is unguarded: they hold quota from construction and take no turn of the guard's.</summary>
+    readonly HashSet<string> mFreeNetworks = new(StringComparer.Ordinal);
     bool firstLoad = true;
     bool hasRegisterGuard;
     bool mInitGuard = true;
@@ -70,6 +72,7 @@ public sealed class LoadScheduler
             scheduler.OnAdRewardSkiped += HandleRewardSkiped;
             if (!first.loadGuard)
             {
+                mFreeNetworks.Add(platform);
                 scheduler.load();
                 scheduler.HasQuota = true;
             }
@@ -109,12 +112,21 @@ public sealed class LoadScheduler
         allocateQuota();
     }
 
+    /// <summary>
+    /// Moves the guard's quota to the next guarded network of the rotation. A network that loads
+    /// freely (or has no scheduler) is passed over: its outcomes never hand the quota on, so a
+    /// turn parked there would stop the guarded networks for as long as the guard lasts.
+    /// </summary>
     public void allocateQuota()
     {
-        if (mPlatformQueue.Count == 0) return;
-        var key = mPlatformQueue.Dequeue();
-        if (mLoader.TryGetValue(key, out var scheduler)) scheduler.HasQuota = true;
-        mPlatformQueue.Enqueue(key);
+        for (var i = 0; i < mPlatformQueue.Count; i++)
+        {
+            var key = mPlatformQueue.Dequeue();
+            mPlatformQueue.Enqueue(key);
+            if (mFreeNetworks.Contains(key) || !mLoader.TryGetValue(key, out var scheduler)) continue;
+            scheduler.HasQuota = true;
+            return;
+        }
     }
 
     void HandleAdLoaded(object? sender, EventArgs e)
@@ -138,7 +150,10 @@ public sealed class LoadScheduler
 
     void PassQuota(ADBroker broker)
     {
-        if (mLoader.TryGetValue(broker.AdUnit.adPlatform ?? "", out var scheduler)) scheduler.HasQuota = false;
+        var platform = broker.AdUnit.adPlatform ?? "";
+        // A guarded unit behind a free network's first one: that network keeps loading freely.
+        if (mFreeNetworks.Contains(platform)) return;
+        if (mLoader.TryGetValue(platform, out var scheduler)) scheduler.HasQuota = false;
         allocateQuota();
     }
 

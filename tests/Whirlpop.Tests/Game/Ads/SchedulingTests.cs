@@ -151,6 +151,66 @@ public class SchedulingTests
     }
 
     [Fact]
+    public void The_guards_turn_passes_over_a_network_that_loads_freely()
+    {
+        using var w = new AdWorld("");
+        w.Serve(AdWorld.Fail(AdFailure.NoFill, latency: 1, thread: AdCallbackThread.Main));
+        var loader = new RewardVideoLoader(Queue(
+            U("reward", "admob", 1, 1), U("reward", "unity", 2, 2, guard: false, paramLoad: 1, id: "rewardedVideo"), U("reward", "facebook", 3, 3)), null);
+        loader.Load();
+        w.Host.StepSeconds(40);
+
+        // Unity loads on its own; the guarded two hand the turn to each other, never to it.
+        var guarded = LoadPlatforms(w).Where(p => p != "unity").ToList();
+        Assert.Equal(["admob", "facebook", "admob", "facebook"], guarded);
+        Assert.False(loader.Scheduler!.Loaders["admob"].Quota && loader.Scheduler.Loaders["facebook"].Quota, "one guarded network holds the turn at a time");
+        Assert.True(loader.Scheduler.InGuard);
+    }
+
+    [Theory]
+    [InlineData(AdFailure.NoFill)]
+    [InlineData(AdFailure.NoConnection)]
+    public void With_every_network_failing_for_ten_minutes_every_shipped_unit_is_asked_again_and_again_by_its_back_off(AdFailure failure)
+    {
+        var shipped = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "json", "adunits", "adunit_android.json")));
+        var units = shipped.RootElement.GetProperty("unitIds").EnumerateArray().ToList();
+        using var w = new AdWorld(string.Join(",", units.Select(u => u.GetRawText())));
+        w.Serve(AdWorld.Fail(failure, latency: 2, thread: AdCallbackThread.Main));
+        var ads = w.Host.Engine.CreateNode("ads").AddComponent<TarnADManager>();
+        w.Host.Step();
+        var layer = ads.Scheduler!;
+        var schedulers = new[] { layer.RewardLoader!, layer.InterLoader!, layer.NativeLoader! }.SelectMany(l => l.Scheduler!.Loaders.Values).ToList();
+        int leastHeld = 0, leastInFlight = 0;
+        for (var second = 0; second < 600; second++)
+        {
+            w.Host.StepSeconds(1);
+            foreach (var u in schedulers)
+            {
+                leastHeld = Math.Min(leastHeld, u.HoldCount);
+                leastInFlight = Math.Min(leastInFlight, u.LoadingCount);
+            }
+        }
+
+        var asked = w.Events.Of(nameof(StatisticsController.LogAdRequestLoad))
+            .GroupBy(r => ((AdUnit)r.Record.Values[0].Value!).unitId!)
+            .ToDictionary(g => g.Key, g => g.Select(r => r.At).ToList());
+        foreach (var unit in units.Where(u => u.GetProperty("adType").GetString() != "banner"))
+        {
+            var id = unit.GetProperty("unitId").GetString()!;
+            var name = unit.GetProperty("adType").GetString() + "/" + unit.GetProperty("adPlatform").GetString();
+            var times = asked.GetValueOrDefault(id) ?? [];
+            Assert.True(times.Count >= 4 && times[^1] > 300, $"{name} was asked {times.Count} times in ten minutes, last at {(times.Count > 0 ? times[^1] : 0):0.0} s");
+            // No retry comes before the first back-off step.
+            for (var i = 1; i < times.Count; i++)
+                Assert.True(times[i] - times[i - 1] >= 14.8f, $"{name} was asked again after {times[i] - times[i - 1]:0.0} s");
+        }
+        Assert.Equal(0, leastHeld);
+        Assert.Equal(0, leastInFlight);
+        // Nothing loaded, so the start-up guard is still on: its rules held all along.
+        Assert.True(layer.RewardLoader!.Scheduler!.InGuard && layer.InterLoader!.Scheduler!.InGuard);
+    }
+
+    [Fact]
     public void An_unguarded_network_loads_as_soon_as_its_loader_is_built()
     {
         using var w = new AdWorld("");
