@@ -6,7 +6,7 @@ namespace Whirlpop.Desktop;
 public static class Program
 {
     /// <summary>One runner per mode; a headless mode adds its row here and its option in <see cref="CommandLine"/>.</summary>
-    static readonly Dictionary<string, Func<LaunchOptions, int>> Runners = new()
+    static readonly IReadOnlyDictionary<string, Func<LaunchOptions, int>> Runners = new Dictionary<string, Func<LaunchOptions, int>>
     {
         [Modes.Help] = _ => { Console.Out.Write(CommandLine.Usage()); return ExitCodes.Ok; },
         [Modes.Version] = _ => { Console.Out.WriteLine(GameVersion.Line); return ExitCodes.Ok; },

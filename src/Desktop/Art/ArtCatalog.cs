@@ -13,7 +13,7 @@ public static class ArtCatalog
     /// <summary>Ball diameter in world units; the cluster's grid spacing.</summary>
     public const float BallSize = Whirlpop.Game.Board.PlayField.BallDiameter;
 
-    static readonly Dictionary<string, Func<ArtRecipe>> recipes = Build();
+    static readonly IReadOnlyDictionary<string, Func<ArtRecipe>> recipes = Build();
 
     public static IEnumerable<string> Paths => recipes.Keys;
 

@@ -8,7 +8,7 @@ namespace Whirlpop.Desktop.Art;
 public static class BallArt
 {
     /// <summary>Ball colours 1 … 6; the same hues as the aim line so a shot reads as its line.</summary>
-    public static readonly Vector3[] Colours =
+    public static readonly IReadOnlyList<Vector3> Colours = new Vector3[]
     {
         new(0.31f, 0.86f, 1f),   // 1 cyan-blue
         new(0.95f, 0.94f, 0.31f), // 2 yellow

@@ -12,7 +12,7 @@ namespace Whirlpop.Desktop.Art;
 public static class IconArt
 {
     /// <summary>The sizes desktops look for, in pixels.</summary>
-    public static readonly int[] Sizes = { 16, 32, 48, 64, 128, 256 };
+    public static readonly IReadOnlyList<int> Sizes = new[] { 16, 32, 48, 64, 128, 256 };
 
     const float TileRadius = 0.98f;
     const float DiamondScale = 0.45f;
@@ -20,7 +20,7 @@ public static class IconArt
     /// <summary>Ball centres sit against the diamond's six flat sides.</summary>
     const float BallDistance = 0.66f;
 
-    static readonly Shader[] Balls = Enumerable.Range(1, BallArt.Colours.Length).Select(BallArt.Ball).ToArray();
+    static readonly Shader[] Balls = Enumerable.Range(1, BallArt.Colours.Count).Select(BallArt.Ball).ToArray();
 
     public static PixelImage Paint(int size)
     {

@@ -15,7 +15,7 @@ public static class CommandLine
     /// <summary>Seeds per level of one autoplay run: every attempt is a job, and 66 levels × 1000 seeds is already a long night.</summary>
     public const int MaxSeeds = 1000;
 
-    public static readonly List<Option> Options = new()
+    public static readonly IReadOnlyList<Option> Options = new List<Option>
     {
         new("--help", null, "show this help and exit", (o, _) => { o.Mode = Modes.Help; return null; }),
         new("--version", null, "print the game's version and the commit it was built from, and exit", (o, _) => { o.Mode = Modes.Version; return null; }),

@@ -75,7 +75,7 @@ public sealed class AutoPilot : IDisposable
             return;
         }
         stars = StarsReached(gc, stars);
-        if (gc.gameOver || gc.levelFault != null)
+        if (gc.gameOver || gc.LevelFault != null)
         {
             Finish();
             return;
@@ -157,7 +157,7 @@ public sealed class AutoPilot : IDisposable
     public string? LevelFault(int level)
     {
         var end = GameController.Of(engine);
-        return end?.levelFault ?? (end == null ? $"level {level} did not start" : null);
+        return end?.LevelFault ?? (end == null ? $"level {level} did not start" : null);
     }
 
     public void Dispose()

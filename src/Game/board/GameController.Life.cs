@@ -15,7 +15,7 @@ public sealed partial class GameController
     const float OpeningDelay = 0.5f;
 
     /// <summary>Shows the refusal of a broken level file to the player (set by the scene).</summary>
-    public Action<string>? showLevelFault;
+    public Action<string>? ShowLevelFault;
 
     protected override void Awake()
     {
@@ -69,7 +69,7 @@ public sealed partial class GameController
         if (!newSetUp())
         {
             // A broken level file leaves the scene up and the shooter locked, with the reason on screen.
-            showLevelFault?.Invoke(levelFault!);
+            ShowLevelFault?.Invoke(LevelFault!);
             return;
         }
         refillWaitBallLstWaitLstEmpty();
@@ -99,7 +99,7 @@ public sealed partial class GameController
     /// </summary>
     public void SceneAnimaOnStart()
     {
-        if (levelFault != null) return;
+        if (LevelFault != null) return;
         center.localScale = new Vector3(0.1f, 0.1f, 0.1f);
         center.DOScale(1f, 2f).SetEase(Ease.OutCubic).SetDelay(OpeningDelay);
         var star = Stars.Find("Star")!;

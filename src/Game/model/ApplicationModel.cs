@@ -38,8 +38,8 @@ public static partial class ApplicationModel
     public const string STARS_OF_LEVELS = "starOfLevel";
     public const string ITEM_COUNT = "itemCount";
     public const string CHALLENGE_TIMES_OF_LEVELS = "challengeTimesOfLevels";
-    public static readonly int[] itemOrder = [2, 2, 2, 2, 1, 2, 2, 2, 1, 1, 2, 1, 1];
-    public static readonly int[] unlockLevelStars = [22, 44, 99];
+    public static readonly IReadOnlyList<int> itemOrder = [2, 2, 2, 2, 1, 2, 2, 2, 1, 1, 2, 1, 1];
+    public static readonly IReadOnlyList<int> unlockLevelStars = [22, 44, 99];
     public static string? Language
     {
         get => S.language;

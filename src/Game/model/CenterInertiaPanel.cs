@@ -1,4 +1,5 @@
 using System.Globalization;
+using Whirlpop.Game.Board;
 using Whirlpop.Platform;
 
 namespace Whirlpop.Game;
@@ -14,7 +15,8 @@ public sealed class CenterInertiaPanel : Component
     public const float SHOOTER_SCALE_FACTOR = 36f;
     public const float ANGLE_DRAG_FACTOR = 3.2f;
 
-    public Rigidbody2D? centerBody;
+    /// <summary>The centre whose drag the panel tunes; it writes the body, the panel asks it.</summary>
+    public CentreBody? Centre;
     public Text? centerInertiaLabel;
     public Text? shooterScaleLabel;
     public Text? angleDragLabel;
@@ -38,7 +40,7 @@ public sealed class CenterInertiaPanel : Component
         centerInertiaSlider = r.centerInertia / CENTER_INERTIA_FACTOR;
         shooterScaleSlider = r.shooterScale / SHOOTER_SCALE_FACTOR;
         angleDragSlider = r.angleDragingScale / ANGLE_DRAG_FACTOR;
-        if (centerBody != null) centerBody.angularDrag = r.angleDragingScale;
+        Centre?.SetAngularDrag(r.angleDragingScale);
     }
 
     public void OnCenterInertiaChanged(float value)
@@ -59,7 +61,7 @@ public sealed class CenterInertiaPanel : Component
     {
         angleDragSlider = value;
         Record.angleDragingScale = value * ANGLE_DRAG_FACTOR;
-        if (centerBody != null) centerBody.angularDrag = Record.angleDragingScale;
+        Centre?.SetAngularDrag(Record.angleDragingScale);
         Saved(angleDragLabel, "阻尼：", value);
     }
 

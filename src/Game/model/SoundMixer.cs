@@ -10,7 +10,7 @@ namespace Whirlpop.Game;
 public static class SoundMixer
 {
     /// <summary>Group name to bus name (null: the master bus only).</summary>
-    static readonly Dictionary<string, string?> groups = BuildGroups();
+    static readonly IReadOnlyDictionary<string, string?> groups = BuildGroups();
     static readonly EngineLocal<Mix> mixes = new(nameof(SoundMixer), e => new Mix(e));
 
     /// <summary>One engine's mixer state.</summary>

@@ -96,7 +96,7 @@ public sealed class BallTemplate
         bc.warningWidget = sign;
         bc.rgbd = body;
         bc.circleCollider = collider;
-        bc.clusterMarker = marker;
+        bc.ClusterMarker = marker;
         return ball;
     }
 }

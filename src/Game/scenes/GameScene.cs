@@ -136,7 +136,7 @@ public static class GameScene
         gc._wallDistance.left = WallX;
         gc._wallDistance.rightl = WallX;
         gc._wallDistance.Buttom = -WallBottom;
-        gc.showLevelFault = message.Show;
+        gc.ShowLevelFault = message.Show;
         WinEffects.Build(engine, gc);
         TutorialLayer.Build(engine, gc);
         host.SetActive(true);

@@ -20,7 +20,7 @@ static class WinWindow
     const float OfferY = -190f;
     const float OfferRowY = -440f;
     /// <summary>Where the stars settle, reference units from the screen's middle: over the card, under the title.</summary>
-    public static readonly Vector2[] StarPlaces = { new(-210, 250), new(0, 290), new(210, 250) };
+    public static readonly IReadOnlyList<Vector2> StarPlaces = new Vector2[] { new(-210, 250), new(0, 290), new(210, 250) };
     /// <summary>The reward line's icons: &lt;sprite=0&gt; Laser, &lt;sprite=1&gt; Revive, &lt;sprite=2&gt; a star.</summary>
     static readonly string[] RewardIcons = { SpritePaths.PropLaser, SpritePaths.PropRevive, SpritePaths.StarIcon };
 
@@ -44,7 +44,7 @@ static class WinWindow
         var normal = UiKit.Rect(engine, "normal", window, UiKit.Centre, new Vector2(0, RowY), new Vector2(900, 300)).node;
         var offer = UiKit.Rect(engine, "getAllStars", window, UiKit.Centre, new Vector2(0, OfferY), new Vector2(900, 560)).node;
 
-        var controller = window.AddComponent(new WinController { normalPanel = normal, getAllStarsPanel = offer, title = title, reward = reward, notSaved = notSaved });
+        var controller = window.AddComponent(new WinController { normalPanel = normal, getAllStarsPanel = offer, title = title, reward = reward, NotSaved = notSaved });
         Buttons(engine, normal, Vector2.Zero, controller);
         var video = UiKit.Rect(engine, "threeStars", offer, UiKit.Centre, new Vector2(0, 0), new Vector2(620, 150));
         UiKit.MakeButton(engine, video, SpritePaths.WideButton, null, controller.OnGet3StarsClick);

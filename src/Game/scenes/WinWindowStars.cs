@@ -24,7 +24,7 @@ static class WinWindowStars
         var screen = UiKit.Fill(engine, "screen", root).node;
 
         var places = UiKit.Rect(engine, "starspos", screen, UiKit.Centre, Vector2.Zero, Vector2.Zero).node;
-        for (var i = 0; i < WinWindow.StarPlaces.Length; i++)
+        for (var i = 0; i < WinWindow.StarPlaces.Count; i++)
         {
             var marker = engine.CreateNode((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), places);
             marker.localPosition = new Vector3(WinWindow.StarPlaces[i], 0);

@@ -17,7 +17,7 @@ public sealed class WinController : Component
     /// <summary>"Video not ready": shown when the three stars are asked for and no video can be shown.</summary>
     public Node videoNotReadyTip = null!;
     /// <summary>Says the win could not be saved; empty while saving works.</summary>
-    public Text notSaved = null!;
+    public Text NotSaved = null!;
     public static readonly string NotSavedText = Translator.Key("This win could not be saved.");
     /// <summary>A video is on screen and has not answered yet: a second click asks for no second one.</summary>
     bool videoPending;
@@ -28,11 +28,11 @@ public sealed class WinController : Component
     {
         ShowPanelFor(ApplicationModel.currentLevel.starGet);
         // The win was saved before the window opened: the store knows by now whether it reached the disk.
-        notSaved.text = Engine.Prefs.NotSaving != null ? Translator.Get(NotSavedText) : "";
+        NotSaved.text = Engine.Prefs.NotSaving != null ? Translator.Get(NotSavedText) : "";
         var gc = GameController.Of(Engine);
         if (gc == null) return;
-        title.text = gc.winTitle ?? "";
-        reward.text = gc.winReward ?? "";
+        title.text = gc.WinTitle ?? "";
+        reward.text = gc.WinReward ?? "";
     }
 
     void ShowPanelFor(int stars)

@@ -17,7 +17,7 @@ public class IconArtTests
         foreach (var (x, y) in new[] { (0, 0), (size - 1, 0), (0, size - 1), (size - 1, size - 1) })
             Assert.True(icon[x, y].W < 0.05f, $"corner {x},{y} of the {size} px icon is not clear (alpha {icon[x, y].W})");
         Assert.True(icon[size / 2, size / 2].W > 0.95f, $"the middle of the {size} px icon is not solid");
-        for (var k = 0; k < BallArt.Colours.Length; k++)
+        for (var k = 0; k < BallArt.Colours.Count; k++)
         {
             // Just below and right of the ball's centre: its body, away from the gloss.
             var angle = k * MathF.PI / 3f;

@@ -72,8 +72,8 @@ public sealed class WindowPlayTests : IDisposable
             Assert.True(won.Success, $"the autoplayer did not win level 1 in the window: {result}");
             stars = int.Parse(won.Groups[1].Value, CultureInfo.InvariantCulture);
             game.WaitForLine(SceneReport.WindowLine(Windows.Win));
-            var winTitle = twin.PixelRect(twin.Window(Windows.Win).Find("bg/title")!);
-            AssertGold(game.PictureWhen("1-win", p => Gold(p, winTitle) > Shown), winTitle, shown: true, "the win window's title");
+            var WinTitle = twin.PixelRect(twin.Window(Windows.Win).Find("bg/title")!);
+            AssertGold(game.PictureWhen("1-win", p => Gold(p, WinTitle) > Shown), WinTitle, shown: true, "the win window's title");
             Assert.Equal(1, game.Count(SceneReport.WindowLine(Windows.Win)));
 
             var next = WindowTwin.Shown(twin.Window(Windows.Win), "next");
@@ -85,7 +85,7 @@ public sealed class WindowPlayTests : IDisposable
             // picture, under the turning stars: it must look as it did when drawn.
             Thread.Sleep(1500);
             var still = game.Picture("1-still");
-            AssertGold(still, winTitle, shown: true, "the win window's title, lying still");
+            AssertGold(still, WinTitle, shown: true, "the win window's title, lying still");
             Assert.True(Orange(still, nextBox) > ButtonFace, "the next button is gone from the win window lying still");
             game.Click(twin.PixelCentre(next));
             twin.Click(next);
@@ -99,11 +99,11 @@ public sealed class WindowPlayTests : IDisposable
             // cluster's yellow balls spinning in): the picture taken is the first with the level in
             // and both boxes clear, and one with a window left over never comes.
             var level2 = game.PictureWhen("2-level2", p => Pictures.BallPixelsNearCentre(p) > ClusterPixels && Orange(p, pauseButton) > ButtonFace
-                && Gold(p, winTitle) < Hidden && Gold(p, pauseTitle) < Hidden);
+                && Gold(p, WinTitle) < Hidden && Gold(p, pauseTitle) < Hidden);
             var balls = Pictures.BallPixelsNearCentre(level2);
             Assert.True(balls > ClusterPixels, $"level 2 shows only {balls} ball-coloured pixels near the middle: its cluster is not drawn");
             Assert.True(Orange(level2, pauseButton) > ButtonFace, $"no pause button where the twin has it: {Orange(level2, pauseButton):P1} of its box is orange");
-            AssertGold(level2, winTitle, shown: false, "the win window's title, on level 2");
+            AssertGold(level2, WinTitle, shown: false, "the win window's title, on level 2");
             AssertGold(level2, pauseTitle, shown: false, "the pause window's title, before the pause");
 
             // The pause button, then Escape to play on and Escape again to pause.

@@ -15,7 +15,7 @@ public sealed partial class GameController
     const float KeyAimReach = 5f;
 
     /// <summary>The keyed aim, degrees from straight up, clockwise positive (to the right).</summary>
-    public float keyAimAngle;
+    public float KeyAimAngle { get; private set; }
 
     /// <summary>The keys' step, while the option is on and the game is not paused.</summary>
     void KeyboardAimStep()
@@ -25,7 +25,7 @@ public sealed partial class GameController
         var axis = input.AimAxis;
         if (axis != 0f)
         {
-            keyAimAngle = Math.Clamp(keyAimAngle + axis * KeyAimDegreesPerSecond * Time.deltaTime, -KeyAimLimitDegrees, KeyAimLimitDegrees);
+            KeyAimAngle = Math.Clamp(KeyAimAngle + axis * KeyAimDegreesPerSecond * Time.deltaTime, -KeyAimLimitDegrees, KeyAimLimitDegrees);
             if (!shootingLine.activeSelf) toggleOnShootLine();
             setShootLineRenderer(shootPoint.position, KeyAimTarget());
         }
@@ -35,7 +35,7 @@ public sealed partial class GameController
     /// <summary>The world point the keyed aim points at.</summary>
     public Vector3 KeyAimTarget()
     {
-        var rad = keyAimAngle * Angles.Deg2Rad;
+        var rad = KeyAimAngle * Angles.Deg2Rad;
         return shootPoint.position + KeyAimReach * new Vector3(MathF.Sin(rad), MathF.Cos(rad), 0f);
     }
 }

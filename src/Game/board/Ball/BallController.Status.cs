@@ -9,7 +9,7 @@ public sealed partial class BallController
     /// <summary>The ball's own body and collider (parts of the ball template).</summary>
     public Rigidbody2D rgbd = null!;
     public CircleCollider2D circleCollider = null!;
-    public CenterBallController clusterMarker = null!;
+    public CenterBallController ClusterMarker = null!;
 
     public BallStatusType BallStatusType
     {
@@ -67,12 +67,12 @@ public sealed partial class BallController
 
     // The marker is made with the ball and switched, never destroyed: a removal queued for the
     // end of the frame could strike a ball the pool has already handed out again.
-    internal void AddMarker() => clusterMarker.enabled = true;
+    internal void AddMarker() => ClusterMarker.enabled = true;
 
-    internal void RemoveMarker() => clusterMarker.enabled = false;
+    internal void RemoveMarker() => ClusterMarker.enabled = false;
 
     /// <summary>True while the ball is a member of the cluster (its marker is on).</summary>
-    public bool IsClusterMember => clusterMarker.enabled;
+    public bool IsClusterMember => ClusterMarker.enabled;
 
     /// <summary>
     /// The colour number (1 … 6, −2 for diamond cells) from a cell value: the value's remainder

@@ -27,6 +27,9 @@ public sealed class CentreBody
         OpeningSpin = null;
     }
 
+    /// <summary>How fast the spin dies away by itself (the developer panel tunes it).</summary>
+    public void SetAngularDrag(float drag) => Body.angularDrag = drag;
+
     /// <summary>The weight of <paramref name="balls"/> balls with the moment of inertia they add up to.</summary>
     public void Weigh(int balls, float inertia)
     {

@@ -57,7 +57,7 @@ public sealed partial class GameController
                 UpdateDangerousBallListOnDestory(node);
                 d.BallController?.DoRemoveBallNotConnected();
             }
-            d.go = null;
+            BallGrid.Empty(d);
             if (FallWaitsAfter(i, n)) yield return null;
         }
         ReturnRecordList(loose);

@@ -18,6 +18,9 @@ public sealed class BallDesc
         this.col = col;
     }
 
+    /// <summary>A record of the cell at <paramref name="row"/>, <paramref name="col"/> holding <paramref name="ball"/> (none: an empty cell).</summary>
+    public BallDesc(int row, int col, Node? ball) : this(row, col) => go = ball;
+
     /// <summary>Writing a node also takes its ball component; writing null empties the cell.</summary>
     public Node? go
     {

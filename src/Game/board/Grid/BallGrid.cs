@@ -43,6 +43,9 @@ public sealed class BallGrid : IHexCells
         return true;
     }
 
+    /// <summary>The cell of <paramref name="desc"/> no longer holds a ball (its node is gone or going).</summary>
+    public static void Empty(BallDesc desc) => desc.go = null;
+
     /// <summary>The first record, row by row, whose node is <paramref name="go"/>; null if none.</summary>
     public BallDesc? Find(Node go)
     {

@@ -11,9 +11,9 @@ public sealed partial class GameController
     internal const int LayoutBorder = 10;
 
     /// <summary>Why the level file was refused, or null while the level is sound.</summary>
-    public string? levelFault;
+    public string? LevelFault { get; private set; }
 
-    /// <summary>Builds the given level being played, else the level of the current level id; false (with <see cref="levelFault"/> set) when its file was refused.</summary>
+    /// <summary>Builds the given level being played, else the level of the current level id; false (with <see cref="LevelFault"/> set) when its file was refused.</summary>
     public bool newSetUp()
     {
         var given = GivenLevel.Playing(Engine);
@@ -25,7 +25,7 @@ public sealed partial class GameController
             value = LevelValueAdapter.getLevelValue(Engine, level, out var fault);
             if (value == null)
             {
-                levelFault = $"level file \"levels/{level}\" refused: {fault}";
+                LevelFault = $"level file \"levels/{level}\" refused: {fault}";
                 return false;
             }
         }
@@ -68,8 +68,7 @@ public sealed partial class GameController
             for (var c = 0; c < maxC; c++)
             {
                 var v = levelDesp[r, c];
-                // Every record knows its cell, empty ones too, so a search never meets a record at (0, 0) by mistake.
-                var desc = new BallDesc(r, c);
+                Node? ball = null;
                 if (v != -1)
                 {
                     var p = getLocalPosFromColAndRow(c, r);
@@ -82,18 +81,18 @@ public sealed partial class GameController
                         status = BallStatusType.Inner;
                         ballCount.CountStartingBall();
                     }
-                    var ball = CreateOneBall(v, center, status);
+                    ball = CreateOneBall(v, center, status);
                     if (ball != null)
                     {
                         ball.localScale = System.Numerics.Vector3.One;
-                        desc.go = ball;
                         ball.tag = "ball";
                         // The layer supplement balls cast against, like every ball a shot attaches.
                         ball.layer = ApplicationModel.RAYCAST_MASK_ONLY_BALL_AND_DIAMOND;
                         ball.localPosition = p;
                     }
                 }
-                balldesc[r, c] = desc;
+                // Every record knows its cell, empty ones too, so a search never meets a record at (0, 0) by mistake.
+                grid.Store(new BallDesc(r, c, ball), Engine.Log);
             }
     }
 

@@ -56,7 +56,7 @@ public sealed partial class GameController
             return false;
         }
 
-        var desc = new BallDesc(p.row, p.col) { go = inserted };
+        var desc = new BallDesc(p.row, p.col, inserted);
         var colour = ball.colorIndex;
         var cellLocal = getLocalPosFromBallPos(p);
         var cellWorld = center.TransformPoint(cellLocal);
@@ -206,7 +206,7 @@ public sealed partial class GameController
                 ball.DoRemoveAndDestoryWithEff();
             }
             DeIceAround(d);
-            d.go = null;
+            BallGrid.Empty(d);
             ApplicationModel.PlaySoundByName(i <= 2 ? SoundName.BUBBLEPOP : SoundName.BUBBLEPOP2);
             for (var f = PopSpacingFrames(i); f > 0; f--) yield return null;
         }

@@ -42,8 +42,8 @@ public sealed partial class GameController
             }
         // Before the reward: the stars and the three-star prop are reckoned as for any won level.
         ApplicationModel.UnLockWonLevel();
-        winReward = getRewardAfterWin();
-        winTitle = Translator.Get("LEVEL {0} PASSED!", NameOfLevel(Engine).Text);
+        WinReward = getRewardAfterWin();
+        WinTitle = Translator.Get("LEVEL {0} PASSED!", NameOfLevel(Engine).Text);
         // Unlocking saves everything, the stars just earned included.
         ApplicationModel.UnLockNextLevel();
         effectiveShoot++;
@@ -59,8 +59,11 @@ public sealed partial class GameController
         ReportFinishStage(starCount);
     }
 
-    /// <summary>The win window's texts, set by the win: the reward line and "LEVEL n PASSED!".</summary>
-    public string? winReward, winTitle;
+    /// <summary>The win window's reward line, set by the win.</summary>
+    public string? WinReward { get; private set; }
+
+    /// <summary>"LEVEL n PASSED!" (or the given level's title), set by the win.</summary>
+    public string? WinTitle { get; private set; }
 
     /// <summary>
     /// Stores the stars of the win and gives the three-star prop once per level; the reward line

@@ -55,7 +55,7 @@ public sealed partial class GameController
             Resume();
             return;
         }
-        if (gameOver || levelFault != null) return;
+        if (gameOver || LevelFault != null) return;
         if (WindowController.Of(Engine)?.anyActiveWindowInScene() == true) return;
         PauseBtnClick();
     }

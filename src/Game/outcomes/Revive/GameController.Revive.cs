@@ -92,7 +92,7 @@ public sealed partial class GameController
                 UpdateDangerousBallListOnDestory(d._go);
                 ball.doRemoveRevive();
             }
-            d.go = null;
+            BallGrid.Empty(d);
             yield return null;
         }
         callback();

@@ -20,7 +20,7 @@ public static class LanguageHelper
     ];
 
     /// <summary>Today's ISO 639-1 codes a system locale may use for the languages the table names by an older one.</summary>
-    static readonly Dictionary<string, SystemLanguage> Aliases = new(StringComparer.Ordinal)
+    static readonly IReadOnlyDictionary<string, SystemLanguage> Aliases = new Dictionary<string, SystemLanguage>(StringComparer.Ordinal)
     {
         ["be"] = SystemLanguage.Belarusian,
         ["he"] = SystemLanguage.Hebrew,
@@ -33,7 +33,7 @@ public static class LanguageHelper
     };
 
     /// <summary>The locale variables in the order that decides the language of messages: the first set one wins.</summary>
-    public static readonly string[] LocaleVariables = ["LC_ALL", "LC_MESSAGES", "LANG"];
+    public static readonly IReadOnlyList<string> LocaleVariables = ["LC_ALL", "LC_MESSAGES", "LANG"];
 
     /// <summary>The code of the running engine's language.</summary>
     public static string GetLocaleCodeSystemLanguage() =>

@@ -38,7 +38,7 @@ public class GivenLevelTests
             ApplicationModel.MusicOn = false;
             play.Shoot(new Vector2(0, 0));
             Assert.True(play.Host.RunUntil(() => gc.gameOver, 60), "the shot into the diamond did not win");
-            Assert.Equal("LEVEL My castle PASSED!", gc.winTitle);
+            Assert.Equal("LEVEL My castle PASSED!", gc.WinTitle);
             // The win saved, as every win does, but into the store of the game apart.
             Assert.Equal(saved, File.ReadAllBytes(save));
 

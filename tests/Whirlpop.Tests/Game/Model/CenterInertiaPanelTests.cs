@@ -14,7 +14,9 @@ public class CenterInertiaPanelTests
         var node = host.Engine.CreateNode("panel");
         var label = host.Engine.CreateNode("drag", node).AddComponent<Text>();
         var panel = node.AddComponent<CenterInertiaPanel>();
-        panel.centerBody = centre;
+        var body = new Whirlpop.Game.Board.CentreBody();
+        body.Attach(centre);
+        panel.Centre = body;
         panel.angleDragLabel = label;
         host.Step();
 

@@ -121,7 +121,7 @@ public class WinWindowTests
         // Past the Laser's gate, so the three-star prop is a Laser.
         GiveStarsElsewhere(18, 7);
         Win(play, 3);
-        Assert.Equal("REWARD: <sprite=0> +1 <sprite=1> +0 <sprite=2> +3", play.Gc.winReward);
+        Assert.Equal("REWARD: <sprite=0> +1 <sprite=1> +0 <sprite=2> +3", play.Gc.WinReward);
         Assert.Equal(1, ApplicationModel.PropertyDic[PropertyType.Laser]);
 
         var window = WaitForWindow(play);
@@ -131,7 +131,7 @@ public class WinWindowTests
         Assert.Equal(LevelId, ApplicationModel.currentLevel.levelId);
 
         Win(play, 3);
-        Assert.Equal("REWARD: <sprite=0> +0 <sprite=1> +0 <sprite=2> +0", play.Gc.winReward);
+        Assert.Equal("REWARD: <sprite=0> +0 <sprite=1> +0 <sprite=2> +0", play.Gc.WinReward);
         Assert.Equal(1, ApplicationModel.PropertyDic[PropertyType.Laser]);
         var prop = Assert.Single(events.Of(StatisticsEvents.OBTAIN_PROP));
         Assert.Equal("wingame", ReportedEvents.Value(prop, "from"));

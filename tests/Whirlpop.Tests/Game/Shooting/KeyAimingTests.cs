@@ -28,7 +28,7 @@ public class KeyAimingTests
 
         Hold(play, 1f, 0.5f);
         Assert.True(gc.shootingLine.activeSelf, "turning the aim shows the aim line");
-        Assert.InRange(gc.keyAimAngle, 35f, 40f);
+        Assert.InRange(gc.KeyAimAngle, 35f, 40f);
         var head = gc.shootingLine.GetChild(0).position - gc.shootPoint.position;
         Assert.InRange(DegreesFromUp(head), 34f, 41f);
 
@@ -37,7 +37,7 @@ public class KeyAimingTests
         Assert.True(front.flying, "the shoot key fires the front ball");
         Assert.True(gc.shootLock);
         Assert.False(gc.shootingLine.activeSelf);
-        Assert.InRange(DegreesFromUp(front.getDir()), gc.keyAimAngle - 0.5f, gc.keyAimAngle + 0.5f);
+        Assert.InRange(DegreesFromUp(front.getDir()), gc.KeyAimAngle - 0.5f, gc.KeyAimAngle + 0.5f);
     }
 
     [Fact]
@@ -45,7 +45,7 @@ public class KeyAimingTests
     {
         using var play = Level();
         Hold(play, -1f, 3f);
-        Assert.Equal(-GameController.KeyAimLimitDegrees, play.Gc.keyAimAngle);
+        Assert.Equal(-GameController.KeyAimLimitDegrees, play.Gc.KeyAimAngle);
 
         var front = play.Gc.waitingList[0].GetComponent<BallController>()!;
         play.Engine.FrameInput.PressShoot();
@@ -64,7 +64,7 @@ public class KeyAimingTests
         Hold(play, 1f, 0.5f);
         play.Engine.FrameInput.PressShoot();
         play.Host.Step();
-        Assert.False(gc.shootingLine.activeSelf || front.flying || gc.keyAimAngle != 0f, "switched off, the keys neither aim nor shoot");
+        Assert.False(gc.shootingLine.activeSelf || front.flying || gc.KeyAimAngle != 0f, "switched off, the keys neither aim nor shoot");
 
         ApplicationModel.KeyboardAim = true;
         gc.SetPaused(true);

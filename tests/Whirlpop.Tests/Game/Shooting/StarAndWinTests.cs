@@ -47,8 +47,8 @@ public class StarAndWinTests
                 Assert.True(play.Host.RunUntil(() => gc.gameOver, 60), "the shot into the diamond did not win");
 
                 Assert.Equal(1, gc.starCount);
-                Assert.Equal("REWARD: <sprite=0> +0 <sprite=1> +0 <sprite=2> +1", gc.winReward);
-                Assert.Equal($"LEVEL {levelId} PASSED!", gc.winTitle);
+                Assert.Equal("REWARD: <sprite=0> +0 <sprite=1> +0 <sprite=2> +1", gc.WinReward);
+                Assert.Equal($"LEVEL {levelId} PASSED!", gc.WinTitle);
                 var finish = Assert.Single(sink.Records, r => r.EventId == StatisticsEvents.FINISH_STAGE);
                 Assert.Equal(new[] { "stage", "time", "star_count", "star_total_quantity", "drag_to_shoot", "effective_shoot", "shoot_ball_quantity", "supplement_count", "count" },
                     finish.Values.Select(v => v.Key).ToArray());

@@ -1,0 +1,3 @@
+namespace Whirlpop.Platform;
+
+public enum RigidbodyType2D { Dynamic, Kinematic, Static }
