@@ -6,7 +6,8 @@ namespace Whirlpop.Game.ContentUpdate;
 /// <summary>
 /// Reads the update server's answer: a JSON array of level records with ids 1 … n in order, n at
 /// least the game's level count, each field of its known type (counts whole and not negative,
-/// stars 0 … 3). Anything else is refused with the first reason found; nothing is half-read.
+/// stars 0 … 3) and present once. Anything else is refused with the first reason found; nothing
+/// is half-read.
 /// Fields the game does not know are passed over, so a newer server does not break an older game.
 /// </summary>
 public static class LevelListAnswer
@@ -17,6 +18,8 @@ public static class LevelListAnswer
     /// <summary>The records of <paramref name="body"/>, or null with <paramref name="error"/> saying why it was refused.</summary>
     public static List<Level>? Read(string body, out string? error)
     {
+        // A byte-order mark, as some servers send, is not part of the list.
+        if (body.StartsWith('\uFEFF')) body = body[1..];
         JsonDocument doc;
         try
         {
@@ -63,9 +66,16 @@ public static class LevelListAnswer
         }
         var level = new Level(expectedId);
         var hasId = false;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var field in item.EnumerateObject())
         {
             var v = field.Value;
+            // Which of two copies a server meant cannot be told: the answer is refused.
+            if (!seen.Add(field.Name))
+            {
+                error = $"{at} holds \"{Shown(field.Name)}\" twice";
+                return null;
+            }
             string? problem = null;
             switch (field.Name)
             {
@@ -116,9 +126,7 @@ public static class LevelListAnswer
     static string Kind(JsonElement e) => e.ValueKind.ToString().ToLowerInvariant();
 
     /// <summary>A value as the refusal line shows it: short, whatever the server sent.</summary>
-    static string Shown(JsonElement v)
-    {
-        var raw = v.GetRawText();
-        return raw.Length <= 24 ? raw : raw[..24] + "…";
-    }
+    static string Shown(JsonElement v) => Shown(v.GetRawText());
+
+    static string Shown(string raw) => raw.Length <= 24 ? raw : raw[..24] + "…";
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using System.Net;
 using Whirlpop.Game.Screens;
@@ -112,14 +113,31 @@ public static class LevelListUpdate
             return Fail(engine, LevelUpdateResult.Failed, $"the answer from {url} is larger than {MaxAnswerBytes} bytes");
         var update = LevelListAnswer.Read(answer.Body, out var error);
         if (update == null) return Fail(engine, LevelUpdateResult.Refused, $"the answer from {url} was refused: {error}");
-        Apply(update);
-        var line = $"levels updated: {ApplicationModel.levels.Count} level records from {url}, earned stars and unlocks kept";
+        var joined = Apply(update);
+        var line = $"levels updated: {ApplicationModel.levels.Count} level records from {url}, earned stars and unlocks kept" + Notes(joined);
         engine.Log.Debug(line);
         return new LevelUpdateOutcome(LevelUpdateResult.Replaced, line);
     }
 
     /// <summary>Hands the merged list to the model, which saves it at once: a player who quits before the next save would otherwise lose the update.</summary>
-    static void Apply(List<Level> update) => ApplicationModel.ReplaceLevels(LevelListMerge.Merge(ApplicationModel.levels, update));
+    static LevelListMerge.Joined Apply(List<Level> update)
+    {
+        var joined = LevelListMerge.Join(ApplicationModel.levels, update);
+        ApplicationModel.ReplaceLevels(joined.Levels);
+        return joined;
+    }
+
+    /// <summary>What the update opened and what of the answer it did not take, for the outcome line.</summary>
+    static string Notes(LevelListMerge.Joined joined)
+    {
+        var notes = new List<string>(3);
+        if (joined.Opened > 0) notes.Add(Plural(joined.Opened, "level", "levels") + " opened");
+        if (joined.HeldBack > 0) notes.Add($"stars, rewards or counts above the player's ignored on {Plural(joined.HeldBack, "record", "records")}");
+        if (joined.Beyond > 0) notes.Add($"{Plural(joined.Beyond, "record", "records")} past level {ApplicationModel.MAX_LEVEL_ID} ignored");
+        return notes.Count == 0 ? "" : "; " + string.Join("; ", notes);
+    }
+
+    static string Plural(int n, string one, string many) => n.ToString(CultureInfo.InvariantCulture) + " " + (n == 1 ? one : many);
 
     static LevelUpdateOutcome Fail(Engine engine, LevelUpdateResult result, string why)
     {

@@ -13,13 +13,16 @@ public static partial class ApplicationModel
     }
 
     /// <summary>An attempt at the current level has started; returns how many have.</summary>
-    public static int CountLevelStart() => ++currentLevel.startCnt;
+    public static int CountLevelStart() => currentLevel.startCnt = CountedUp(currentLevel.startCnt);
 
     /// <summary>The player left the current level from its pause window; returns how many times.</summary>
-    public static int CountPauseExit() => ++currentLevel.pauseExitCnt;
+    public static int CountPauseExit() => currentLevel.pauseExitCnt = CountedUp(currentLevel.pauseExitCnt);
 
     /// <summary>An attempt at the current level has ended, won or lost; returns how many have.</summary>
-    public static int CountFinishedAttempt() => ++currentLevel.finishStageCnt;
+    public static int CountFinishedAttempt() => currentLevel.finishStageCnt = CountedUp(currentLevel.finishStageCnt);
+
+    // A count stops at the top rather than wrapping round to a negative one.
+    static int CountedUp(int count) => count == int.MaxValue ? count : count + 1;
 
     /// <summary>A win of the current level with <paramref name="stars"/>: keeps the better result; returns the stars gained (zero or negative when no better).</summary>
     public static int RecordWinStars(int stars) => currentLevel.UpdateStar(stars);

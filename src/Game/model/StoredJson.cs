@@ -47,14 +47,39 @@ public static class StoredJson
     /// Reads the JSON text under <paramref name="key"/>. Null when the key is missing, or when no
     /// copy of it parses and passes <paramref name="valid"/>: then the value is kept aside (see
     /// <see cref="StoredValue.Read{T}"/>) so the caller's default can be saved later without
-    /// losing what the player had.
+    /// losing what the player had. A record holding fields this version does not know is read,
+    /// and its stored text kept aside too: the next save would drop those fields.
     /// </summary>
-    public static T? Read<T>(Engine engine, string key, Func<T, string?>? valid = null) where T : class =>
-        StoredValue.Read<T>(engine, key, v =>
+    public static T? Read<T>(Engine engine, string key, Func<T, string?>? valid = null) where T : class
+    {
+        if (!StoredValue.Read<(T value, string? unknown)>(engine, key, v =>
         {
-            if (v.ValueKind != JsonValueKind.String) return (null, $"is {StoredValue.Describe(v)}, not a JSON text");
-            var value = Parse<T>(v.GetString()!, out var error);
+            if (v.ValueKind != JsonValueKind.String) return (default, $"is {StoredValue.Describe(v)}, not a JSON text");
+            var text = v.GetString()!;
+            var value = Parse<T>(text, out var error);
             if (value != null && valid != null) error = valid(value);
-            return error == null ? (value, null) : (null, $"is unreadable ({error})");
-        }, out var read) ? read : null;
+            return error == null ? ((value!, Unknown(text, value!)), null) : (default, $"is unreadable ({error})");
+        }, out var read, whole: r => r.unknown == null)) return null;
+        if (read.unknown != null)
+        {
+            var prefs = engine.Prefs;
+            prefs.TryGetValue(key, out var stored);
+            var slot = prefs.KeepAside(key, stored);
+            engine.Log.Error($"stored \"{key}\" holds {read.unknown}, which the game does not read; the rest is read as stored, {StoredValue.KeptPhrase(prefs, slot)}");
+        }
+        return read.value;
+    }
+
+    /// <summary>The members of the stored object that writing the value back would drop, or null when none would be.</summary>
+    static string? Unknown<T>(string text, T value)
+    {
+        using var stored = JsonDocument.Parse(text);
+        if (stored.RootElement.ValueKind != JsonValueKind.Object) return null;
+        using var written = JsonDocument.Parse(Write(value));
+        var kept = written.RootElement.EnumerateObject().Select(p => p.Name).ToHashSet(StringComparer.Ordinal);
+        var dropped = stored.RootElement.EnumerateObject().Select(p => p.Name).Where(n => !kept.Contains(n)).Distinct().ToList();
+        if (dropped.Count == 0) return null;
+        var shown = string.Join(", ", dropped.Take(3).Select(n => "\"" + (n.Length <= 24 ? n : n[..21] + "...") + "\""));
+        return dropped.Count > 3 ? $"{shown} and {dropped.Count - 3} more" : shown;
+    }
 }

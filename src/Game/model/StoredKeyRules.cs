@@ -7,7 +7,8 @@ namespace Whirlpop.Game;
 /// <summary>
 /// The rules of each key the model keeps, applied when the store is read: the kind of value a
 /// key holds and what a value out of range means. A value of the wrong kind is kept aside
-/// (<see cref="StoredValue"/>); a value out of range is read by the key's rule, with one line.
+/// (<see cref="StoredValue"/>); a value out of range is read by the key's rule, with one line,
+/// and kept aside too.
 /// </summary>
 public static class StoredKeyRules
 {
@@ -23,7 +24,7 @@ public static class StoredKeyRules
     {
         var t = WholeNumber(engine, ApplicationModel.KEY_LAST_WF_TIME, 0);
         if (t <= now) return t;
-        engine.Log.Warning($"stored \"{ApplicationModel.KEY_LAST_WF_TIME}\" is {t}, later than now ({now}); the wheel's wait starts now");
+        engine.Log.Warning($"stored \"{ApplicationModel.KEY_LAST_WF_TIME}\" is {t}, later than now ({now}); the wheel's wait starts now, {KeepAside(engine, ApplicationModel.KEY_LAST_WF_TIME)}");
         return now;
     }
 
@@ -37,8 +38,16 @@ public static class StoredKeyRules
             if (d == 1) return true;
             if (d == 0) return false;
         }
-        engine.Log.Warning($"stored \"{ApplicationModel.KEY_SOUND}\" is {StoredValue.Describe(stored)}, neither 1 nor 0: sound off");
+        engine.Log.Warning($"stored \"{ApplicationModel.KEY_SOUND}\" is {StoredValue.Describe(stored)}, neither 1 nor 0: sound off, {KeepAside(engine, ApplicationModel.KEY_SOUND)}");
         return false;
+    }
+
+    // A value read otherwise than stored is kept aside, so the value the game saves later costs nothing.
+    static string KeepAside(Engine engine, string key)
+    {
+        var prefs = engine.Prefs;
+        prefs.TryGetValue(key, out var stored);
+        return StoredValue.KeptPhrase(prefs, prefs.KeepAside(key, stored));
     }
 
     /// <summary>The index into the generation list: one outside it resumes the cycle at its circle index.</summary>
@@ -47,7 +56,7 @@ public static class StoredKeyRules
         var i = WholeNumber(engine, ApplicationModel.KEY_CURR_PROPERTY_INDEX, 0);
         if (i >= 0 && i < listCount) return i;
         var resume = ApplicationModel.PropertyGenerateCircleIndex < listCount ? ApplicationModel.PropertyGenerateCircleIndex : 0;
-        engine.Log.Warning($"stored \"{ApplicationModel.KEY_CURR_PROPERTY_INDEX}\" is {i}, outside the generation list of {listCount}; the cycle resumes at {resume}");
+        engine.Log.Warning($"stored \"{ApplicationModel.KEY_CURR_PROPERTY_INDEX}\" is {i}, outside the generation list of {listCount}; the cycle resumes at {resume}, {KeepAside(engine, ApplicationModel.KEY_CURR_PROPERTY_INDEX)}");
         return resume;
     }
 
@@ -65,9 +74,14 @@ public static class StoredKeyRules
             var seen = new HashSet<PropertyType>();
             foreach (var entry in root.EnumerateObject())
             {
-                PropertyType? prop = entry.Name.Equals("Laser", StringComparison.OrdinalIgnoreCase) ? PropertyType.Laser
-                    : entry.Name.Equals("Revive", StringComparison.OrdinalIgnoreCase) ? PropertyType.Revive : null;
-                if (prop is not { } known) faults.Add($"\"{Shorten(entry.Name)}\" is no prop of the game");
+                if (!Named(entry, out var name))
+                {
+                    faults.Add("a prop's name cannot be read");
+                    continue;
+                }
+                PropertyType? prop = name.Equals("Laser", StringComparison.OrdinalIgnoreCase) ? PropertyType.Laser
+                    : name.Equals("Revive", StringComparison.OrdinalIgnoreCase) ? PropertyType.Revive : null;
+                if (prop is not { } known) faults.Add($"\"{Shorten(name)}\" is no prop of the game");
                 else if (!seen.Add(known)) faults.Add($"{known} appears twice (the first is used)");
                 else if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out var n) || n < 0)
                     faults.Add($"{known} has {StoredValue.Describe(entry.Value)}, not a stock of 0 or more (read as 0)");
@@ -100,6 +114,19 @@ public static class StoredKeyRules
 
     /// <summary>One stored level record as the level with id <paramref name="id"/>, or its default with the reason.</summary>
     static (Level level, string? fault) Record(JsonElement item, int id)
+    {
+        try
+        {
+            return ReadRecord(item, id);
+        }
+        // Whatever a hostile record throws (a lone surrogate in a field's name) costs that record only.
+        catch (Exception e)
+        {
+            return (new Level(id), $"cannot be read ({e.Message}) (kept locked)");
+        }
+    }
+
+    static (Level level, string? fault) ReadRecord(JsonElement item, int id)
     {
         var fresh = new Level(id);
         if (item.ValueKind != JsonValueKind.Object) return (fresh, $"is a JSON {Kind(item)}, not a level record (kept locked)");
@@ -136,6 +163,21 @@ public static class StoredKeyRules
             level.starGet = Math.Clamp(level.starGet, 0, 3);
         }
         return (level, clamped);
+    }
+
+    // A name holding a lone surrogate escape has no text to give.
+    static bool Named(JsonProperty p, out string name)
+    {
+        try
+        {
+            name = p.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            name = "";
+            return false;
+        }
     }
 
     static bool Whole(JsonElement v, out int n)

@@ -59,25 +59,71 @@ public class LevelUpdateTests
     }
 
     [Fact]
-    public void A_valid_answer_replaces_the_list_on_disk_and_keeps_every_star_and_unlock_the_player_earned()
+    public void A_valid_answer_opens_levels_on_disk_and_keeps_every_star_unlock_and_count_the_player_has()
     {
         using var dir = new TempDataDir();
         SeedPlayer(dir.Path);
-        // The server's list is longer, has all stars at 0, relocks 2 and 3, opens 5 and knows a field the game does not.
+        // The server's list is longer, has all stars at 0, relocks 2 and 3, opens 5 with stars of its own and knows a field the game does not.
         using var server = LocalServer.Answering(List(70, i => i == 5 ? Record(5, locked: false, stars: 1, starts: 4).Replace("}", ",\"extra\":[1]}") : Record(i)));
 
         var code = UpdateFromCommandLine(dir.Path, server.Address, out var output);
 
         Assert.Equal(0, code);
-        Assert.Equal($"levels updated: 70 level records from {server.Address}/api/bubble.json, earned stars and unlocks kept", output.TrimEnd());
+        Assert.Equal($"levels updated: 66 level records from {server.Address}/api/bubble.json, earned stars and unlocks kept; " +
+            "1 level opened; stars, rewards or counts above the player's ignored on 1 record; 4 records past level 66 ignored", output.TrimEnd());
         Assert.Single(output.TrimEnd().Split('\n'));
         Assert.Equal("/api/bubble.json", server.LastPath);
         var levels = Stored(dir.Path);
-        Assert.Equal(Enumerable.Range(1, 70), levels.Select(l => l.levelId));
-        Assert.Equal(new[] { 3, 2, 0, 0, 1 }, levels.Take(5).Select(l => l.starGet));
+        Assert.Equal(Enumerable.Range(1, 66), levels.Select(l => l.levelId));
+        Assert.Equal(new[] { 3, 2, 0, 0, 0 }, levels.Take(5).Select(l => l.starGet));
         Assert.Equal(new[] { false, false, false, true, false, true }, levels.Take(6).Select(l => l.locked));
         Assert.True(levels[0].rewarded);
-        Assert.Equal(4, levels[4].startCnt);
+        Assert.Equal(0, levels[4].startCnt);
+    }
+
+    const string Max = "2147483647";
+
+    public static TheoryData<string, string> GreedyAnswers => new()
+    {
+        { List(66, i => Record(i, stars: 3).Replace("\"rewarded\":false", "\"rewarded\":true")), "ignored on 65 records" },
+        { List(66, i => Record(i).Replace("\"startCnt\":0", "\"startCnt\":" + Max).Replace("\"finishStageCnt\":0", "\"finishStageCnt\":" + Max)), "ignored on 66 records" },
+        { List(5_000), "4934 records past level 66 ignored" },
+        { "\uFEFF" + List(66, i => Record(i, locked: i > 6)), "3 levels opened" },
+    };
+
+    [Theory]
+    [MemberData(nameof(GreedyAnswers))]
+    public void An_answer_can_open_levels_but_never_give_stars_rewards_counts_or_levels_the_game_lacks(string body, string said)
+    {
+        using var dir = new TempDataDir();
+        SeedPlayer(dir.Path);
+        var before = Stored(dir.Path);
+        using var server = LocalServer.Answering(body);
+
+        Assert.Equal(0, UpdateFromCommandLine(dir.Path, server.Address, out var output));
+
+        Assert.Contains(said, output, StringComparison.Ordinal);
+        var after = Stored(dir.Path);
+        Assert.Equal(66, after.Count);
+        for (var i = 0; i < 66; i++)
+        {
+            Assert.Equal((before[i].starGet, before[i].rewarded, before[i].startCnt, before[i].pauseExitCnt, before[i].finishStageCnt),
+                (after[i].starGet, after[i].rewarded, after[i].startCnt, after[i].pauseExitCnt, after[i].finishStageCnt));
+            Assert.True(!after[i].locked || before[i].locked, $"level {i + 1} was locked again");
+        }
+        Assert.True(new FileInfo(Path.Combine(dir.Path, PreferenceStore.FileName)).Length < 20_000, "the save grew with records of levels the game does not have");
+    }
+
+    [Fact]
+    public void A_count_at_its_top_stays_there_at_the_next_start()
+    {
+        using var dir = new TempDataDir();
+        File.WriteAllText(Path.Combine(dir.Path, PreferenceStore.FileName),
+            "{\"levels\":" + System.Text.Json.JsonSerializer.Serialize(List(66, i => Record(i).Replace("\"startCnt\":0", "\"startCnt\":" + Max))) + "}");
+        _ = new HeadlessHost(dataDir: dir.Path);
+        ApplicationModel.SelectLevel(1);
+        Assert.Equal(int.MaxValue, ApplicationModel.CountLevelStart());
+        Assert.Equal(int.MaxValue, ApplicationModel.currentLevel.startCnt);
     }
 
     public static TheoryData<string, string> RefusedBodies => new()
@@ -100,6 +146,8 @@ public class LevelUpdateTests
         { List(66, i => i == 5 ? "[5]" : Record(i)), "record 5 is a JSON array, not a level record" },
         { List(66).Replace("}]", "}", StringComparison.Ordinal), "not JSON" },
         { new string('[', 5000) + new string(']', 5000), "not JSON" },
+        { List(66, i => i == 3 ? Record(3).Replace("\"starGet\":0", "\"starGet\":0,\"starGet\":3") : Record(i)), "record 3 holds \"starGet\" twice" },
+        { List(66, i => i == 2 ? Record(2).Replace("}", ",\"rewarded\":true}") : Record(i)), "record 2 holds \"rewarded\" twice" },
     };
 
     [Theory]
