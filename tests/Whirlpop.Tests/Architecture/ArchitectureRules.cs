@@ -7,6 +7,9 @@ namespace Whirlpop.Tests.Architecture;
 /// <summary>The rules the architecture tests hold the source to; each returns its breaches as "file:line: what".</summary>
 static class ArchitectureRules
 {
+    /// <summary>Breaches one to a line, for an assertion's message.</summary>
+    public static string Listed(IEnumerable<string> breaches) => string.Join("\n", breaches);
+
     // ---- owned state ---------------------------------------------------------------------------
 
     /// <summary>

@@ -5,6 +5,7 @@ using Whirlpop.Game.Scenes;
 using Whirlpop.Platform;
 using Whirlpop.Platform.Ads;
 using Whirlpop.Tests.Game.Screens;
+using Whirlpop.Tests.Platform;
 
 namespace Whirlpop.Tests.Game.Ads;
 
@@ -28,19 +29,7 @@ public class AdOverlayTests
             Overlay = Ads.node.GetComponent<AdOverlay>()!;
         }
 
-        public bool Until(Func<bool> done, float seconds = 30)
-        {
-            // Callbacks come on pool threads, which a busy test run can keep waiting: the budget is
-            // the frames and the wall-clock seconds both.
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            for (var i = 0; i < seconds * 60 || clock.Elapsed.TotalSeconds < seconds; i++)
-            {
-                if (done()) return true;
-                Play.Host.Step();
-                Thread.Sleep(1);
-            }
-            return done();
-        }
+        public bool Until(Func<bool> done, float seconds = 30) => Play.Host.Until(done, seconds);
     }
 
     [Fact]

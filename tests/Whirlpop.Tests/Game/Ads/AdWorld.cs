@@ -2,6 +2,7 @@ using Whirlpop.Game;
 using Whirlpop.Game.Ads;
 using Whirlpop.Platform;
 using Whirlpop.Platform.Ads;
+using Whirlpop.Tests.Platform;
 
 namespace Whirlpop.Tests.Game.Ads;
 
@@ -90,19 +91,7 @@ sealed class AdWorld : IDisposable
 
     /// <summary>Steps until <paramref name="done"/>; worker callbacks need the frames to keep coming.</summary>
     /// <remarks>Each frame also gives the thread pool a moment of real time, as a real frame would.</remarks>
-    public bool Until(Func<bool> done, float seconds = 30)
-    {
-        // Callbacks come on pool threads, which a busy test run can keep waiting: the budget is
-        // the frames and the wall-clock seconds both.
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (var i = 0; i < seconds * 60 || clock.Elapsed.TotalSeconds < seconds; i++)
-        {
-            if (done()) return true;
-            Host.Step();
-            Thread.Sleep(1);
-        }
-        return done();
-    }
+    public bool Until(Func<bool> done, float seconds = 30) => Host.Until(done, seconds);
 
     public void Dispose()
     {

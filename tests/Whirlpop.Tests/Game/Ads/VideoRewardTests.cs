@@ -6,6 +6,7 @@ using Whirlpop.Platform;
 using Whirlpop.Platform.Ads;
 using Whirlpop.Tests.Game.Screens;
 using Whirlpop.Tests.Game.Shooting;
+using Whirlpop.Tests.Platform;
 
 namespace Whirlpop.Tests.Game.Ads;
 
@@ -173,16 +174,5 @@ public class VideoRewardTests
     }
 
     /// <summary>Steps (giving the networks' worker threads a moment) until <paramref name="done"/>.</summary>
-    static bool Until(PlayedLevel play, Func<bool> done, float seconds = 20)
-    {
-        // Callbacks come on pool threads, which a busy test run can keep waiting: the budget is
-        // the frames and the wall-clock seconds both.
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (var i = 0; (i < seconds * 60 || clock.Elapsed.TotalSeconds < seconds) && !done(); i++)
-        {
-            play.Host.Step();
-            Thread.Sleep(1);
-        }
-        return done();
-    }
+    static bool Until(PlayedLevel play, Func<bool> done, float seconds = 20) => play.Host.Until(done, seconds);
 }

@@ -42,6 +42,49 @@ public class AutoPlayerTests
     }
 
     [Fact]
+    public void An_autoplayed_win_with_a_save_folder_leaves_what_a_players_win_leaves()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "whirlpop-autoplay-saves-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var output = new StringWriter();
+            Assert.Equal(0, AutoplayCli.RunOne(1, 1, output, dataDir: dir));
+            Assert.Contains("level 1 seed 1: won stars ", output.ToString());
+            var stars = int.Parse(output.ToString().Split(' ')[6], System.Globalization.CultureInfo.InvariantCulture);
+
+            // The game starts again on that folder, as a player's would.
+            _ = new Whirlpop.Platform.HeadlessHost(seed: 1, dataDir: dir);
+            var levels = Whirlpop.Game.ApplicationModel.levels;
+            Assert.True(levels[0].starGet == stars, $"level 1 holds {levels[0].starGet} stars, the win reached {stars}");
+            Assert.False(levels[1].locked, "level 2 is still locked after the win");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+}
+
+/// <summary>The autoplayer's games are its seed's alone: the same seed, or another game beside it, changes nothing.</summary>
+/// <remarks>A class of its own, as each game here takes seconds: the classes of the run go in parallel.</remarks>
+public class AutoPlayerDeterminismTests
+{
+    [Fact]
+    public void The_same_seed_plays_the_same_game()
+    {
+        var a = new AutoPlayer().Play(level: 3, seed: 2);
+        var b = new AutoPlayer().Play(level: 3, seed: 2);
+        Assert.True(a.Outcome != AutoplayOutcome.Stuck && a.Shots > 0, $"the first game did not play: {a.Line()}");
+        Assert.Equal(a.Line(), b.Line());
+    }
+}
+
+/// <summary>Two games on two threads of one process, each on its engine.</summary>
+/// <remarks>A class of its own, as its four games take the longest of the run.</remarks>
+public class AutoPlayerThreadTests
+{
+    [Fact]
     public void Two_levels_played_at_once_on_two_threads_play_exactly_as_each_does_alone()
     {
         var jobs = new[] { (level: 3, seed: 5), (level: 8, seed: 11) };
@@ -71,39 +114,6 @@ public class AutoPlayerTests
         var trace = new StringWriter();
         var line = new AutoPlayer { Trace = trace }.Play(level, seed).Line();
         return (line, trace.ToString());
-    }
-
-    [Fact]
-    public void An_autoplayed_win_with_a_save_folder_leaves_what_a_players_win_leaves()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "whirlpop-autoplay-saves-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var output = new StringWriter();
-            Assert.Equal(0, AutoplayCli.RunOne(1, 1, output, dataDir: dir));
-            Assert.Contains("level 1 seed 1: won stars ", output.ToString());
-            var stars = int.Parse(output.ToString().Split(' ')[6], System.Globalization.CultureInfo.InvariantCulture);
-
-            // The game starts again on that folder, as a player's would.
-            _ = new Whirlpop.Platform.HeadlessHost(seed: 1, dataDir: dir);
-            var levels = Whirlpop.Game.ApplicationModel.levels;
-            Assert.True(levels[0].starGet == stars, $"level 1 holds {levels[0].starGet} stars, the win reached {stars}");
-            Assert.False(levels[1].locked, "level 2 is still locked after the win");
-        }
-        finally
-        {
-            try { Directory.Delete(dir, recursive: true); }
-            catch (IOException) { }
-        }
-    }
-
-    [Fact]
-    public void The_same_seed_plays_the_same_game()
-    {
-        var a = new AutoPlayer().Play(level: 3, seed: 2);
-        var b = new AutoPlayer().Play(level: 3, seed: 2);
-        Assert.True(a.Outcome != AutoplayOutcome.Stuck && a.Shots > 0, $"the first game did not play: {a.Line()}");
-        Assert.Equal(a.Line(), b.Line());
     }
 }
 
@@ -168,9 +178,10 @@ public class FlightPredictionTests
 {
     [Theory]
     [InlineData(5, 1)]
-    [InlineData(20, 1)]
     [InlineData(38, 2)]
-    public void Planned_shots_land_where_the_planner_said_in_the_real_game(int level, int seed)
+    public void Planned_shots_land_where_the_planner_said_in_the_real_game(int level, int seed) => LandsAsPlanned(level, seed);
+
+    internal static void LandsAsPlanned(int level, int seed)
     {
         var player = new AutoPlayer();
         var result = player.Play(level, seed);
@@ -178,4 +189,11 @@ public class FlightPredictionTests
         var share = (double)player.ShotsAsPredicted / player.ShotsJudged;
         Assert.True(share >= 0.9, $"only {player.ShotsAsPredicted} of {player.ShotsJudged} shots landed as predicted ({result.Line()})");
     }
+}
+
+/// <summary>A level of the second stage; a class of its own so that it plays beside the others.</summary>
+public class FlightPredictionLaterLevelTests
+{
+    [Fact]
+    public void Planned_shots_land_where_the_planner_said_in_level_20() => FlightPredictionTests.LandsAsPlanned(20, 1);
 }

@@ -42,10 +42,10 @@ public class InputRecordTests
             $"t {engine.Time.time:R} turn {gc.center.rotationZ:R} balls {gc.CurrentTotalNumOfBall} shots {gc.shoot_ball_quantity} stars {gc.starCount} over {gc.gameOver} screen {engine.Camera.ScreenWidth}x{engine.Camera.ScreenHeight}");
     }
 
-    [Theory]
-    [InlineData(3, 2)]
-    [InlineData(8, 11)]
-    public void A_level_fed_back_its_recorded_input_plays_the_same_frame_by_frame(int level, int seed)
+    [Fact]
+    public void A_level_fed_back_its_recorded_input_plays_the_same_frame_by_frame() => PlaysTheSameFedBack(level: 3, seed: 2);
+
+    internal static void PlaysTheSameFedBack(int level, int seed)
     {
         var recording = Start(level, seed);
         var recorder = new Recorder();
@@ -105,4 +105,11 @@ public class InputRecordTests
         Assert.Equal(TouchPhase.Stationary, host.Engine.Input.GetTouch(0).phase);
         Assert.Equal((300, 400), (host.Engine.Camera.ScreenWidth, host.Engine.Camera.ScreenHeight));
     }
+}
+
+/// <summary>Another level and seed, in a class of its own so that the two long games play in parallel.</summary>
+public class InputRecordLaterLevelTests
+{
+    [Fact]
+    public void Level_8_fed_back_its_recorded_input_plays_the_same_frame_by_frame() => InputRecordTests.PlaysTheSameFedBack(level: 8, seed: 11);
 }
