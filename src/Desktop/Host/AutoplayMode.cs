@@ -18,6 +18,14 @@ public static class AutoplayMode
         if (o.Seeds is int k) return AutoplayCli.RunMany(new[] { o.Level ?? 1 }, k, Console.Out, settings: settings);
         // WHIRLPOP_AUTOPLAY_TRACE=1 shows every decision and the game's console lines on stderr.
         var trace = Environment.GetEnvironmentVariable("WHIRLPOP_AUTOPLAY_TRACE") == "1" ? Console.Error : null;
-        return AutoplayCli.RunOne(o.Level ?? 1, o.Seed ?? 1, Console.Out, trace, dataDir: o.DataDir, settings: settings);
+        // Saves kept in a folder (--data-dir) are made as the window makes them: a folder that cannot be is refused at once.
+        var dataDir = o.DataDir == null ? null : GameSession.DataDir(o);
+        if (dataDir != null && SaveLocation.Prepare(dataDir) is string refused)
+        {
+            Console.Error.WriteLine(refused);
+            return ExitCodes.BadArguments;
+        }
+        // The game's lines show only with the trace; a save that failed always does, as the window shows it.
+        return AutoplayCli.RunOne(o.Level ?? 1, o.Seed ?? 1, Console.Out, trace, dataDir: dataDir, settings: settings, problems: new ConsoleLogSink());
     }
 }

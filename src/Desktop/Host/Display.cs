@@ -32,10 +32,23 @@ public static unsafe class Display
         var open = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(lib, "XOpenDisplay");
         closeDisplay = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(lib, "XCloseDisplay");
         var name = System.Text.Encoding.UTF8.GetBytes(x11 + "\0");
-        fixed (byte* n = name) heldConnection = open(n);
+        // On a thread of its own: a server that accepts the connection and never answers would
+        // hold the start for ever. Given up on, the thread is left to the process's end.
+        var connected = new nint[1];
+        var connecting = new Thread(() =>
+        {
+            fixed (byte* n = name) connected[0] = open(n);
+        }) { IsBackground = true, Name = "X display check" };
+        connecting.Start();
+        if (!connecting.Join(ConnectTimeout))
+            return $"whirlpop: the X display \"{x11}\" does not answer (waited {ConnectTimeout.TotalSeconds:0} s), so the window cannot open";
+        heldConnection = connected[0];
         if (heldConnection == 0) return $"whirlpop: cannot connect to the X display \"{x11}\", so the window cannot open";
         return null;
     }
+
+    /// <summary>A display that answers does so at once; one that has not after this long will not.</summary>
+    public static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(5);
 
     /// <summary>
     /// Closes the test connection, once the window has its own: an X server whose last client

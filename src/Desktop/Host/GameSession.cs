@@ -14,8 +14,8 @@ public static class GameSession
         DesktopSettings.LoadInBackground(Path.Combine(AppContext.BaseDirectory, DesktopSettings.FileName),
             Environment.GetEnvironmentVariables(), options.Settings, log);
 
-    /// <summary>Where this run keeps its saves.</summary>
-    public static string DataDir(LaunchOptions options) => SaveLocation.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+    /// <summary>Where this run keeps its saves; null when no absolute folder can be known (<see cref="SaveLocation.Prepare"/> says so).</summary>
+    public static string? DataDir(LaunchOptions options) => SaveLocation.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
 
     /// <param name="report">Hears a line per scene loaded and window opened (<see cref="SceneReport"/>), the first level's included.</param>
     /// <param name="http">The game's network (the content update, the connectivity probe), owned by the caller; none: offline.</param>

@@ -36,8 +36,12 @@ public sealed class AutoPlayer
         ShotsJudged = pilot.ShotsJudged;
         ShotsAsPredicted = pilot.ShotsAsPredicted;
         LevelFault = pilot.LevelFault(level);
+        SaveProblem = host.Engine.Prefs.NotSaving;
         return pilot.Result(level, seed);
     }
+
+    /// <summary>Why the last game's progress did not reach its save folder (another copy held it, it could not be written), or null when it did or none was given.</summary>
+    public string? SaveProblem { get; private set; }
 
     /// <summary>The game's console lines go to the trace, or nowhere: a long run keeps no log in memory.</summary>
     sealed class TraceSink(TextWriter? trace) : ILogSink

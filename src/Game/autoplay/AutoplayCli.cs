@@ -8,12 +8,18 @@ namespace Whirlpop.Game.Autoplay;
 /// </summary>
 public static class AutoplayCli
 {
-    /// <summary>Plays <paramref name="level"/> once with <paramref name="seed"/> and prints its line.</summary>
-    public static int RunOne(int level, int seed, TextWriter output, TextWriter? trace = null, string? contentRoot = null, string? dataDir = null, ISettings? settings = null)
+    /// <summary>
+    /// Plays <paramref name="level"/> once with <paramref name="seed"/> and prints its line. With
+    /// <paramref name="dataDir"/>, a save that did not reach the folder is told to
+    /// <paramref name="problems"/> in the line the window would show, trace or no trace.
+    /// </summary>
+    public static int RunOne(int level, int seed, TextWriter output, TextWriter? trace = null, string? contentRoot = null, string? dataDir = null,
+        ISettings? settings = null, ILogSink? problems = null)
     {
         if (!ValidLevel(level, output)) return 2;
         var player = new AutoPlayer { Trace = trace };
         var result = player.Play(level, seed, contentRoot, dataDir: dataDir, settings: settings);
+        if (player.SaveProblem is string notSaved) problems?.Write(LogLevel.Error, notSaved);
         if (player.LevelFault != null)
         {
             output.WriteLine($"level {level} seed {seed}: not played, {player.LevelFault}");

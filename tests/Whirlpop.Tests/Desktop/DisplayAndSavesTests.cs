@@ -33,6 +33,36 @@ public sealed class DisplayAndSavesTests : IDisposable
     }
 
     [Fact]
+    public void A_display_that_accepts_and_never_answers_is_given_up_on_with_one_line()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // X over TCP listens on 6000 + the display number: a listener that takes the connection and says nothing.
+        var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        silent.Start();
+        try
+        {
+            var port = ((System.Net.IPEndPoint)silent.LocalEndpoint).Port;
+            Assert.True(port > 6000, $"port {port} cannot stand for a display");
+            var display = $"127.0.0.1:{port - 6000}";
+            var line = Display.Missing(k => k == "DISPLAY" ? display : null);
+            Assert.NotNull(line);
+            Assert.Equal($"whirlpop: the X display \"{display}\" does not answer (waited 5 s), so the window cannot open", line);
+        }
+        finally
+        {
+            silent.Stop();
+        }
+    }
+
+    [Fact]
+    public void With_no_absolute_home_the_window_refuses_to_start_rather_than_saving_in_the_current_folder()
+    {
+        var line = SaveLocation.Prepare(SaveLocation.Resolve(null, k => k == "HOME" ? "relative/home" : null));
+        Assert.NotNull(line);
+        Assert.Contains("--data-dir", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_save_folder_is_created_when_missing()
     {
         var saves = Path.Combine(dir, "a", "b", "whirlpop");

@@ -95,7 +95,8 @@ public sealed class SettingsTests : IDisposable
     [InlineData(null, "/xdg", "/home/u", "/xdg/whirlpop")]
     [InlineData(null, "relative/xdg", "/home/u", "/home/u/.local/share/whirlpop")]
     [InlineData(null, "", "/home/u", "/home/u/.local/share/whirlpop")]
-    public void Saves_live_in_the_data_dir_or_under_xdg(string? option, string? xdg, string home, string expected)
+    [InlineData(null, "relative/xdg", "relative/home", null)]
+    public void Saves_live_in_the_data_dir_or_under_xdg(string? option, string? xdg, string home, string? expected)
     {
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
         Assert.Equal(expected, SaveLocation.Resolve(option, k => env.GetValueOrDefault(k)));
