@@ -78,6 +78,7 @@ public static class ArtCatalog
         r[SpritePaths.White] = () => Square(1f, 8, EffectArt.White);
         // The bars and windows: sizes are their reference units / 1000 (the UI stretches them to their rectangles).
         r[SpritePaths.Panel] = () => Stretched(new Vector2(0.84f, 0.56f), 1024, 512, WindowArt.Panel);
+        r[SpritePaths.PanelOpaque] = () => Stretched(new Vector2(0.84f, 0.56f), 1024, 512, WindowArt.PanelOpaque);
         r[SpritePaths.Pill] = () => Stretched(new Vector2(0.196f, 0.112f), 256, 128, WindowArt.Pill);
         r[SpritePaths.RoundButton] = () => Square(0.2f, 256, WindowArt.RoundButton);
         r[SpritePaths.IconPause] = () => Square(0.1f, 128, WindowArt.IconPause);
@@ -102,6 +103,7 @@ public static class ArtCatalog
         r[SpritePaths.LaserRing] = () => Square(BallSize * 1.6f, 128, EffectArt.LaserRing);
         r[SpritePaths.TutorialHand] = () => Stretched(new Vector2(0.15f, 0.19f), 256, 256, TutorialArt.Hand);
         r[SpritePaths.TutorialRing] = () => Square(0.15f, 256, TutorialArt.Ring);
+        r[SpritePaths.TapArrow] = () => Square(0.11f, 128, TutorialArt.Arrow);
         for (var c = 1; c <= SpritePaths.BallColourCount; c++)
         {
             var colour = c;

@@ -47,6 +47,27 @@ public static class TutorialArt
         return Over(Rgba(body, inner), Rgba(Ink, outer));
     }
 
+    /// <summary>Signed distance to an arrow pointing up: a shaft under a head whose tip is at (0, 0.88).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static float ArrowShape(float x, float y)
+    {
+        var shaft = RoundedBox(x, y + 0.32f, 0.17f, 0.48f, 0.08f);
+        // The head's sides are the lines through the tip with normals (±0.8, 0.6); its base is y = 0.1.
+        var head = MathF.Max(0.1f - y, 0.8f * MathF.Abs(x) + 0.6f * (y - 0.88f));
+        return MathF.Min(shaft, head);
+    }
+
+    /// <summary>The map's first-level hint: a gold arrow outlined in ink, with the buttons' lip of light.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static Vector4 Arrow(float x, float y, in ShadeContext ctx)
+    {
+        var d = ArrowShape(x * 1.12f, y * 1.12f);
+        var outer = Cover(d - Outline, ctx.Pixel);
+        if (outer <= 0f) return Vector4.Zero;
+        var body = Vector3.Lerp(new Vector3(0.9f, 0.45f, 0.1f), Gold, Smooth(-0.8f, 0.6f, y));
+        return Over(Rgba(body, Cover(d, ctx.Pixel)), Rgba(Ink, outer));
+    }
+
     /// <summary>A thin gold ring with a soft glow on both sides.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector4 Ring(float x, float y, in ShadeContext ctx)

@@ -20,7 +20,7 @@ public static class WindowArt
 
     /// <summary>A card of deep glass: violet at the top, indigo below, a lavender rim and a soft sheen.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static Vector4 Glass(float d, float y, float pixel, float rim)
+    static Vector4 Glass(float d, float y, float pixel, float rim, float body = 0.96f)
     {
         var cover = Cover(d, pixel);
         var glow = Rgba(Lavender, MathF.Exp(-MathF.Max(d, 0f) * 30f) * 0.35f);
@@ -30,12 +30,17 @@ public static class WindowArt
         col = Vector3.Lerp(col, Lavender, edge * 0.85f);
         var sheen = Smooth(0.2f, 0.9f, y) * 0.12f;
         col += new Vector3(sheen);
-        return Over(Rgba(col, cover * (0.96f + 0.04f * edge)), glow);
+        return Over(Rgba(col, cover * (body + (1f - body) * edge)), glow);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector4 Panel(float x, float y, in ShadeContext ctx) =>
         Glass(Paint.RoundedBox(x, y, ctx.HalfWidth - 0.06f, 0.94f, 0.2f), y, ctx.Pixel, 0.035f);
+
+    /// <summary>The same card with no see-through inside its rim.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static Vector4 PanelOpaque(float x, float y, in ShadeContext ctx) =>
+        Glass(Paint.RoundedBox(x, y, ctx.HalfWidth - 0.06f, 0.94f, 0.2f), y, ctx.Pixel, 0.035f, body: 1f);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector4 Pill(float x, float y, in ShadeContext ctx) =>

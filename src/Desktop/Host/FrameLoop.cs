@@ -81,7 +81,7 @@ public sealed class FrameLoop : IDisposable
         var lastLively = 0.0;
         var redraw = true;
         ulong lastPicture = 0;
-        for (var frame = 0; !Raylib.WindowShouldClose(); frame++)
+        for (var frame = 0; !Closing; frame++)
         {
             var now = clock.Elapsed.TotalSeconds;
             // The autoplayer plays at the headless step; once it is done the clock is real again.
@@ -137,6 +137,9 @@ public sealed class FrameLoop : IDisposable
         return null;
     }
 
+    /// <summary>The window was closed, or the game's quit button pressed.</summary>
+    bool Closing => Raylib.WindowShouldClose() || engine.SystemActions is DesktopActions { QuitRequested: true };
+
     /// <summary>
     /// Takes input every 1/60 s for up to <paramref name="seconds"/> without stepping or
     /// drawing; true as soon as the window or the player did something.
@@ -150,7 +153,7 @@ public sealed class FrameLoop : IDisposable
             if (left <= 0) return false;
             Thread.Sleep(Math.Max(1, (int)(Math.Min(left, Step) * 1000)));
             Raylib.PollInputEvents();
-            if (watch.Changed() || Raylib.WindowShouldClose()) return true;
+            if (watch.Changed() || Closing) return true;
             // Work handed over from another thread (an ad's answer) asks for a frame: step now.
             if (engine.Frames.Requested) return false;
         }

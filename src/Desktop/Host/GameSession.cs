@@ -19,7 +19,9 @@ public static class GameSession
 
     /// <param name="report">Hears a line per scene loaded and window opened (<see cref="SceneReport"/>), the first level's included.</param>
     /// <param name="http">The game's network (the content update, the connectivity probe), owned by the caller; none: offline.</param>
-    public static Engine Create(LaunchOptions options, ISettings settings, ISpriteFactory sprites, IAudioOutput audio, ILogSink log, TextWriter? report = null, IHttpClient? http = null)
+    /// <param name="actions">Quit and open-address; none: the game offers neither.</param>
+    public static Engine Create(LaunchOptions options, ISettings settings, ISpriteFactory sprites, IAudioOutput audio, ILogSink log, TextWriter? report = null, IHttpClient? http = null,
+        ISystemActions? actions = null)
     {
         var dataDir = DataDir(options);
         var engine = new Engine(new EngineOptions
@@ -32,6 +34,7 @@ public static class GameSession
             Settings = settings,
             SystemLanguage = TextLanguage.Of(options, Environment.GetEnvironmentVariable),
             Http = http,
+            SystemActions = actions,
             // A player keeps the game when one of its parts fails; the fault goes to crash.log.
             Faults = FaultPolicy.Isolate,
             Version = GameVersion.Line,

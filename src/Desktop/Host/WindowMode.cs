@@ -80,7 +80,7 @@ public static class WindowMode
         var fonts = FontSource.Create(log, pictures, TextLanguage.Settle(options, log, FontChoice.Find));
         var audio = RaylibAudioOutput.Create(log);
         var http = new SystemHttpClient();
-        var engine = GameSession.Create(options, settings, sprites, audio, log, Console.Out, http);
+        var engine = GameSession.Create(options, settings, sprites, audio, log, Console.Out, http, new DesktopActions(log));
         // --autoplay --window: the autoplayer plays this window's game; its line comes when the attempt ends.
         var pilot = options.AutoplayWindow ? new AutoPilot(engine, AutoPlayer.DefaultMaxFrames) : null;
         var paint = Task.Run(sprites.PaintLoaded); // the scene's art, while its first frame runs

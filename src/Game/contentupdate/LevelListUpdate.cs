@@ -16,8 +16,22 @@ public enum LevelUpdateResult
     Failed,
 }
 
+/// <summary>Why an update did not replace the list, in the words a player is shown.</summary>
+public enum LevelUpdateProblem
+{
+    None,
+    /// <summary>The setting names no server.</summary>
+    NoServer,
+    /// <summary>The setting is not an address the game may ask.</summary>
+    UnusableServer,
+    /// <summary>No answer: a transport error or the time limit.</summary>
+    Unreachable,
+    /// <summary>An answer, but no level list the game takes (an error status, too large, refused).</summary>
+    NoLevelList,
+}
+
 /// <summary>How one update ended, with the line that says so.</summary>
-public sealed record LevelUpdateOutcome(LevelUpdateResult Result, string Line)
+public sealed record LevelUpdateOutcome(LevelUpdateResult Result, string Line, LevelUpdateProblem Problem = LevelUpdateProblem.None)
 {
     public bool Replaced => Result == LevelUpdateResult.Replaced;
 }
@@ -44,6 +58,19 @@ public static class LevelListUpdate
     public static readonly string StartedText = Translator.Key("Updating the levels…");
     public static readonly string DoneText = Translator.Key("Levels updated! The map reloads in 3 seconds");
     public static readonly string FailedText = Translator.Key("The levels could not be updated");
+
+    /// <summary>What the player is told of a failed update (the log line has the details).</summary>
+    public static string ProblemText(LevelUpdateProblem problem) => problem switch
+    {
+        LevelUpdateProblem.NoServer => Translator.Key("No update server is set"),
+        LevelUpdateProblem.UnusableServer => Translator.Key("The update server's address is not usable"),
+        LevelUpdateProblem.Unreachable => Translator.Key("The update server could not be reached"),
+        LevelUpdateProblem.NoLevelList => Translator.Key("The update server sent no usable level list"),
+        _ => FailedText,
+    };
+
+    /// <summary>True when the settings name an update server at all (the map greys its button otherwise).</summary>
+    public static bool ServerSet(Engine engine) => !string.IsNullOrWhiteSpace(engine.Settings.Get(SERVER_SETTING));
 
     /// <summary>The address to ask, or null with the reason it may not be asked.</summary>
     public static string? Address(string? server, out string? error)
@@ -77,10 +104,12 @@ public static class LevelListUpdate
     /// <summary>Starts the request; null with <paramref name="failed"/> set when there is nothing to ask.</summary>
     static Task<HttpResult>? Begin(Engine engine, CancellationToken cancel, out string? url, out LevelUpdateOutcome? failed)
     {
-        url = Address(engine.Settings.Get(SERVER_SETTING), out var error);
+        var server = engine.Settings.Get(SERVER_SETTING);
+        url = Address(server, out var error);
         if (url == null)
         {
-            failed = Fail(engine, LevelUpdateResult.Failed, error!);
+            failed = Fail(engine, LevelUpdateResult.Failed, error!,
+                string.IsNullOrWhiteSpace(server) ? LevelUpdateProblem.NoServer : LevelUpdateProblem.UnusableServer);
             return null;
         }
         engine.Log.Debug($"level list update: GET {url}");
@@ -91,7 +120,7 @@ public static class LevelListUpdate
         }
         catch (Exception e)
         {
-            failed = Fail(engine, LevelUpdateResult.Failed, $"the request could not start: {e.Message}");
+            failed = Fail(engine, LevelUpdateResult.Failed, $"the request could not start: {e.Message}", LevelUpdateProblem.Unreachable);
             return null;
         }
     }
@@ -99,20 +128,22 @@ public static class LevelListUpdate
     /// <summary>Judges a finished request and, for an accepted list, applies it. Main thread.</summary>
     static LevelUpdateOutcome Finish(Engine engine, Task<HttpResult> request, string url)
     {
-        if (!request.IsCompleted) return Fail(engine, LevelUpdateResult.Failed, $"no answer from {url} within {TimeLimit.TotalSeconds:0} s");
+        if (!request.IsCompleted) return Fail(engine, LevelUpdateResult.Failed, $"no answer from {url} within {TimeLimit.TotalSeconds:0} s", LevelUpdateProblem.Unreachable);
         if (!request.IsCompletedSuccessfully)
-            return Fail(engine, LevelUpdateResult.Failed, $"the request to {url} failed: {request.Exception?.GetBaseException().Message ?? "cancelled"}");
+            return Fail(engine, LevelUpdateResult.Failed, $"the request to {url} failed: {request.Exception?.GetBaseException().Message ?? "cancelled"}", LevelUpdateProblem.Unreachable);
         var answer = request.Result;
         if (!answer.Ok)
         {
             var why = answer.Status > 0 && answer.Error.Length == 0 ? $"status {answer.Status}" : answer.Error;
-            return Fail(engine, LevelUpdateResult.Failed, $"the request to {url} failed: {why}");
+            // A status came back from the server; without one the server was not reached.
+            return Fail(engine, LevelUpdateResult.Failed, $"the request to {url} failed: {why}",
+                answer.Status > 0 ? LevelUpdateProblem.NoLevelList : LevelUpdateProblem.Unreachable);
         }
         // The client caps what it reads; this holds for any client.
         if (answer.Body.Length > MaxAnswerBytes)
-            return Fail(engine, LevelUpdateResult.Failed, $"the answer from {url} is larger than {MaxAnswerBytes} bytes");
+            return Fail(engine, LevelUpdateResult.Failed, $"the answer from {url} is larger than {MaxAnswerBytes} bytes", LevelUpdateProblem.NoLevelList);
         var update = LevelListAnswer.Read(answer.Body, out var error);
-        if (update == null) return Fail(engine, LevelUpdateResult.Refused, $"the answer from {url} was refused: {error}");
+        if (update == null) return Fail(engine, LevelUpdateResult.Refused, $"the answer from {url} was refused: {error}", LevelUpdateProblem.NoLevelList);
         var joined = Apply(update);
         var line = $"levels updated: {ApplicationModel.levels.Count} level records from {url}, earned stars and unlocks kept" + Notes(joined);
         engine.Log.Debug(line);
@@ -139,18 +170,18 @@ public static class LevelListUpdate
 
     static string Plural(int n, string one, string many) => n.ToString(CultureInfo.InvariantCulture) + " " + (n == 1 ? one : many);
 
-    static LevelUpdateOutcome Fail(Engine engine, LevelUpdateResult result, string why)
+    static LevelUpdateOutcome Fail(Engine engine, LevelUpdateResult result, string why, LevelUpdateProblem problem)
     {
         var line = "levels not updated: " + why;
         engine.Log.Warning(line);
-        return new LevelUpdateOutcome(result, line);
+        return new LevelUpdateOutcome(result, line, problem);
     }
 
     /// <summary>
     /// The update button's routine: shows <see cref="StartedText"/>, asks the server, and either
     /// shows <see cref="DoneText"/> and after <see cref="RestartDelaySeconds"/> calls
     /// <paramref name="restart"/> (the map is built again from the new list), or shows
-    /// <see cref="FailedText"/>. <paramref name="done"/> hears the outcome. Frames never wait on the network.
+    /// what went wrong (<see cref="ProblemText"/>). <paramref name="done"/> hears the outcome. Frames never wait on the network.
     /// </summary>
     public static IEnumerator Routine(Engine engine, Action<string>? label, Action? restart = null, Action<LevelUpdateOutcome>? done = null)
     {
@@ -167,7 +198,7 @@ public static class LevelListUpdate
         done?.Invoke(outcome!);
         if (!outcome!.Replaced)
         {
-            label?.Invoke(Translator.Get(FailedText));
+            label?.Invoke(Translator.Get(ProblemText(outcome.Problem)));
             yield break;
         }
         label?.Invoke(Translator.Get(DoneText));

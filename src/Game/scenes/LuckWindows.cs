@@ -6,7 +6,8 @@ namespace Whirlpop.Game.Scenes;
 
 /// <summary>
 /// The lucky wheel's three windows for any scene's window stack: "luck" (the wheel and its spin
-/// button), "gift" (what the wheel gave) and "cntdown" (the wait until the next spin). All start hidden.
+/// button), "gift" (what the wheel gave) and "cntdown" (the wait until the next spin). All start
+/// hidden, and Escape or a press beside the card closes each as its close button does.
 /// </summary>
 public static class LuckWindows
 {
@@ -33,6 +34,7 @@ public static class LuckWindows
         UiKit.MakeButton(engine, spin, SpritePaths.Pill, null, controller.OnClickTurnTable);
         UiKit.Label(engine, "caption", spin.node, "SPIN", 64, UiKit.Gold, UiKit.Centre, Vector2.Zero, new Vector2(320, 100));
         WindowParts.Close(engine, window, CardSize);
+        DismissableWindow.AddTo(window, card.node);
         window.SetActive(false);
     }
 
@@ -49,6 +51,7 @@ public static class LuckWindows
         gift.LaserIcon = engine.Resources.LoadSprite(SpritePaths.PropLaser);
         gift.SpinIcon = engine.Resources.LoadSprite(SpritePaths.PropRevive);
         WindowParts.Close(engine, window, size);
+        DismissableWindow.AddTo(window, bg.node);
         window.SetActive(false);
     }
 
@@ -61,6 +64,7 @@ public static class LuckWindows
         UiKit.Label(engine, "hint", card.node, "The wheel gives one prop every 24 hours", 36, WindowParts.Hint, UiKit.Centre, new Vector2(0, -150), new Vector2(780, 60));
         window.AddComponent<LuckWheelCntDownController>().cntDown = time;
         WindowParts.Close(engine, window, size);
+        DismissableWindow.AddTo(window, card.node);
         window.SetActive(false);
     }
 }

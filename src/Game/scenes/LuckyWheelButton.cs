@@ -23,6 +23,7 @@ public static class LuckyWheelButton
         controller.wheelBtnActiveImg = engine.Resources.LoadSprite(SpritePaths.WheelButton);
         controller.wheelBtnDeactiveImg = engine.Resources.LoadSprite(SpritePaths.WheelButtonLocked);
         var wait = UiKit.Label(engine, LuckyWheelButtonController.CountdownChild, rt.node, "", 34, Color.white, UiKit.Centre, new Vector2(0, -Size / 2 - 20), new Vector2(300, 50));
+        wait.raycastTarget = true; // the wait under the button is part of it: a press there presses the button
         wait.node.SetActive(false);
         AddJump(rt.node);
         return controller;

@@ -6,7 +6,8 @@ namespace Whirlpop.Game.Scenes;
 
 /// <summary>
 /// The settings window "setting" for any scene's window stack: the sound switch and the
-/// player's options, each a row with its switch, saved the moment it is flipped. Starts hidden.
+/// player's options, each a row with its switch, saved the moment it is flipped, and the
+/// buttons that lead out of the game. Starts hidden.
 /// </summary>
 public static class SettingWindow
 {
@@ -15,6 +16,9 @@ public static class SettingWindow
     const float FirstRowY = 330f;
     static readonly Vector2 SwitchSize = new(200, 100);
     static readonly Color Veil = new(0.02f, 0.01f, 0.08f, 0.55f);
+    static readonly Vector2 ExitSize = new(260, 110);
+    const float ExitGap = 290f;
+    const float ExitsY = -505f;
 
     public static Node Build(Engine engine, Node backdrop)
     {
@@ -22,7 +26,8 @@ public static class SettingWindow
         // A veil of its own: over the pause window, that window's card would show through.
         var veil = window.AddComponent<Image>();
         veil.color = Veil;
-        var card = WindowParts.Card(engine, window, "card", Vector2.Zero, CardSize, Translator.Key("SETTINGS"));
+        // Opaque: opened over the pause window, that window's texts would show through the glass.
+        var card = WindowParts.Card(engine, window, "card", Vector2.Zero, CardSize, Translator.Key("SETTINGS"), opaque: true);
         var on = engine.Resources.LoadSprite(SpritePaths.SwitchOn);
         var off = engine.Resources.LoadSprite(SpritePaths.SwitchOff);
 
@@ -35,12 +40,15 @@ public static class SettingWindow
 
         Option(engine, card.node, "colorBlind", Translator.Key("Colour-blind symbols"), 1, on, off, () => ApplicationModel.ColorBlind, v => ApplicationModel.ColorBlind = v);
         Option(engine, card.node, "reducedMotion", Translator.Key("Reduced motion"), 2, on, off, () => ApplicationModel.ReducedMotion, v => ApplicationModel.ReducedMotion = v);
-        Option(engine, card.node, "keyboardAim", Translator.Key("Keyboard aiming"), 3, on, off, () => ApplicationModel.KeyboardAim, v => ApplicationModel.KeyboardAim = v);
+        var keys = UiKit.Label(engine, "keys", card.node, "Left/Right aim, Space or Enter shoots, F11 fullscreen", 32, WindowParts.Hint, UiKit.Centre,
+            new Vector2(0, FirstRowY - 5 * RowHeight + 20), new Vector2(860, 56)).node;
+        // The keys' hint is for keyboard aiming: it shows while that is on.
+        Option(engine, card.node, "keyboardAim", Translator.Key("Keyboard aiming"), 3, on, off, () => ApplicationModel.KeyboardAim, v => ApplicationModel.KeyboardAim = v, keys);
         Option(engine, card.node, "fullscreen", Translator.Key("Fullscreen"), 4, on, off, () => ApplicationModel.Fullscreen, v => ApplicationModel.Fullscreen = v);
-        UiKit.Label(engine, "keys", card.node, "Left/Right aim, Space or Enter shoots, F11 fullscreen", 32, WindowParts.Hint, UiKit.Centre,
-            new Vector2(0, FirstRowY - 5 * RowHeight + 20), new Vector2(860, 56));
+        Exits(engine, card.node, sound);
 
         WindowParts.Close(engine, window, CardSize);
+        DismissableWindow.AddTo(window, card.node);
         window.SetActive(false);
         return window;
     }
@@ -56,10 +64,30 @@ public static class SettingWindow
         return button;
     }
 
-    static void Option(Engine engine, Node card, string name, string caption, int index, Sprite? on, Sprite? off, Func<bool> read, Action<bool> write)
+    /// <summary>
+    /// The buttons that lead out of the game, in a row at the card's foot: rate and contact
+    /// when their addresses are set, quit where the program may end itself.
+    /// </summary>
+    static void Exits(Engine engine, Node card, SettingController controller)
+    {
+        var exits = new List<(string name, string caption, Action click)>();
+        if (SettingLinks.Address(engine, SettingLinks.RATE_SETTING) != null) exits.Add(("rate", Translator.Key("RATE"), controller.OnClickRateBut));
+        if (SettingLinks.Address(engine, SettingLinks.CONTACT_SETTING) != null) exits.Add(("contact", Translator.Key("CONTACT"), controller.OnClickContactBut));
+        if (engine.SystemActions.CanQuit) exits.Add(("quit", Translator.Key("QUIT"), controller.OnClickQuitBut));
+        for (var i = 0; i < exits.Count; i++)
+        {
+            var x = (i - (exits.Count - 1) / 2f) * ExitGap;
+            var rt = UiKit.Rect(engine, exits[i].name, card, UiKit.Centre, new Vector2(x, ExitsY), ExitSize);
+            UiKit.MakeButton(engine, rt, SpritePaths.Pill, null, exits[i].click);
+            UiKit.Label(engine, "caption", rt.node, exits[i].caption, 40, UiKit.Gold, UiKit.Centre, Vector2.Zero, ExitSize - new Vector2(40, 20));
+        }
+    }
+
+    static void Option(Engine engine, Node card, string name, string caption, int index, Sprite? on, Sprite? off, Func<bool> read, Action<bool> write, Node? shownWhenOn = null)
     {
         var button = Row(engine, card, name, caption, index, off);
         var option = button.node.AddComponent<OptionSwitch>();
+        option.shownWhenOn = shownWhenOn;
         option.look = button.image!;
         option.onSprite = on;
         option.offSprite = off;

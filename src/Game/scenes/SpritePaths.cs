@@ -35,6 +35,8 @@ public static class SpritePaths
 
     /// <summary>A window's card, drawn 3 : 2.</summary>
     public const string Panel = "Image/UI/panel";
+    /// <summary>The card without the glass's faint see-through: for a window opened over another.</summary>
+    public const string PanelOpaque = "Image/UI/panel_opaque";
     /// <summary>The level badge of the top bar, drawn 2 : 1.</summary>
     public const string Pill = "Image/UI/pill";
     public const string RoundButton = "Image/UI/roundbutton";
@@ -68,6 +70,8 @@ public static class SpritePaths
     /// <summary>The tutorial's pointing hand (fingertip at the top middle) and the ring that pulses where it points.</summary>
     public const string TutorialHand = "Image/UI/tutorial_hand";
     public const string TutorialRing = "Image/UI/tutorial_ring";
+    /// <summary>A gold arrow pointing up, its tip at the top middle.</summary>
+    public const string TapArrow = "Image/UI/tap_arrow";
     /// <summary>The colour-blind symbol of colour n (1 … 6): "Image/Ball/symbol" + n.</summary>
     public const string SymbolPrefix = "Image/Ball/symbol";
     /// <summary>The lucky wheel: its face of alternating prize sectors, the pointer, the map's button (spinnable and locked).</summary>

@@ -4,9 +4,10 @@ using Whirlpop.Platform;
 namespace Whirlpop.Game.Scenes;
 
 /// <summary>
-/// The small hint bubble that pops above a locked button (a prop, the wheel, a level): it pops in,
+/// The small hint bubble that pops by a locked button (a prop, the wheel, a level): it pops in,
 /// stays 3 s, shrinks away on its "toHide" trigger and is gone 0.5 s later, when the button it
-/// answered is enabled again.
+/// answered is enabled again. It sits centred on its place by the button and moves in along the
+/// way whatever part would stand out of its bounds (the window, or a bar).
 /// </summary>
 public static class TextPop
 {
@@ -14,34 +15,105 @@ public static class TextPop
     public const float HideSeconds = 0.5f;
     public const string HideTrigger = "toHide";
     const float PopSeconds = 0.2f;
-    /// <summary>A button in this share of the window's width from a side counts as at that side.</summary>
-    const float EdgeShare = 0.3f;
-    /// <summary>How far an inward-growing bubble starts behind the button's middle, in reference units.</summary>
-    const float InwardOverlap = 60f;
+    const float TextSize = 34f;
+    const float TitleSize = 30f;
+    const float MinWidth = 220f;
+    const float MaxWidth = 760f;
+    /// <summary>Room left and right of the text inside the pill.</summary>
+    const float Padding = 70f;
+    const float OneLineHeight = 92f;
+    const float TitledHeight = 140f;
+    /// <summary>A bubble keeps this far inside its bounds, in reference units.</summary>
+    public const float Margin = 16f;
 
-    /// <summary>A bubble with <paramref name="text"/> (already translated), a child of <paramref name="parent"/> at <paramref name="offset"/>.</summary>
-    public static Node Show(Engine engine, Node parent, string text, Vector2 offset)
+    /// <summary>
+    /// A bubble with <paramref name="text"/> (already translated), a child of <paramref name="parent"/>
+    /// centred at <paramref name="offset"/> from its middle, kept inside <paramref name="within"/>
+    /// (the window when null). A <paramref name="title"/> (translated) names what the hint is about.
+    /// </summary>
+    public static Node Show(Engine engine, Node parent, string text, Vector2 offset, Node? within = null, string? title = null)
     {
-        var width = Math.Clamp(text.Length * 19f + 70f, 220f, 760f);
-        var bubble = UiKit.Picture(engine, "TextPop", parent, SpritePaths.Pill, UiKit.Centre, offset, new Vector2(width, 92));
-        var label = UiKit.Label(engine, "text", bubble.node, text, 34, Color.white, UiKit.Centre, Vector2.Zero, new Vector2(width - 30, 80));
+        var width = MathF.Max(TextWidth(text, TextSize), title == null ? 0f : TextWidth(title, TitleSize)) + Padding;
+        width = Math.Clamp(width, MinWidth, MaxWidth);
+        var height = title == null ? OneLineHeight : TitledHeight;
+        var bubble = UiKit.Picture(engine, "TextPop", parent, SpritePaths.Pill, UiKit.Centre, offset, new Vector2(width, height));
+        var node = bubble.node;
+        KeepInside(engine, bubble.rectTransform, parent, within);
+        width = bubble.rectTransform.sizeDelta.X;
+        var textY = title == null ? 0f : -22f;
+        if (title != null)
+            UiKit.Label(engine, "title", node, title, TitleSize, UiKit.Gold, UiKit.Centre, new Vector2(0, 30), new Vector2(width - 40, 44), translate: false);
+        var label = UiKit.Label(engine, "text", node, text, TextSize, Color.white, UiKit.Centre, new Vector2(0, textY), new Vector2(width - 30, 60), translate: false);
         // "<sprite=0>" in a hint is the star the player collects.
         if (engine.Resources.LoadSprite(SpritePaths.StarIcon) is { } star) label.spriteAsset = new[] { star };
-        var node = bubble.node;
-        // Near a side of the window the bubble grows inward from the button, so none of it is cut off.
-        var at = RectTransform.Of(parent).GetScreenRect().center.X / Math.Max(1, engine.Camera.ScreenWidth);
-        if (at < EdgeShare || at > 1f - EdgeShare)
-        {
-            var left = at < EdgeShare;
-            bubble.rectTransform.pivot = new Vector2(left ? 0f : 1f, 0.5f);
-            bubble.rectTransform.anchoredPosition = offset + new Vector2(left ? -InwardOverlap : InwardOverlap, 0);
-        }
         node.localScale = new Vector3(0.2f, 0.2f, 1f);
         node.DOScale(1f, Motion.Seconds(PopSeconds)).SetEase(Ease.OutBack);
         var animator = node.AddComponent<Animator>();
         animator.Map(HideTrigger, () => node.DOScale(0f, HideSeconds).SetEase(Ease.InQuad));
         return node;
     }
+
+    /// <summary>
+    /// Moves the bubble sideways, and narrows it if it must, so all of it lies inside the bounds.
+    /// Reckoned from the button's scale, not the bubble's: the bubble pops in from a fifth of its size.
+    /// </summary>
+    static void KeepInside(Engine engine, RectTransform bubble, Node parent, Node? within)
+    {
+        var button = RectTransform.Of(parent);
+        var at = button.GetScreenRect();
+        if (button.sizeDelta.X <= 0 || at.width <= 0) return;
+        var perUnit = at.width / button.sizeDelta.X;
+        float min = 0f, max = engine.Camera.ScreenWidth;
+        if (within != null)
+        {
+            var bounds = RectTransform.Of(within).GetScreenRect();
+            min = bounds.xMin;
+            max = bounds.xMax;
+        }
+        min += Margin * perUnit;
+        max -= Margin * perUnit;
+        if (max <= min) return;
+        var size = bubble.sizeDelta;
+        // A text longer than the room is drawn smaller to fit its narrowed box.
+        size.X = MathF.Min(size.X, (max - min) / perUnit);
+        bubble.sizeDelta = size;
+        var half = size.X / 2 * perUnit;
+        var centre = at.center.X + bubble.anchoredPosition.X * perUnit;
+        var shift = 0f;
+        if (centre + half > max) shift = max - (centre + half);
+        else if (centre - half < min) shift = min - (centre - half);
+        bubble.anchoredPosition += new Vector2(shift / perUnit, 0);
+    }
+
+    /// <summary>
+    /// About how wide <paramref name="text"/> is drawn at <paramref name="size"/>: rich-text tags
+    /// take no room but an inline sprite, Chinese and Japanese characters take a full em, others
+    /// about half of one.
+    /// </summary>
+    public static float TextWidth(string text, float size)
+    {
+        var ems = 0f;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (c == '<')
+            {
+                var end = text.IndexOf('>', i);
+                if (end > i)
+                {
+                    if (string.CompareOrdinal(text, i, "<sprite", 0, 7) == 0) ems += 1f;
+                    i = end;
+                    continue;
+                }
+            }
+            ems += IsWide(c) ? 1f : 0.56f;
+        }
+        return ems * size;
+    }
+
+    static bool IsWide(char c) =>
+        c is >= '\u1100' and <= '\u115F' or >= '\u2E80' and <= '\uA4CF' or >= '\uAC00' and <= '\uD7A3'
+            or >= '\uF900' and <= '\uFAFF' or >= '\uFE30' and <= '\uFE4F' or >= '\uFF00' and <= '\uFF60' or >= '\uFFE0' and <= '\uFFE6';
 
     /// <summary>
     /// The bubble's timing, run by <paramref name="owner"/>: 3 s shown, the hide trigger, 0.5 s

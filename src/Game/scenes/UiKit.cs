@@ -9,6 +9,8 @@ static class UiKit
 {
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
     public static readonly Color Gold = new(1f, 0.86f, 0.36f, 1f);
+    /// <summary>The tint of a button that has nothing to do here (a feature not set up).</summary>
+    public static readonly Color Greyed = new(0.55f, 0.55f, 0.62f, 0.7f);
     public static readonly Color Ink = new(0.07f, 0.05f, 0.2f, 1f);
     /// <summary>A held button shrinks a little, as a pressed key would.</summary>
     const float PressedScale = 0.92f;
@@ -61,6 +63,13 @@ static class UiKit
         return label;
     }
 
+    /// <summary>Tints a button's face and icon <see cref="Greyed"/>.</summary>
+    public static void Grey(Node button)
+    {
+        if (button.GetComponent<Image>() is { } face) face.color = Greyed;
+        if (button.Find("icon")?.GetComponent<Image>() is { } icon) icon.color = Greyed;
+    }
+
     /// <summary>A round button with an icon that clicks with the click sound.</summary>
     public static Button RoundButton(Engine engine, string name, Node parent, string icon, Vector2 position, float size, Action onClick)
     {
@@ -68,11 +77,14 @@ static class UiKit
         return MakeButton(engine, rt, SpritePaths.RoundButton, icon, onClick);
     }
 
-    /// <summary>A round button with its caption under it, centred at <paramref name="at"/> (a window's row of choices).</summary>
+    /// <summary>
+    /// A round button with its caption under it, centred at <paramref name="at"/> (a window's row
+    /// of choices). The caption belongs to the button: a press on it presses the button.
+    /// </summary>
     public static void CaptionedButton(Engine engine, Node parent, string name, string icon, string caption, Vector2 at, float size, Action onClick)
     {
-        RoundButton(engine, name, parent, icon, at + new Vector2(0, 20), size, onClick);
-        Label(engine, name + "Label", parent, caption, 40, Color.white, Centre, at + new Vector2(0, -size / 2 - 10), new Vector2(260, 56));
+        var button = RoundButton(engine, name, parent, icon, at + new Vector2(0, 20), size, onClick);
+        Label(engine, name + "Label", button.node, caption, 40, Color.white, Centre, new Vector2(0, -size / 2 - 30), new Vector2(260, 56)).raycastTarget = true;
     }
 
     /// <summary>Turns a laid-out rectangle into a button drawn as <paramref name="face"/> with <paramref name="icon"/> on it.</summary>

@@ -115,16 +115,27 @@ public sealed class WindowController : Component
 
     /// <summary>
     /// Gives this frame's Escape, on any screen, to what lies on top: a shown ad (its own control
-    /// takes it), else the settings window, which closes. True when an Escape was pressed and
+    /// takes it), else an open pop-up the player may put aside (the settings, the wheel's
+    /// windows), which closes as its close button would. True when an Escape was pressed and
     /// neither took it: it is the screen's beneath (the level's pause).
     /// </summary>
     public bool TakeEscape()
     {
         if (!Engine.Input.EscapePressed || Scenes.AdOverlay.Covers(Engine)) return false;
-        var setting = getWindow(Windows.Setting);
-        if (setting == null || !setting.activeInHierarchy) return true;
-        HideWindow(setting);
-        return false;
+        if (windows == null) return true;
+        // The settings open over the others (from the pause window, say): they go first.
+        if (getWindow(Windows.Setting) is { activeInHierarchy: true } setting && setting.GetComponent<DismissableWindow>() is { } first)
+        {
+            first.Dismiss();
+            return false;
+        }
+        foreach (var w in windows.Values)
+            if (w.activeInHierarchy && w.GetComponent<DismissableWindow>() is { } open)
+            {
+                open.Dismiss();
+                return false;
+            }
+        return true;
     }
 
     public void HideWindow(string name)

@@ -13,6 +13,8 @@ public sealed class EngineOptions
     public ISpriteFactory? Sprites { get; init; }
     public IAudioOutput? Audio { get; init; }
     public IHttpClient? Http { get; init; }
+    /// <summary>Quitting and opening addresses outside the game; none by default.</summary>
+    public ISystemActions? SystemActions { get; init; }
     public IWallClock? WallClock { get; init; }
     public ILogSink? LogSink { get; init; }
     public ISettings? Settings { get; init; }
@@ -78,10 +80,13 @@ public sealed class Engine
         Audio = options.Audio ?? new NullAudioOutput();
         Http = options.Http ?? new OfflineHttpClient();
         WallClock = options.WallClock ?? new SystemWallClock();
+        SystemActions = options.SystemActions ?? new NoSystemActions();
         current.Value = this;
     }
 
     public EngineOptions Options { get; }
+    /// <summary>What the system around the game can do for it (quit, open an address).</summary>
+    public ISystemActions SystemActions { get; }
     FaultReporter? faults;
     public FaultReporter Faults => faults ??= new FaultReporter(Options.Faults, Options.DataDir, Log, WallClock, Options.Version);
     public Time Time { get; }

@@ -15,7 +15,7 @@ public sealed class HeadlessHost
     public HeadlessHost(int seed = 1, string? dataDir = null, ILogSink? log = null, IWallClock? wallClock = null,
         IAudioOutput? audio = null, IHttpClient? http = null, ISettings? settings = null, string? contentRoot = null,
         FaultPolicy faults = FaultPolicy.Rethrow, SystemLanguage language = SystemLanguage.English,
-        int screenWidth = 540, int screenHeight = 960)
+        int screenWidth = 540, int screenHeight = 960, ISystemActions? systemActions = null)
     {
         Log = log as MemoryLogSink ?? new MemoryLogSink();
         Engine = new Engine(new EngineOptions
@@ -33,6 +33,7 @@ public sealed class HeadlessHost
             SystemLanguage = language,
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
+            SystemActions = systemActions,
         });
     }
 

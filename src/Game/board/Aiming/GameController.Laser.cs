@@ -1,4 +1,5 @@
 using System.Numerics;
+using Whirlpop.Game.Screens;
 using Whirlpop.Platform;
 
 namespace Whirlpop.Game.Board;
@@ -27,7 +28,7 @@ public sealed partial class GameController
         string status;
         if (!ApplicationModel.IsPropertyUnLocked(PropertyType.Laser))
         {
-            ShowLockedHint("laser", ApplicationModel.UNLOCK_LASER_STAR_CNT);
+            ShowLockedHint("laser", Translator.Get("Laser guide"), ApplicationModel.UNLOCK_LASER_STAR_CNT);
             status = "locked";
         }
         else if (ApplicationModel.GetPropertyCnt(PropertyType.Laser) > 0 || laserOrNot)

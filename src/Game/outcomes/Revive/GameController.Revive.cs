@@ -17,10 +17,8 @@ public sealed partial class GameController
     const float ShooterHiddenLocalY = -12f;
     const float ShooterRestLocalY = -6.6f;
     const float ShooterReturnSeconds = 0.4f;
-    /// <summary>The hint bubble sits this far above the middle of the button it answers, clear of the button.</summary>
-    static readonly Vector2 HintOffset = new(0, 130f);
-    /// <summary>A hint bubble keeps this far inside the bar's ends.</summary>
-    const float HintMargin = 16f;
+    /// <summary>The hint bubble's middle sits this far above the middle of the button it answers, clear of the button.</summary>
+    static readonly Vector2 HintOffset = new(0, 150f);
 
     // PERF: the list of balls to clear and the callbacks are made once per level.
     readonly List<BallDesc> reviveRemoval = new();
@@ -129,7 +127,7 @@ public sealed partial class GameController
         if (gameOver) return;
         if (!ApplicationModel.IsPropertyUnLocked(PropertyType.Revive))
         {
-            ShowLockedHint("revive", ApplicationModel.UNLOCK_REVIVE_STAR_CNT);
+            ShowLockedHint("revive", Translator.Get("Revive"), ApplicationModel.UNLOCK_REVIVE_STAR_CNT);
             return;
         }
         // The revive takes the shooter over: a shot in flight would be left without its end, and
@@ -146,34 +144,17 @@ public sealed partial class GameController
     }
 
     /// <summary>
-    /// The hint bubble over a locked prop button of the bottom bar: "collect {0} more" stars to
-    /// reach <paramref name="gate"/>. A bubble still shown is replaced.
+    /// The hint bubble over a locked prop button of the bottom bar: what it is, and "collect {0}
+    /// more" stars to reach <paramref name="gate"/>. A bubble still shown is replaced.
     /// </summary>
-    void ShowLockedHint(string buttonName, int gate)
+    void ShowLockedHint(string buttonName, string title, int gate)
     {
         var buttonNode = bottomBanner?.Find(buttonName);
         if (buttonNode == null) return;
         if (_TextPop != null && _TextPop.IsAlive) _TextPop.Destroy();
         var text = Translator.Get("collect {0} more <sprite=0> to unlock", gate - ApplicationModel.StarsGet);
-        _TextPop = Scenes.TextPop.Show(Engine, buttonNode, text, HintOffset);
-        KeepInsideBar(_TextPop, buttonNode, bottomBanner!);
+        _TextPop = Scenes.TextPop.Show(Engine, buttonNode, text, HintOffset, within: bottomBanner, title: title);
         // The button stays pressable: a second press replaces the bubble.
         StartCoroutine(Scenes.TextPop.DelayToHideTextPop(_TextPop, buttonNode.GetComponent<Button>()));
-    }
-
-    /// <summary>A long hint over a button near the bar's end would run off the screen: it moves in along the bar.</summary>
-    static void KeepInsideBar(Node bubble, Node button, Node bar)
-    {
-        var barRt = RectTransform.Of(bar);
-        var barRect = barRt.GetScreenRect();
-        if (barRt.sizeDelta.X <= 0 || barRect.width <= 0) return;
-        var perUnit = barRect.width / barRt.sizeDelta.X;
-        var rt = RectTransform.Of(bubble);
-        var half = rt.sizeDelta.X / 2 * perUnit;
-        var centre = RectTransform.Of(button).GetScreenRect().center.X + rt.anchoredPosition.X * perUnit;
-        var shift = 0f;
-        if (centre + half > barRect.xMax - HintMargin * perUnit) shift = barRect.xMax - HintMargin * perUnit - (centre + half);
-        else if (centre - half < barRect.xMin + HintMargin * perUnit) shift = barRect.xMin + HintMargin * perUnit - (centre - half);
-        rt.anchoredPosition += new Vector2(shift / perUnit, 0);
     }
 }

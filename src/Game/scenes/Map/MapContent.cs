@@ -142,7 +142,7 @@ static class MapContent
     /// <summary>An arrow by the first level that nods towards it, for a player who has no star yet.</summary>
     static Node TapHint(Engine engine, Node parent)
     {
-        var arrow = UiKit.Picture(engine, "tapHint", parent, SpritePaths.AimArrow, UiKit.Centre, Vector2.Zero, new Vector2(110, 110)).node;
+        var arrow = UiKit.Picture(engine, "tapHint", parent, SpritePaths.TapArrow, UiKit.Centre, Vector2.Zero, new Vector2(110, 110)).node;
         // The arrow points up and to the right, at the button.
         arrow.localRotationZ = -45f;
         var animator = arrow.AddComponent<Animator>();

@@ -13,14 +13,17 @@ static class MapHud
 {
     /// <summary>
     /// The empty places of the wheel, settings and update buttons (their builders add the buttons
-    /// as children), the update's status line under the bar (on a pill, its parent), and the reminder.
+    /// as children), the update's status line (on a pill, its parent), and the reminder.
     /// </summary>
     public sealed record Parts(Node WheelSlot, Node SettingSlot, Node UpdateSlot, Text UpdateLabel, Node StarReminder);
 
     static readonly Vector2 Top = new(0.5f, 1f);
+    static readonly Vector2 Bottom = new(0.5f, 0f);
+    /// <summary>Heights of the middles of the update's status pill and of the arrived reminder above the window's foot.</summary>
+    const float StatusY = 110f, ReminderY = 330f;
     public const float SlotSize = 130f;
-    /// <summary>Where the reminder waits above its place: beyond the top of any window shape.</summary>
-    const float ReminderWaitingY = 1400f;
+    /// <summary>Where the reminder waits below its place: beyond the foot of any window shape.</summary>
+    const float ReminderWaitingY = -1400f;
 
     public static Parts Build(Engine engine)
     {
@@ -46,12 +49,14 @@ static class MapHud
         var settingSlot = UiKit.Rect(engine, "settingSlot", bar.node, new Vector2(1f, 0.5f), new Vector2(-24, 0), new Vector2(SlotSize, SlotSize)).node;
         var updateSlot = UiKit.Rect(engine, "updateSlot", bar.node, new Vector2(1f, 0.5f), new Vector2(-24 - SlotSize - 16, 0), new Vector2(SlotSize, SlotSize)).node;
         // The status line sits on a pill of its own, shown while it has something to say, so it
-        // reads over whatever part of the map lies under the bar.
-        var statusPill = UiKit.Picture(engine, "updateStatusPill", bar.node, SpritePaths.Pill, new Vector2(0.5f, 0f), new Vector2(0, -56), new Vector2(640, 96));
-        var updateLabel = UiKit.Label(engine, "updateStatus", statusPill.node, "", 30, Color.white, UiKit.Centre, Vector2.Zero, new Vector2(600, 48));
+        // reads over whatever part of the map lies under it: at the foot of the window, where the
+        // lock panel (always at the top of the map) never is.
+        var statusPill = UiKit.Picture(engine, "updateStatusPill", root, SpritePaths.Pill, Bottom, new Vector2(0, StatusY), new Vector2(900, 96));
+        var updateLabel = UiKit.Label(engine, "updateStatus", statusPill.node, "", 30, Color.white, UiKit.Centre, Vector2.Zero, new Vector2(840, 56));
         statusPill.node.SetActive(false);
 
-        var reminder = UiKit.Picture(engine, "starReminder", root, SpritePaths.Pill, Top, new Vector2(0, -SelectLevelScene.BarHeight - 40), new Vector2(1000, 150));
+        // The reminder comes up into the lower part of the window, clear of the lock panel it speaks of.
+        var reminder = UiKit.Picture(engine, "starReminder", root, SpritePaths.Pill, Bottom, new Vector2(0, ReminderY), new Vector2(1000, 150));
         var text = UiKit.Label(engine, "text", reminder.node, "", 46, Color.white, UiKit.Centre, Vector2.Zero, new Vector2(940, 120));
         text.spriteAsset = [engine.Resources.LoadSprite(SpritePaths.StarIcon)!];
         reminder.node.localPosition = new Vector3(0, ReminderWaitingY, 0);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Whirlpop.Game.ContentUpdate;
 using Whirlpop.Game.Screens;
 using Whirlpop.Platform;
 
@@ -49,7 +50,10 @@ public static class SelectLevelScene
         // The wheel button is drawn larger than the bar's slots: scaled to fit the bar.
         LuckyWheelButton.Build(engine, hud.WheelSlot, Vector2.Zero).node.localScale = Vector3.One * (MapHud.SlotSize / LuckyWheelButton.Size);
         UiKit.RoundButton(engine, "setting", hud.SettingSlot, SpritePaths.IconSettings, Vector2.Zero, MapHud.SlotSize, manager.OnClickSettingBut);
-        UiKit.RoundButton(engine, "update", hud.UpdateSlot, SpritePaths.IconReplay, Vector2.Zero, MapHud.SlotSize * 0.7f, manager.OnClickUpdateBut);
+        var update = UiKit.RoundButton(engine, "update", hud.UpdateSlot, SpritePaths.IconReplay, Vector2.Zero, MapHud.SlotSize * 0.7f, manager.OnClickUpdateBut);
+        // With no server to ask the button is greyed; a press still says why nothing happens.
+        if (!LevelListUpdate.ServerSet(engine))
+            UiKit.Grey(update.node);
         settings?.Find("close")?.GetComponent<Button>()?.onClick.AddListener(manager.ReportSettingClosed);
         manager.SceneChangedAnima = SceneChangePanel.Build(engine, "MAP");
         SaveNotice.Build(engine);

@@ -14,6 +14,8 @@ public sealed class OptionSwitch : Component
     public Sprite? offSprite;
     public Func<bool> read = () => false;
     public Action<bool> write = _ => { };
+    /// <summary>A part of the window shown only while the option is on (the keys' hint of keyboard aiming).</summary>
+    public Node? shownWhenOn;
 
     protected override void OnEnable()
     {
@@ -25,5 +27,10 @@ public sealed class OptionSwitch : Component
 
     public void Toggle() => write(!read());
 
-    void Show() => look.sprite = read() ? onSprite : offSprite;
+    void Show()
+    {
+        var on = read();
+        look.sprite = on ? onSprite : offSprite;
+        shownWhenOn?.SetActive(on);
+    }
 }

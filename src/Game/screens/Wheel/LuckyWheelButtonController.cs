@@ -13,8 +13,8 @@ public sealed class LuckyWheelButtonController : Component
 {
     public const string CountdownChild = "btncntdown";
     public const string JumpTrigger = "ToJump";
-    /// <summary>Where the lock's hint bubble sits above the button.</summary>
-    public static readonly Vector2 TextPopOffset = new(0, 70);
+    /// <summary>Where the lock's hint bubble sits: below the button, clear of the bar's star counter beside it.</summary>
+    public static readonly Vector2 TextPopOffset = new(0, -175);
 
     public Sprite? wheelBtnActiveImg;
     public Sprite? wheelBtnDeactiveImg;
@@ -78,7 +78,8 @@ public sealed class LuckyWheelButtonController : Component
         if (stars < ApplicationModel.UNLOCK_LUCKY_WHEEL_CNT)
         {
             if (lockedHint is { IsAlive: true }) lockedHint.Destroy();
-            lockedHint = TextPop.Show(Engine, node, Translator.Get("collect {0} more <sprite=0> to unlock", ApplicationModel.UNLOCK_LUCKY_WHEEL_CNT - stars), TextPopOffset);
+            lockedHint = TextPop.Show(Engine, node, Translator.Get("collect {0} more <sprite=0> to unlock", ApplicationModel.UNLOCK_LUCKY_WHEEL_CNT - stars), TextPopOffset,
+                title: Translator.Get("Lucky wheel"));
             StartCoroutine(TextPop.DelayToHideTextPop(lockedHint, null));
             status = "locked";
         }

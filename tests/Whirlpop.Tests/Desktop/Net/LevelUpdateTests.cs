@@ -166,6 +166,7 @@ public class LevelUpdateTests
         var outcome = LevelListUpdate.RunNow(host.Engine);
 
         Assert.Equal(LevelUpdateResult.Refused, outcome.Result);
+        Assert.Equal(LevelUpdateProblem.NoLevelList, outcome.Problem);
         Assert.Contains(reason, outcome.Line);
         Assert.StartsWith("levels not updated: the answer from ", outcome.Line);
         Assert.Same(levels, ApplicationModel.levels);
@@ -187,6 +188,18 @@ public class LevelUpdateTests
         Assert.Contains(reason, output);
         Assert.Single(output.TrimEnd().Split('\n'));
         Assert.Equal(before, PrefsFile(dir.Path));
+    }
+
+    [Theory]
+    [InlineData("", LevelUpdateProblem.NoServer)]
+    [InlineData("   ", LevelUpdateProblem.NoServer)]
+    [InlineData("http://example.com", LevelUpdateProblem.UnusableServer)]
+    [InlineData("not an address", LevelUpdateProblem.UnusableServer)]
+    public void A_server_setting_that_may_not_be_asked_is_told_apart_from_none_at_all(string server, LevelUpdateProblem problem)
+    {
+        var host = new HeadlessHost(settings: new DictionarySettings(new Dictionary<string, string> { [LevelListUpdate.SERVER_SETTING] = server }));
+        Assert.Equal(problem == LevelUpdateProblem.NoServer, !LevelListUpdate.ServerSet(host.Engine));
+        Assert.Equal(problem, LevelListUpdate.RunNow(host.Engine).Problem);
     }
 
     [Fact]
@@ -263,7 +276,8 @@ public class LevelUpdateTests
         Assert.Contains("no answer from", outcome.Line);
         // Gave up on the game's clock (10 s of frames), each frame going on while it waited.
         Assert.InRange(frames, 600, 602);
-        Assert.Equal(new[] { LevelListUpdate.StartedText, LevelListUpdate.FailedText }, labels);
+        // The player is told why: nothing came back.
+        Assert.Equal(new[] { LevelListUpdate.StartedText, "The update server could not be reached" }, labels);
         Assert.Same(levels, ApplicationModel.levels);
         host.Engine.Prefs.Dispose();
         Assert.Equal(before, PrefsFile(dir.Path));

@@ -95,7 +95,7 @@ public class TranslationTests
         Assert.Equal("PAUSE", Label(pause, "card/title"));
         Assert.Equal("NIVEAU 3", Label(pause, "card/level"));
         Assert.Equal("Appuie sur Échap pour continuer", Label(pause, "card/hint"));
-        Assert.Equal("REPRENDRE", Label(pause, "buttons/resumeLabel"));
+        Assert.Equal("REPRENDRE", Label(pause, "buttons/resume/resumeLabel"));
         Assert.Equal("NIVEAU", screen.Widget("caption").GetComponent<Text>()!.text);
         Assert.DoesNotContain(screen.Host.Log.Lines, l => l.Message.StartsWith("Missing translation", StringComparison.Ordinal));
     }

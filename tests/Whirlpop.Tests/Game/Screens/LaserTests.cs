@@ -119,17 +119,26 @@ public class LaserTests
     }
 
     [Theory]
-    [InlineData("laser", 17, 1)]
-    [InlineData("laser", 0, 18)]
-    [InlineData("revive", 30, 3)]
-    public void A_locked_prop_button_says_how_many_stars_are_missing_and_changes_nothing(string button, int stars, int missing)
+    [InlineData("laser", 17, 1, "Laser guide")]
+    [InlineData("laser", 0, 18, "Laser guide")]
+    [InlineData("revive", 30, 3, "Revive")]
+    public void A_locked_prop_button_says_what_it_opens_and_how_many_stars_are_missing_and_changes_nothing(string button, int stars, int missing, string title)
     {
         var (play, screen) = Playing(stars, lasers: 1, revives: 1);
         using var _ = play;
         screen.Click(button);
         var pop = screen.Widget(button).Find("TextPop");
         Assert.NotNull(pop);
-        Assert.Equal($"collect {missing} more <sprite=0> to unlock", pop!.GetComponentInChildren<Text>()!.text);
+        Assert.Equal($"collect {missing} more <sprite=0> to unlock", pop!.Find("text")!.GetComponent<Text>()!.text);
+        Assert.Equal(title, pop.Find("title")!.GetComponent<Text>()!.text);
+        // Popped in, the bubble lies above the bar's buttons and inside the bar, not off the screen.
+        play.Host.StepSeconds(0.4f);
+        var bubble = RectTransform.Of(pop).GetScreenRect();
+        var bar = RectTransform.Of(screen.Widget("bottomBanner")).GetScreenRect();
+        var pressed = RectTransform.Of(screen.Widget(button)).GetScreenRect();
+        Assert.True(bubble.xMin >= bar.xMin && bubble.xMax <= bar.xMax, $"the bubble {bubble} should lie inside the bar {bar}");
+        Assert.True(bubble.xMin <= pressed.center.X && pressed.center.X <= bubble.xMax, $"the bubble {bubble} should stand over its button {pressed}");
+        Assert.True(Math.Min(bubble.yMin, bubble.yMax) >= Math.Min(pressed.yMin, pressed.yMax) - 1f, $"the bubble {bubble} should not hang below its button {pressed}");
         Assert.False(play.Gc.laserOrNot);
         Assert.False(play.Gc.Reviving);
         Assert.Equal(1, ApplicationModel.GetPropertyCnt(PropertyType.Laser));

@@ -13,10 +13,10 @@ namespace Whirlpop.Tests.Game.Screens;
 sealed class MapScreen
 {
     /// <param name="progress">Sets up the player's progress before the first scene is built.</param>
-    public MapScreen(string? dataDir = null, Action? progress = null, NullAudioOutput? audio = null, ISettings? settings = null)
+    public MapScreen(string? dataDir = null, Action? progress = null, NullAudioOutput? audio = null, ISettings? settings = null, ISystemActions? systemActions = null)
     {
         Audio = audio ?? new NullAudioOutput();
-        Host = new HeadlessHost(seed: 3, dataDir: dataDir, audio: Audio, settings: settings);
+        Host = new HeadlessHost(seed: 3, dataDir: dataDir, audio: Audio, settings: settings, systemActions: systemActions);
         GameBootstrap.Install(Host.Engine);
         progress?.Invoke();
         // The test's own hub, listening from the first frame on; the game then makes none.

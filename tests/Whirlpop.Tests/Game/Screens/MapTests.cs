@@ -280,27 +280,77 @@ public sealed class MapTests : IDisposable
         screen.Host.StepSeconds(1f);
         Assert.False(windows.getWindow(Windows.Setting)!.activeInHierarchy, "Escape should close the settings window over the map");
         Assert.True(screen.OnMap);
+        Assert.Equal(2, screen.Events.Of(StatisticsEvents.SETTING_CLOSE_CLICK).Count); // Escape closes as the close button does
 
-        // A new player has too few stars for the wheel: its button answers with the hint.
+        // A new player has too few stars for the wheel: its button answers with the hint, in the
+        // window and clear of the star counter beside the button.
         screen.Click("luckyWheel");
         Assert.Contains(screen.Events.Of(StatisticsEvents.LEVEL_LOTTERY_CLICK), e => Equals(ReportedEvents.Value(e, "status"), "locked"));
+        screen.Host.StepSeconds(0.4f);
+        var hint = RectTransform.Of(screen.Widget("TextPop")).GetScreenRect();
+        var counter = RectTransform.Of(screen.Widget("starCounter")).GetScreenRect();
+        Assert.False(hint.Overlaps(counter), $"the hint {hint} should not cover the star counter {counter}");
+        Assert.True(hint.xMin >= 0 && hint.xMax <= screen.Engine.Camera.ScreenWidth, $"the hint {hint} should lie inside the window");
         // A second press replaces the hint rather than stacking a second bubble on it.
         screen.Host.Step();
         screen.Click("luckyWheel");
         screen.Host.Step();
         Assert.Single(screen.Widget("luckyWheel").Children, c => c.name == "TextPop" && c.IsAlive);
 
-        // No update server is set: the status line says on its pill that the update failed, the
-        // map stays, and the pill goes a few seconds later.
+        // No update server is set: the button is greyed, and a press says so on the status
+        // line's pill, the map stays, and the pill goes a few seconds later.
+        Assert.Equal(UiKit.Greyed, screen.Widget("update").GetComponent<Image>()!.color);
         var status = screen.Widget("updateStatus");
         Assert.False(status.activeInHierarchy, "the status line shows before any update");
         screen.Click("update");
-        Assert.True(screen.Host.RunUntil(() => status.GetComponent<Text>()!.text == LevelListUpdate.FailedText, 120),
-            "the update's status line reports the failure");
+        Assert.True(screen.Host.RunUntil(() => status.GetComponent<Text>()!.text == "No update server is set", 120),
+            $"the update's status line should say why it failed, it reads \"{status.GetComponent<Text>()!.text}\"");
         Assert.True(status.activeInHierarchy, "the failure is not on show");
         Assert.True(screen.OnMap);
         screen.Host.StepSeconds(SelectLevelManager.UpdateStatusSeconds + 0.5f);
         Assert.False(status.activeInHierarchy, "the failure stays on the map for good");
+    }
+
+    [Theory]
+    [InlineData(Windows.Luck, "escape")]
+    [InlineData(Windows.Luck, "beside")]
+    [InlineData(Windows.Countdown, "escape")]
+    [InlineData(Windows.Countdown, "beside")]
+    [InlineData(Windows.Gift, "escape")]
+    [InlineData(Windows.Gift, "beside")]
+    [InlineData(Windows.Setting, "beside")]
+    public void The_maps_pop_ups_close_on_escape_or_a_press_beside_their_card_as_their_close_button_closes_them(string name, string how)
+    {
+        var screen = new MapScreen(progress: () =>
+        {
+            ApplicationModel.FIRST_TIME = false;
+            Progress.GiveStars(45);
+            if (name == Windows.Countdown) ApplicationModel.ResetWFCnt();
+        });
+        screen.OpenMap();
+        var windows = WindowController.Of(screen.Engine)!;
+        var window = windows.getWindow(name)!;
+        if (name is Windows.Luck or Windows.Countdown) screen.Click("luckyWheel");
+        else if (name == Windows.Setting) screen.Click("setting");
+        else windows.ShowWindow(name);
+        screen.Host.StepSeconds(1f);
+        Assert.True(window.activeInHierarchy, $"the \"{name}\" window should be open");
+
+        // A press on the card is the window's own: it stays.
+        var card = window.GetChild(0);
+        var onCard = RectTransform.Of(card).GetScreenRect();
+        ScreenPointer.ClickAt(screen.Host, new Vector2(onCard.center.X, onCard.yMin + 30));
+        screen.Host.StepSeconds(1f);
+        Assert.True(window.activeInHierarchy, "a press on the card should not close the window");
+
+        if (how == "escape") screen.Engine.FrameInput.PressEscape();
+        else ScreenPointer.ClickAt(screen.Host, new Vector2(8, 8)); // the window's corner, beside the card
+        screen.Host.StepSeconds(1f);
+        Assert.False(window.activeInHierarchy, $"the \"{name}\" window should close on {how}");
+        Assert.True(screen.OnMap);
+        // Closed as by its close button, with its report.
+        if (name == Windows.Countdown) Assert.Single(screen.Events.Of(StatisticsEvents.LOTTERY_WAITING_CLOSE_CLICK));
+        if (name == Windows.Setting) Assert.Single(screen.Events.Of(StatisticsEvents.SETTING_CLOSE_CLICK));
     }
 
     [Fact]

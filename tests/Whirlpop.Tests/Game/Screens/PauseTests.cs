@@ -45,7 +45,7 @@ public class PauseTests
         var report = Assert.Single(screen.Events.Of(StatisticsEvents.GAME_PAUSE_CLICK));
         Assert.Equal(ApplicationModel.currentLevel.levelId, ReportedEvents.Value(report, "stage"));
 
-        screen.Click("resume");
+        screen.Click("resumeLabel"); // the caption under the button is part of it
         Assert.False(gc.gamePause, "resume should lift the pause");
         screen.Host.StepSeconds(1f);
         Assert.False(screen.Shown(Windows.Pause), "the pause window should have slid out");

@@ -23,9 +23,11 @@ static class ScreenPointer
     }
 
     /// <summary>Presses and releases the pointer at the centre of the widget, one frame each.</summary>
-    public static void Click(HeadlessHost host, Node widget)
+    public static void Click(HeadlessHost host, Node widget) => ClickAt(host, RectTransform.Of(widget).GetScreenRect().center);
+
+    /// <summary>Presses and releases the pointer at a screen point, one frame each.</summary>
+    public static void ClickAt(HeadlessHost host, System.Numerics.Vector2 at)
     {
-        var at = RectTransform.Of(widget).GetScreenRect().center;
         host.Engine.FrameInput.SetPointer(at, true);
         host.Step();
         host.Engine.FrameInput.SetPointer(at, false);

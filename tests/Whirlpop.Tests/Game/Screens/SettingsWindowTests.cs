@@ -111,4 +111,80 @@ public sealed class SettingsWindowTests : IDisposable
         Assert.True(ApplicationModel.KeyboardAim);
         Assert.DoesNotContain(host.Log.Lines, l => l.Message.Contains("settingData", StringComparison.Ordinal));
     }
+
+    /// <summary>Quits and opens nothing; keeps what it was asked.</summary>
+    sealed class RecordedActions(bool canQuit) : ISystemActions
+    {
+        public readonly List<Uri> Opened = new();
+        public int Quits;
+        public bool CanQuit => canQuit;
+        public void Quit() => Quits++;
+        public bool OpenAddress(Uri address)
+        {
+            Opened.Add(address);
+            return true;
+        }
+    }
+
+    static MapScreen MapWithSettingsOpen(Dictionary<string, string> settings, RecordedActions actions)
+    {
+        var screen = new MapScreen(progress: () => ApplicationModel.FIRST_TIME = false, settings: new DictionarySettings(settings), systemActions: actions);
+        screen.OpenMap();
+        screen.Click("setting");
+        screen.Host.StepSeconds(1f);
+        return screen;
+    }
+
+    static Node? ShownButton(MapScreen screen, string name) =>
+        ScreenPointer.FindIn(WindowController.Of(screen.Engine)!.getWindow(Windows.Setting)!, name) is { activeInHierarchy: true } n ? n : null;
+
+    [Fact]
+    public void Rate_and_contact_report_their_click_and_open_their_set_address_and_quit_ends_the_program()
+    {
+        var actions = new RecordedActions(canQuit: true);
+        var screen = MapWithSettingsOpen(new()
+        {
+            [SettingLinks.RATE_SETTING] = "https://example.org/whirlpop/rate",
+            [SettingLinks.CONTACT_SETTING] = "mailto:maker@example.org",
+        }, actions);
+
+        screen.Click(ShownButton(screen, "rate")!);
+        Assert.Single(screen.Events.Of(StatisticsEvents.SETTING_RATE_CLICK));
+        screen.Click(ShownButton(screen, "contact")!);
+        Assert.Single(screen.Events.Of(StatisticsEvents.SETTING_CONTACT_CLICK));
+        Assert.Equal(new[] { "https://example.org/whirlpop/rate", "mailto:maker@example.org" }, actions.Opened.Select(u => u.AbsoluteUri));
+        Assert.Equal(0, actions.Quits);
+
+        screen.Click(ShownButton(screen, "quit")!);
+        Assert.Equal(1, actions.Quits);
+    }
+
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("javascript:alert(1)", true)]
+    [InlineData("file:///etc/passwd", true)]
+    [InlineData("https://example.org/a b", true)]
+    [InlineData("ftp://example.org/", true)]
+    [InlineData("https://example.org/", false)]
+    public void A_link_that_is_empty_or_not_a_web_or_mail_address_hides_its_button_and_quit_shows_only_where_the_program_may_end(string address, bool hidden)
+    {
+        var screen = MapWithSettingsOpen(new() { [SettingLinks.RATE_SETTING] = address }, new RecordedActions(canQuit: false));
+        Assert.Equal(hidden, ShownButton(screen, "rate") == null);
+        Assert.Null(ShownButton(screen, "contact"));
+        Assert.Null(ShownButton(screen, "quit"));
+        Assert.Equal(address.Length > 0 && hidden, screen.Host.Log.Contains("its button is hidden"));
+    }
+
+    [Fact]
+    public void The_keys_hint_shows_only_while_keyboard_aiming_is_on()
+    {
+        var screen = OpenSettingsFromPause();
+        var keys = ScreenPointer.FindIn(screen.Window(Windows.Setting), "keys")!;
+        Assert.True(ApplicationModel.KeyboardAim);
+        Assert.True(keys.activeInHierarchy, "with keyboard aiming on, its keys are told");
+        screen.Click("keyboardAim");
+        Assert.False(keys.activeInHierarchy, "with keyboard aiming off, its keys' hint goes");
+        screen.Click("keyboardAim");
+        Assert.True(keys.activeInHierarchy);
+    }
 }

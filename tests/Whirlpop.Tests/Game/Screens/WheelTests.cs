@@ -15,8 +15,9 @@ public class WheelTests
 
         screen.Click(button);
         var pop = screen.Widget("TextPop", button);
-        Assert.Equal("collect 1 more <sprite=0> to unlock", pop.GetChild(0).GetComponent<Text>()!.text);
-        Assert.NotNull(pop.GetChild(0).GetComponent<Text>()!.spriteAsset);
+        Assert.Equal("collect 1 more <sprite=0> to unlock", pop.Find("text")!.GetComponent<Text>()!.text);
+        Assert.NotNull(pop.Find("text")!.GetComponent<Text>()!.spriteAsset);
+        Assert.Equal("Lucky wheel", pop.Find("title")!.GetComponent<Text>()!.text);
         Assert.False(screen.Windows.anyActiveWindowInScene(), "a locked wheel opens no window");
         var report = Assert.Single(screen.Events.Of(StatisticsEvents.LEVEL_LOTTERY_CLICK));
         Assert.Equal("locked", ReportedEvents.Value(report, "status"));
