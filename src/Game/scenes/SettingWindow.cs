@@ -87,7 +87,7 @@ public static class SettingWindow
     {
         var button = Row(engine, card, name, caption, index, off);
         var option = button.node.AddComponent<OptionSwitch>();
-        option.shownWhenOn = shownWhenOn;
+        option.ShownWhenOn = shownWhenOn;
         option.look = button.image!;
         option.onSprite = on;
         option.offSprite = off;

@@ -15,7 +15,7 @@ public sealed class OptionSwitch : Component
     public Func<bool> read = () => false;
     public Action<bool> write = _ => { };
     /// <summary>A part of the window shown only while the option is on (the keys' hint of keyboard aiming).</summary>
-    public Node? shownWhenOn;
+    public Node? ShownWhenOn;
 
     protected override void OnEnable()
     {
@@ -31,6 +31,6 @@ public sealed class OptionSwitch : Component
     {
         var on = read();
         look.sprite = on ? onSprite : offSprite;
-        shownWhenOn?.SetActive(on);
+        ShownWhenOn?.SetActive(on);
     }
 }

@@ -15,11 +15,3 @@ public interface ISystemActions
     /// <summary>Opens an http, https or mailto address outside the game; false when it is refused or nothing could take it.</summary>
     bool OpenAddress(Uri address);
 }
-
-/// <summary>Neither quits nor opens anything: the headless hosts' answer.</summary>
-public sealed class NoSystemActions : ISystemActions
-{
-    public bool CanQuit => false;
-    public void Quit() { }
-    public bool OpenAddress(Uri address) => false;
-}
