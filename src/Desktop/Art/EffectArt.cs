@@ -1,5 +1,5 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using static Whirlpop.Desktop.Art.Paint;
 
 namespace Whirlpop.Desktop.Art;
@@ -85,7 +85,7 @@ public static class EffectArt
     public static Vector4 Warning(float x, float y, in ShadeContext ctx)
     {
         var ty = y + 0.12f;
-        var tri = Polygon(x, ty, 3, 0.95f, 90f) ;
+        var tri = Polygon(x, ty, 3, 0.95f, 90f);
         var rounded = tri - 0.04f;
         var cover = Cover(rounded, ctx.Pixel);
         if (cover <= 0f) return Vector4.Zero;

@@ -38,7 +38,8 @@ public static unsafe class Display
         var connecting = new Thread(() =>
         {
             fixed (byte* n = name) connected[0] = open(n);
-        }) { IsBackground = true, Name = "X display check" };
+        })
+        { IsBackground = true, Name = "X display check" };
         connecting.Start();
         if (!connecting.Join(ConnectTimeout))
             return $"whirlpop: the X display \"{x11}\" does not answer (waited {ConnectTimeout.TotalSeconds:0} s), so the window cannot open";

@@ -41,7 +41,8 @@ public static class WindowMode
             {
                 boot.SetException(e);
             }
-        }) { IsBackground = true, Name = "game start-up" }.Start();
+        })
+        { IsBackground = true, Name = "game start-up" }.Start();
         using var window = GameWindow.Open("Whirlpop");
         Display.Release();
         if (window == null)

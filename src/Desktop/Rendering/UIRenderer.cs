@@ -4,8 +4,8 @@ using Raylib_cs;
 using Whirlpop.Desktop.Art;
 using Whirlpop.Game;
 using Whirlpop.Platform;
-using PImage = Whirlpop.Platform.Image;
 using PColor = Whirlpop.Platform.Color;
+using PImage = Whirlpop.Platform.Image;
 
 namespace Whirlpop.Desktop.Rendering;
 

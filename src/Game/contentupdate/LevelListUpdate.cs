@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Collections;
+using System.Globalization;
 using System.Net;
 using Whirlpop.Game.Screens;
 using Whirlpop.Platform;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Whirlpop.Platform;
 using Whirlpop.Game.Ads;
 using Whirlpop.Game.Screens;
+using Whirlpop.Platform;
 using Whirlpop.Platform.Ads;
 
 namespace Whirlpop.Game.Scenes;

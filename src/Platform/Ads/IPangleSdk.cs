@@ -37,8 +37,15 @@ public sealed class PangleAdSlot
 
         public PangleAdSlot Build() => new()
         {
-            CodeId = code, SupportDeepLink = deepLink, ImageAcceptedWidth = width, ImageAcceptedHeight = height,
-            RewardName = reward, RewardAmount = amount, UserID = user, MediaExtra = extra, Orientation = orientation,
+            CodeId = code,
+            SupportDeepLink = deepLink,
+            ImageAcceptedWidth = width,
+            ImageAcceptedHeight = height,
+            RewardName = reward,
+            RewardAmount = amount,
+            UserID = user,
+            MediaExtra = extra,
+            Orientation = orientation,
         };
     }
 }

@@ -164,8 +164,13 @@ public sealed class PhysicsWorld
                 if (touching.Contains(key)) continue;
                 var start = new ContactStart
                 {
-                    Key = key, A = lo.Collider, B = hi.Collider, BodyA = lo.Body, BodyB = hi.Body,
-                    Point = contact.Point, Normal = contact.Normal,
+                    Key = key,
+                    A = lo.Collider,
+                    B = hi.Collider,
+                    BodyA = lo.Body,
+                    BodyB = hi.Body,
+                    Point = contact.Point,
+                    Normal = contact.Normal,
                 };
                 // Reported in pair order, not in sweep order, so reports do not depend on x positions.
                 var at = starts.Count;

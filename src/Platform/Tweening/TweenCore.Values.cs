@@ -15,17 +15,17 @@ internal sealed partial class TweenCore
                 return;
             case TweenKind.Rotation:
             case TweenKind.LocalRotation:
-            {
-                // The start is the Euler angle as read (0 … 360), like the engines this game knew.
-                var start = kind == TweenKind.Rotation ? node!.eulerZ : node!.localEulerZ;
-                from = new Vector4(start, 0, 0, 0);
-                float turn;
-                if (relative) turn = end.Z;
-                else if (rotateMode == RotateMode.FastBeyond360) turn = end.Z - start;
-                else turn = Angles.DeltaAngle(start, end.Z);
-                change = new Vector4(turn, 0, 0, 0);
-                return;
-            }
+                {
+                    // The start is the Euler angle as read (0 … 360), like the engines this game knew.
+                    var start = kind == TweenKind.Rotation ? node!.eulerZ : node!.localEulerZ;
+                    from = new Vector4(start, 0, 0, 0);
+                    float turn;
+                    if (relative) turn = end.Z;
+                    else if (rotateMode == RotateMode.FastBeyond360) turn = end.Z - start;
+                    else turn = Angles.DeltaAngle(start, end.Z);
+                    change = new Vector4(turn, 0, 0, 0);
+                    return;
+                }
             case TweenKind.PunchPosition:
             case TweenKind.ShakePosition:
                 from = new Vector4(node!.localPosition, 0);

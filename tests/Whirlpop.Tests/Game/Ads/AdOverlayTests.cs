@@ -1,7 +1,7 @@
-using Whirlpop.Game.Screens;
 using Whirlpop.Game;
 using Whirlpop.Game.Ads;
 using Whirlpop.Game.Scenes;
+using Whirlpop.Game.Screens;
 using Whirlpop.Platform;
 using Whirlpop.Platform.Ads;
 using Whirlpop.Tests.Game.Screens;

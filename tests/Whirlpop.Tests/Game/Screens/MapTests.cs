@@ -1,7 +1,7 @@
-using Whirlpop.Game.ContentUpdate;
 using System.Numerics;
 using Whirlpop.Game;
 using Whirlpop.Game.Board;
+using Whirlpop.Game.ContentUpdate;
 using Whirlpop.Game.Scenes;
 using Whirlpop.Game.Screens;
 using Whirlpop.Platform;
