@@ -1,3 +1,4 @@
+using Whirlpop.Game.Board;
 using Whirlpop.Platform;
 
 namespace Whirlpop.Game.Autoplay;
@@ -26,6 +27,20 @@ public sealed class AutoPlayer
         GameBootstrap.Install(host.Engine);
         ApplicationModel.SelectLevel(level);
         host.Engine.Scenes.LoadSceneNow(Scenes.GameScene.Name);
+        return PlayOn(host, level, seed, maxFrames);
+    }
+
+    /// <summary>Plays one attempt of a given level (one made in the editor, or read from a file), its progress kept in memory.</summary>
+    public AutoplayResult Play(GivenLevel given, int seed, int maxFrames = DefaultMaxFrames)
+    {
+        var host = new HeadlessHost(seed, log: new TraceSink(Trace));
+        GameBootstrap.Install(host.Engine);
+        GameBootstrap.StartLevel(host.Engine, given, host.Engine.Prefs);
+        return PlayOn(host, GivenLevel.LevelId, seed, maxFrames) with { Label = given.Title };
+    }
+
+    AutoplayResult PlayOn(HeadlessHost host, int level, int seed, int maxFrames)
+    {
         using var pilot = new AutoPilot(host.Engine, maxFrames, Trace);
         while (true)
         {

@@ -10,7 +10,10 @@ public sealed record AutoplayResult(int Level, int Seed, AutoplayOutcome Outcome
     /// <summary>Stars the attempt earns: those reached, if it was won.</summary>
     public int EarnedStars => Outcome == AutoplayOutcome.Won ? Stars : 0;
 
+    /// <summary>What the line calls a level that is not a shipped one (its file), instead of its number.</summary>
+    public string? Label { get; init; }
+
     public string Line() => string.Create(CultureInfo.InvariantCulture,
-        $"level {Level} seed {Seed}: {Outcome.ToString().ToLowerInvariant()} stars {Stars} shots {Shots} supplements {Supplements} frames {Frames}");
+        $"level {Label ?? Level.ToString(CultureInfo.InvariantCulture)} seed {Seed}: {Outcome.ToString().ToLowerInvariant()} stars {Stars} shots {Shots} supplements {Supplements} frames {Frames}");
 
 }

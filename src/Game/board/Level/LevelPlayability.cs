@@ -37,9 +37,8 @@ public static class LevelPlayability
                 if (v == -2 && !IsDiamondCell(k, j)) return $"cell [{k}][{j}] holds a diamond cell away from the centre: {DiamondIs}";
                 if (v is -1 or -2) continue;
                 if (!KnownBall(v)) return $"cell [{k}][{j}] holds {v}: not a known ball (normal 1 … {SpritePaths.BallColourCount}, stone 101 … 10{SpritePaths.BallColourCount}, ice 201 … 20{SpritePaths.BallColourCount}, random 0, 100, 200)";
-                var reach = HexGrid.LocalPos(k + FileToGrid, j + FileToGrid).Length() + PlayField.BallRadius;
-                if (reach >= PlayField.WallX)
-                    return FormattableString.Invariant($"cell [{k}][{j}] holds a ball {reach - PlayField.BallRadius:0.00} from the centre: turning, it would touch a wall {PlayField.WallX} away");
+                if (ReachesWall(k, j))
+                    return FormattableString.Invariant($"cell [{k}][{j}] holds a ball {CentreDistance(k, j):0.00} from the centre: turning, it would touch a wall {PlayField.WallX} away");
             }
         }
         for (var k = CentreCell - 1; k <= CentreCell + 1; k++)
@@ -51,11 +50,17 @@ public static class LevelPlayability
 
     static readonly string DiamondIs = $"the diamond is the centre cell [{CentreCell}][{CentreCell}] and its six neighbours";
 
+    /// <summary>How far the file cell [k][j]'s ball lies from the centre of turning.</summary>
+    public static float CentreDistance(int k, int j) => HexGrid.LocalPos(k + FileToGrid, j + FileToGrid).Length();
+
+    /// <summary>A ball in the file cell [k][j] would touch a side wall at some turn of the cluster.</summary>
+    public static bool ReachesWall(int k, int j) => CentreDistance(k, j) + PlayField.BallRadius >= PlayField.WallX;
+
     /// <summary>The values of the cell table: empty, diamond, a ball of a colour or a random one, normal, stone or ice.</summary>
-    static bool KnownBall(int v) => v is >= 0 and < 300 && v % 100 <= SpritePaths.BallColourCount;
+    public static bool KnownBall(int v) => v is >= 0 and < 300 && v % 100 <= SpritePaths.BallColourCount;
 
     /// <summary>The file cell [k][j] is the centre cell or one of its six neighbours.</summary>
-    static bool IsDiamondCell(int k, int j)
+    public static bool IsDiamondCell(int k, int j)
     {
         var cell = new BallPos(k + FileToGrid, j + FileToGrid);
         var centre = new BallPos(HexGrid.Centre, HexGrid.Centre);
