@@ -227,6 +227,14 @@ public sealed class FrameLoop : IDisposable
         foreach (var (raylibKey, key) in Keys)
             // A held key repeats, as it does in any scrolled list.
             if (watch.Pressed(raylibKey) || Raylib.IsKeyPressedRepeat(raylibKey)) input.PressKey(key);
+        // Text as the keyboard layout types it (a typed name), and the undo and redo shortcuts.
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.Type(c);
+        if (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl))
+        {
+            var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+            if (watch.Pressed(KeyboardKey.Z) || Raylib.IsKeyPressedRepeat(KeyboardKey.Z)) input.PressKey(shift ? Key.Redo : Key.Undo);
+            if (watch.Pressed(KeyboardKey.Y) || Raylib.IsKeyPressedRepeat(KeyboardKey.Y)) input.PressKey(Key.Redo);
+        }
         watch.ForgetPresses();
         // A held button is play even when the pointer keeps still (an aim being judged).
         return changed || down || scripted || pad;
@@ -236,6 +244,7 @@ public sealed class FrameLoop : IDisposable
     {
         (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
         (KeyboardKey.PageUp, Key.PageUp), (KeyboardKey.PageDown, Key.PageDown), (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
+        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
     };
 }
 

@@ -172,7 +172,11 @@ public sealed class EditorLevel
         return level;
     }
 
-    /// <summary>The name as typed, without control characters, cut to <see cref="MaxNameLength"/> characters (whole ones).</summary>
+    /// <summary>
+    /// The name as typed, without control characters, cut to <see cref="MaxNameLength"/>
+    /// characters (whole ones); angle brackets become their single-quote look-alikes, so a name
+    /// shown on a label never reads as a text tag.
+    /// </summary>
     public static string CutName(string name)
     {
         var sb = new StringBuilder();
@@ -181,7 +185,7 @@ public sealed class EditorLevel
         {
             if (Rune.IsControl(rune)) continue;
             if (++count > MaxNameLength) break;
-            sb.Append(rune.ToString());
+            sb.Append(rune.Value == '<' ? "\u2039" : rune.Value == '>' ? "\u203A" : rune.ToString());
         }
         return sb.ToString().Trim();
     }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Text;
 
 namespace Whirlpop.Platform;
 
@@ -12,7 +14,7 @@ namespace Whirlpop.Platform;
 /// <see cref="Engine.Input"/>. A plain value, so a frame's input is stored by copying it.
 /// </summary>
 /// <remarks>
-/// Presses (<see cref="Escape"/>, <see cref="Shoot"/>, <see cref="Keys"/>, <see cref="Wheel"/>)
+/// Presses (<see cref="Escape"/>, <see cref="Shoot"/>, <see cref="Keys"/>, <see cref="Wheel"/>, <see cref="Typed"/>)
 /// add up until the step that takes them and are then cleared; the pointer, the aim turn and
 /// the screen's size hold until the host changes them. The random seed is input once, when the
 /// engine is made (<see cref="EngineOptions.Seed"/>, read back as <see cref="Engine.Seed"/>).
@@ -32,6 +34,9 @@ public struct FrameInput
     /// <summary>Mouse-wheel notches turned; positive away from the player (up).</summary>
     public float Wheel;
     public KeyPresses Keys;
+    /// <summary>Characters typed, in order (UTF-16 units); <see cref="TypedCount"/> of them are set.</summary>
+    public TypedChars Typed;
+    public int TypedCount;
     /// <summary>The window's size in pixels.</summary>
     public int ScreenWidth;
     public int ScreenHeight;
@@ -50,6 +55,25 @@ public struct FrameInput
     public void PressShoot() => Shoot = true;
     public void PressEscape() => Escape = true;
     public void PressKey(Key key) => Keys |= (KeyPresses)(1 << (int)key);
+    /// <summary>A typed character (a code point); beyond <see cref="TypedChars.Capacity"/> units a frame, the rest are dropped.</summary>
+    public void Type(int codePoint)
+    {
+        if (!Rune.IsValid(codePoint)) return;
+        var rune = new Rune(codePoint);
+        if (TypedCount + rune.Utf16SequenceLength > TypedChars.Capacity) return;
+        Span<char> units = stackalloc char[2];
+        var n = rune.EncodeToUtf16(units);
+        for (var i = 0; i < n; i++) Typed[TypedCount++] = units[i];
+    }
+
+    /// <summary>The characters typed this frame.</summary>
+    public readonly string TypedText()
+    {
+        if (TypedCount == 0) return "";
+        var copy = Typed;
+        return new string(((ReadOnlySpan<char>)copy)[..TypedCount]);
+    }
+
     /// <summary>Wheel notches (they add up until the next step).</summary>
     public void TurnWheel(float notches) => Wheel += notches;
 
@@ -69,5 +93,14 @@ public struct FrameInput
         Escape = false;
         Wheel = 0;
         Keys = KeyPresses.None;
+        TypedCount = 0;
     }
+}
+
+/// <summary>A few typed characters held in the record itself, so the record stays a plain value.</summary>
+[InlineArray(Capacity)]
+public struct TypedChars
+{
+    public const int Capacity = 16;
+    char first;
 }

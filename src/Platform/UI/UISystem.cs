@@ -23,6 +23,15 @@ public sealed class UISystem
 
     internal UISystem(Engine engine) => this.engine = engine;
 
+    /// <summary>The text field the keyboard types into, or null (keys then belong to the screen).</summary>
+    public TextField? Focused
+    {
+        get => focused != null && Component.IsLive(focused) && focused.isActiveAndEnabled ? focused : null;
+        internal set => focused = value;
+    }
+
+    TextField? focused;
+
     internal Engine Engine => engine;
 
     internal void AddCanvas(Canvas c)
