@@ -13,6 +13,8 @@ public static class GameBootstrap
         engine.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         engine.Scenes.Register(GameScene.Name, GameScene.Build);
         engine.Scenes.Register(SelectLevelScene.Name, SelectLevelScene.Build);
+        engine.Scenes.Register(EditorScene.Name, EditorScene.Build);
+        engine.Scenes.Register(MyLevelsScene.Name, MyLevelsScene.Build);
     }
 
     /// <summary>A run without a chosen level opens on the loading screen (call it outside a frame).</summary>
