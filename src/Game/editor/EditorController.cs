@@ -285,7 +285,7 @@ public sealed class EditorController : Component
         else
         {
             Say(Translator.Get("Saved as {0}", System.IO.Path.GetFileName(path)), fault: false);
-            Engine.Log.Info($"level \"{session.Level.Name}\" saved to {path}");
+            Engine.Log.Debug($"level \"{session.Level.Name}\" saved to {path}");
         }
     }
 
