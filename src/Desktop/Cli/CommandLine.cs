@@ -10,7 +10,8 @@ namespace Whirlpop.Desktop.Cli;
 public static class CommandLine
 {
     /// <summary>One option: its name, the placeholder of its value (null for a flag), its help line and how it applies.</summary>
-    public sealed record Option(string Name, string? Value, string Help, Func<LaunchOptions, string, string?> Apply);
+    /// <param name="OptionalValue">The value may be left out (the next argument is then another option, or none).</param>
+    public sealed record Option(string Name, string? Value, string Help, Func<LaunchOptions, string, string?> Apply, bool OptionalValue = false);
 
     /// <summary>Seeds per level of one autoplay run: every attempt is a job, and 66 levels × 1000 seeds is already a long night.</summary>
     public const int MaxSeeds = 1000;
@@ -73,6 +74,24 @@ public static class CommandLine
             o.Language = language;
             return null;
         }),
+        new("--edit", "[FILE]", "open the level editor, on level file FILE when given", (o, v) =>
+        {
+            o.Edit = true;
+            o.EditFile = v.Length == 0 ? null : v;
+            return null;
+        }, OptionalValue: true),
+        new("--play", "FILE", "play level file FILE in the window (your progress is not touched)", (o, v) =>
+        {
+            if (string.IsNullOrWhiteSpace(v)) return "--play needs a level file";
+            o.PlayFile = v;
+            return null;
+        }),
+        new("--level-file", "FILE", "with --autoplay: play level file FILE instead of a shipped level", (o, v) =>
+        {
+            if (string.IsNullOrWhiteSpace(v)) return "--level-file needs a level file";
+            o.LevelFile = v;
+            return null;
+        }),
         new("--update-levels", null, "update the level list from Content:UpdateServer into the saves (no window); exit 0 when replaced, 1 when not",
             (o, _) => { o.Mode = Modes.UpdateLevels; return null; }),
         new("--verbose", null, "also print the game's internal lines (the same as --set Debug:Lines=true)", (o, _) =>
@@ -112,6 +131,7 @@ public static class CommandLine
             if (option.Value != null)
             {
                 if (inlineValue != null) value = inlineValue;
+                else if (option.OptionalValue && (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))) value = "";
                 else if (i + 1 < args.Count) value = args[++i];
                 else return new(null, $"{option.Name} needs a value ({option.Value})");
             }
@@ -130,6 +150,11 @@ public static class CommandLine
         if (options.Mode == Modes.Autoplay && !options.AutoplayWindow && (options.Screenshot != null || options.Shot != null || options.Frames != null))
             return new(null, "--screenshot, --frames and --shoot need a window: add --window to --autoplay");
         if (options.AutoplayWindow && options.Shot != null) return new(null, "--shoot and --autoplay both move the pointer: choose one");
+        var opens = (options.Level != null ? 1 : 0) + (options.Edit ? 1 : 0) + (options.PlayFile != null ? 1 : 0) + (options.LevelFile != null ? 1 : 0);
+        if (opens > 1) return new(null, "--level, --edit, --play and --level-file each choose what opens: give one of them");
+        if ((options.Edit || options.PlayFile != null) && options.Mode != Modes.Window) return new(null, "--edit and --play open the window: leave out --autoplay and --update-levels");
+        if (options.LevelFile != null && (options.Mode != Modes.Autoplay || options.AutoplayWindow || options.AutoplayAll || options.Seeds != null || options.DataDir != null))
+            return new(null, "--level-file goes with --autoplay --seed S: one attempt, headless, its progress in memory");
         // The window plays the attempt the headless run would: level 1 and seed 1 unless given.
         if (options.AutoplayWindow)
         {

@@ -25,6 +25,13 @@ public sealed class LaunchOptions
     public int? Seeds { get; set; }
     /// <summary>The language to show (--lang); null follows the system locale.</summary>
     public SystemLanguage? Language { get; set; }
+    /// <summary>Open the level editor (--edit), on <see cref="EditFile"/> when one is given.</summary>
+    public bool Edit { get; set; }
+    public string? EditFile { get; set; }
+    /// <summary>A level file to play in the window (--play).</summary>
+    public string? PlayFile { get; set; }
+    /// <summary>Autoplay: the level file to play instead of a shipped level (--level-file).</summary>
+    public string? LevelFile { get; set; }
     /// <summary>Setting overrides from --set key=value, in the order given (later wins).</summary>
     public List<KeyValuePair<string, string>> Settings { get; } = new();
 }

@@ -11,6 +11,7 @@ public static class AutoplayMode
     public static int Run(LaunchOptions o)
     {
         if (o.AutoplayWindow) return WindowMode.Run(o);
+        if (o.LevelFile != null) return AutoplayCli.RunFile(o.LevelFile, o.Seed ?? 1, Console.Out);
         // The settings the window would have (appsettings.json, the environment, --set).
         var settings = DesktopSettings.Load(Path.Combine(AppContext.BaseDirectory, DesktopSettings.FileName),
             Environment.GetEnvironmentVariables(), o.Settings, new ConsoleLogSink());

@@ -2,6 +2,7 @@ using Whirlpop.Desktop.Cli;
 using Whirlpop.Desktop.Sounds;
 using Whirlpop.Game;
 using Whirlpop.Game.Ads;
+using Whirlpop.Game.Editor;
 using Whirlpop.Platform;
 
 namespace Whirlpop.Desktop.Host;
@@ -50,6 +51,17 @@ public static class GameSession
         {
             GameBootstrap.StartLevel(engine, level);
             GameBootstrap.MakeResidents(engine);
+        }
+        else if (options.Edit || options.PlayFile != null)
+        {
+            // The window checked the file before it opened; one changed since is refused here with its line.
+            var refused = options.PlayFile != null ? LevelFileLaunch.Play(engine, options.PlayFile) : LevelFileLaunch.OpenEditor(engine, options.EditFile);
+            if (refused != null)
+            {
+                engine.Log.Error(refused);
+                GameBootstrap.StartAtLoading(engine);
+            }
+            else GameBootstrap.MakeResidents(engine);
         }
         else GameBootstrap.StartAtLoading(engine);
         return engine;

@@ -4,6 +4,7 @@ using Whirlpop.Desktop.Net;
 using Whirlpop.Desktop.Rendering;
 using Whirlpop.Desktop.Sounds;
 using Whirlpop.Game.Autoplay;
+using Whirlpop.Game.Editor;
 using Whirlpop.Platform;
 
 namespace Whirlpop.Desktop.Host;
@@ -18,6 +19,13 @@ public static class WindowMode
         {
             Console.Error.WriteLine(missing);
             return ExitCodes.NoDisplay;
+        }
+        // A level file that will not open is said before any window appears.
+        var file = options.PlayFile ?? options.EditFile;
+        if (file != null && LevelFileLaunch.Refusal(file, edit: options.PlayFile == null) is string refused)
+        {
+            Console.Error.WriteLine($"whirlpop: {refused}");
+            return ExitCodes.Failed;
         }
         SoftwareRenderer.Configure(Environment.GetEnvironmentVariable);
         var saves = SaveLocation.Prepare(GameSession.DataDir(options));

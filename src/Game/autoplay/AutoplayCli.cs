@@ -30,6 +30,31 @@ public static class AutoplayCli
     }
 
     /// <summary>
+    /// Plays the level file at <paramref name="path"/> (read with every check a shipped level
+    /// gets) once with <paramref name="seed"/> and prints its line; a refused file gets one line
+    /// and 1.
+    /// </summary>
+    public static int RunFile(string path, int seed, TextWriter output)
+    {
+        var read = Editor.LevelShelf.Read(path, out var fault);
+        var given = read == null ? null : Board.GivenLevel.FromText(read.Value.Text, Path.GetFileName(path), Scenes.GameScene.Name, out fault);
+        if (given == null)
+        {
+            output.WriteLine($"level file \"{path}\" refused: {fault}");
+            return 1;
+        }
+        var player = new AutoPlayer();
+        var result = player.Play(given, seed);
+        if (player.LevelFault != null)
+        {
+            output.WriteLine($"level {Path.GetFileName(path)} seed {seed}: not played, {player.LevelFault}");
+            return 1;
+        }
+        output.WriteLine(result.Line());
+        return 0;
+    }
+
+    /// <summary>
     /// Every pair of <paramref name="levels"/> and seeds 1 … <paramref name="seedCount"/>, on
     /// <paramref name="parallel"/> threads (default: one per core); prints the lines in level and
     /// seed order, then the table. An attempt that throws or cannot be played is reported and

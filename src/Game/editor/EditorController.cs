@@ -130,14 +130,10 @@ public sealed class EditorController : Component
 
     bool MoveCursor(int dk, int dj)
     {
+        // Up and down keep the column: rows sit half a ball apart by turns, so the cursor zigzags
+        // about the same line.
         var (k, j) = (cursor.k + dk, cursor.j + dj);
-        // Moving up or down a row keeps the cursor over the same spot: odd rows sit half a ball left.
-        if (dk != 0 && HexGrid.IsOddRow(cursor.k + GameController.LayoutBorder)) j += dj == 0 ? 1 : 0;
-        if (!EditorLevel.Drawable(k, j))
-        {
-            if (dk == 0 || !EditorLevel.Drawable(k, cursor.j)) return false;
-            j = cursor.j;
-        }
+        if (!EditorLevel.Drawable(k, j)) return false;
         cursor = (k, j);
         return true;
     }
@@ -321,10 +317,10 @@ public sealed class EditorController : Component
         var brush = session.Brush;
         var paintsBall = brush.Kind is BrushKind.Ball or BrushKind.Ice or BrushKind.Stone;
         foreach (var (b, ring) in parts.Colours) ring.node.SetActive(paintsBall && b.Colour == brush.Colour);
-        foreach (var (kind, caption) in parts.Kinds) caption.color = kind == brush.Kind ? EditorParts.Chosen : EditorParts.NotChosen;
-        parts.FillCaption.color = session.Tool == EditorTool.Fill ? EditorParts.Chosen : EditorParts.NotChosen;
+        foreach (var (kind, button) in parts.Kinds) button.image!.color = kind == brush.Kind ? Color.white : EditorParts.Off;
+        parts.Fill.image!.color = session.Tool == EditorTool.Fill ? Color.white : EditorParts.Off;
         for (var c = 0; c < parts.ColourPool.Count; c++) parts.ColourPool[c].color = level.ColourPool[c] ? Color.white : new Color(1, 1, 1, 0.25f);
-        for (var t = 0; t < parts.KindPool.Count; t++) parts.KindPool[t].color = level.KindPool[t] ? EditorParts.Chosen : new Color(1, 1, 1, 0.4f);
+        for (var t = 0; t < parts.KindPool.Count; t++) parts.KindPool[t].color = level.KindPool[t] ? Color.white : EditorParts.Off;
         parts.Undo.interactable = session.CanUndo;
         parts.Redo.interactable = session.CanRedo;
         parts.QueueValue.text = level.StartCnt.ToString(System.Globalization.CultureInfo.InvariantCulture);

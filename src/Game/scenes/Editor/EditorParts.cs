@@ -10,7 +10,8 @@ static class EditorParts
 {
     public static readonly Color Band = new(0.05f, 0.03f, 0.16f, 0.82f);
     public static readonly Color Chosen = UiKit.Gold;
-    public static readonly Color NotChosen = Color.white;
+    /// <summary>A switch that is off: its button dimmed, so the one on stands out.</summary>
+    public static readonly Color Off = new(0.5f, 0.5f, 0.62f, 1f);
 
     /// <summary>A wide button with a caption on it; the caption's text is the label returned.</summary>
     public static (Button button, Text caption) WordButton(Engine engine, Node parent, string name, string caption, Vector2 at, Vector2 size, float fontSize, Action onClick)

@@ -31,10 +31,10 @@ public static class EditorScene
         public Node ProofBarBack = null!;
         public Text QueueValue = null!, SupplyValue = null!;
         public readonly List<(Brush brush, Image ring)> Colours = new();
-        public readonly List<(BrushKind kind, Text caption)> Kinds = new();
-        public Text FillCaption = null!;
+        public readonly List<(BrushKind kind, Button button)> Kinds = new();
+        public Button Fill = null!;
         public readonly List<Image> ColourPool = new();
-        public readonly List<Text> KindPool = new();
+        public readonly List<Image> KindPool = new();
         public Button Undo = null!, Redo = null!;
         public Sprite?[] BallSprites = null!;
         public Sprite? Stone;
@@ -149,7 +149,7 @@ public static class EditorScene
         parts.Status = UiKit.Label(engine, "status", root, "", 34, Color.white, UiKit.Centre, new Vector2(0, StatusY), new Vector2(1040, 76), translate: false);
 
         var barBack = UiKit.Picture(engine, "proofBar", root, SpritePaths.ProgressBack, UiKit.Centre, new Vector2(-330, ProofY), new Vector2(340, 34));
-        var fill = UiKit.Picture(engine, "fill", barBack.node, SpritePaths.ProgressFill, UiKit.Centre, Vector2.Zero, new Vector2(336, 30));
+        var fill = UiKit.Picture(engine, "proofFill", barBack.node, SpritePaths.ProgressFill, UiKit.Centre, Vector2.Zero, new Vector2(336, 30));
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0;
@@ -166,7 +166,7 @@ public static class EditorScene
     {
         var label = UiKit.Label(engine, name + "Label", parent, caption, 38, Color.white, UiKit.Centre, at + new Vector2(-150, 0), new Vector2(200, 60));
         label.alignment = TextAnchor.MiddleRight;
-        EditorParts.WordButton(engine, parent, name + "Down", "−", at + new Vector2(0, 0), new Vector2(84, 76), 48, down);
+        EditorParts.WordButton(engine, parent, name + "Down", "-", at + new Vector2(0, 0), new Vector2(84, 76), 48, down);
         var value = UiKit.Label(engine, name + "Value", parent, "", 44, UiKit.Gold, UiKit.Centre, at + new Vector2(85, 0), new Vector2(86, 60));
         EditorParts.WordButton(engine, parent, name + "Up", "+", at + new Vector2(170, 0), new Vector2(84, 76), 48, up);
         return value;
@@ -209,10 +209,10 @@ public static class EditorScene
         for (var i = 0; i < kinds.Length; i++)
         {
             var kind = kinds[i].kind;
-            var (_, caption) = EditorParts.WordButton(engine, root, "kind" + kind, kinds[i].caption, new Vector2(-462 + i * 132, KindsY), size, 26, () => controller.ChooseKind(kind));
-            parts.Kinds.Add((kind, caption));
+            var (button, _) = EditorParts.WordButton(engine, root, "kind" + kind, kinds[i].caption, new Vector2(-462 + i * 132, KindsY), size, 26, () => controller.ChooseKind(kind));
+            parts.Kinds.Add((kind, button));
         }
-        parts.FillCaption = EditorParts.WordButton(engine, root, "fill", Translator.Key("FILL"), new Vector2(-462 + 5 * 132, KindsY), size, 26, controller.ToggleFill).caption;
+        parts.Fill = EditorParts.WordButton(engine, root, "fill", Translator.Key("FILL"), new Vector2(-462 + 5 * 132, KindsY), size, 26, controller.ToggleFill).button;
         parts.Undo = EditorParts.WordButton(engine, root, "undo", Translator.Key("UNDO"), new Vector2(-462 + 6 * 132, KindsY), size, 26, controller.Undo).button;
         parts.Redo = EditorParts.WordButton(engine, root, "redo", Translator.Key("REDO"), new Vector2(-462 + 7 * 132, KindsY), size, 26, controller.Redo).button;
 
@@ -233,8 +233,8 @@ public static class EditorScene
         for (var t = 0; t < poolKinds.Length; t++)
         {
             var index = t;
-            var caption = EditorParts.WordButton(engine, root, "poolKind" + t, poolKinds[t], new Vector2(232 + t * 110, PoolY), new Vector2(104, 66), 24, () => controller.TogglePoolKind(index)).caption;
-            parts.KindPool.Add(caption);
+            var button = EditorParts.WordButton(engine, root, "poolKind" + t, poolKinds[t], new Vector2(232 + t * 110, PoolY), new Vector2(104, 66), 24, () => controller.TogglePoolKind(index)).button;
+            parts.KindPool.Add(button.image!);
         }
 
         EditorParts.WordButton(engine, root, "test", Translator.Key("TEST"), new Vector2(-350, ActionsY), new Vector2(320, 96), 44, controller.Test);

@@ -15,7 +15,7 @@ static class MapHud
     /// The empty places of the wheel, settings and update buttons (their builders add the buttons
     /// as children), the update's status line (on a pill, its parent), and the reminder.
     /// </summary>
-    public sealed record Parts(Node WheelSlot, Node SettingSlot, Node UpdateSlot, Text UpdateLabel, Node StarReminder);
+    public sealed record Parts(Node WheelSlot, Node SettingSlot, Node UpdateSlot, Node LevelsSlot, Text UpdateLabel, Node StarReminder);
 
     static readonly Vector2 Top = new(0.5f, 1f);
     static readonly Vector2 Bottom = new(0.5f, 0f);
@@ -48,6 +48,7 @@ static class MapHud
         var wheelSlot = UiKit.Rect(engine, "wheelSlot", bar.node, new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(SlotSize, SlotSize)).node;
         var settingSlot = UiKit.Rect(engine, "settingSlot", bar.node, new Vector2(1f, 0.5f), new Vector2(-24, 0), new Vector2(SlotSize, SlotSize)).node;
         var updateSlot = UiKit.Rect(engine, "updateSlot", bar.node, new Vector2(1f, 0.5f), new Vector2(-24 - SlotSize - 16, 0), new Vector2(SlotSize, SlotSize)).node;
+        var levelsSlot = UiKit.Rect(engine, "levelsSlot", bar.node, new Vector2(0f, 0.5f), new Vector2(24 + SlotSize + 16, 0), new Vector2(SlotSize, SlotSize)).node;
         // The status line sits on a pill of its own, shown while it has something to say, so it
         // reads over whatever part of the map lies under it: at the foot of the window, where the
         // lock panel (always at the top of the map) never is.
@@ -63,6 +64,6 @@ static class MapHud
         reminder.node.SetActive(false);
 
         root.SetActive(true);
-        return new Parts(wheelSlot, settingSlot, updateSlot, updateLabel, reminder.node);
+        return new Parts(wheelSlot, settingSlot, updateSlot, levelsSlot, updateLabel, reminder.node);
     }
 }

@@ -50,6 +50,8 @@ public static class SelectLevelScene
         // The wheel button is drawn larger than the bar's slots: scaled to fit the bar.
         LuckyWheelButton.Build(engine, hud.WheelSlot, Vector2.Zero).node.localScale = Vector3.One * (MapHud.SlotSize / LuckyWheelButton.Size);
         UiKit.RoundButton(engine, "setting", hud.SettingSlot, SpritePaths.IconSettings, Vector2.Zero, MapHud.SlotSize, manager.OnClickSettingBut);
+        // The player's own levels, and from there the editor.
+        UiKit.RoundButton(engine, "myLevels", hud.LevelsSlot, SpritePaths.Ball(3), Vector2.Zero, MapHud.SlotSize, () => engine.Scenes.LoadScene(MyLevelsScene.Name));
         var update = UiKit.RoundButton(engine, "update", hud.UpdateSlot, SpritePaths.IconReplay, Vector2.Zero, MapHud.SlotSize * 0.7f, manager.OnClickUpdateBut);
         // With no server to ask the button is greyed; a press still says why nothing happens.
         if (!LevelListUpdate.ServerSet(engine))
