@@ -322,7 +322,9 @@ public sealed class EditorController : Component
         for (var c = 0; c < parts.ColourPool.Count; c++) parts.ColourPool[c].color = level.ColourPool[c] ? Color.white : new Color(1, 1, 1, 0.25f);
         for (var t = 0; t < parts.KindPool.Count; t++) parts.KindPool[t].color = level.KindPool[t] ? Color.white : EditorParts.Off;
         parts.Undo.interactable = session.CanUndo;
+        parts.Undo.image!.color = session.CanUndo ? Color.white : EditorParts.Off;
         parts.Redo.interactable = session.CanRedo;
+        parts.Redo.image!.color = session.CanRedo ? Color.white : EditorParts.Off;
         parts.QueueValue.text = level.StartCnt.ToString(System.Globalization.CultureInfo.InvariantCulture);
         parts.SupplyValue.text = level.SuppCnt.ToString(System.Globalization.CultureInfo.InvariantCulture);
         ShowStatus();
