@@ -14,18 +14,18 @@ public static class WindowMode
 {
     public static int Run(LaunchOptions options)
     {
-        var missing = Display.Missing(Environment.GetEnvironmentVariable);
-        if (missing != null)
-        {
-            Console.Error.WriteLine(missing);
-            return ExitCodes.NoDisplay;
-        }
-        // A level file that will not open is said before any window appears.
+        // A level file that will not open is said before anything else, display or not.
         var file = options.PlayFile ?? options.EditFile;
         if (file != null && LevelFileLaunch.Refusal(file, edit: options.PlayFile == null) is string refused)
         {
             Console.Error.WriteLine($"whirlpop: {refused}");
             return ExitCodes.Failed;
+        }
+        var missing = Display.Missing(Environment.GetEnvironmentVariable);
+        if (missing != null)
+        {
+            Console.Error.WriteLine(missing);
+            return ExitCodes.NoDisplay;
         }
         SoftwareRenderer.Configure(Environment.GetEnvironmentVariable);
         var saves = SaveLocation.Prepare(GameSession.DataDir(options));

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Whirlpop.Game.Board;
+using Whirlpop.Platform;
 
 namespace Whirlpop.Game.Editor;
 
@@ -93,48 +94,12 @@ public sealed class LevelShelf
         return new ReadLevel(text, value, EditorLevel.CutName(name!), proof);
     }
 
-    /// <summary>
-    /// The file's text when it holds at most <see cref="MaxFileBytes"/> bytes of UTF-8; null with the
-    /// reason. The read stops past the cap, so an endless source (a device) is refused too.
-    /// </summary>
+    /// <summary>The file's text when it is a regular file of at most <see cref="MaxFileBytes"/> bytes; null with the reason.</summary>
     public static string? ReadCapped(string path, out string fault)
     {
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                fault = Directory.Exists(path) ? "it is a folder, not a file" : "the file is missing";
-                return null;
-            }
-            if (info.Length > MaxFileBytes)
-            {
-                fault = $"the file has {info.Length} bytes, a level file has at most {MaxFileBytes}";
-                return null;
-            }
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            var buffer = new byte[MaxFileBytes + 1];
-            var read = 0;
-            int n;
-            while (read < buffer.Length && (n = stream.Read(buffer, read, buffer.Length - read)) > 0) read += n;
-            if (read > MaxFileBytes)
-            {
-                fault = $"the file has more than {MaxFileBytes} bytes, a level file has at most {MaxFileBytes}";
-                return null;
-            }
-            fault = "";
-            return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(buffer, 0, read);
-        }
-        catch (DecoderFallbackException)
-        {
-            fault = "the file is not UTF-8 text";
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            fault = $"the file cannot be read ({e.Message})";
-            return null;
-        }
+        var text = RegularFile.ReadText(path, MaxFileBytes, out var why);
+        fault = text != null ? "" : why ?? "the file is missing";
+        return text;
     }
 
     /// <summary>The editor's own members of an accepted file: "name" (a string) and "proof" (its record); either null when absent or not of that form.</summary>

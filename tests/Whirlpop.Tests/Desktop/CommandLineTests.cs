@@ -122,6 +122,36 @@ public class CommandLineTests
         Assert.StartsWith(GameVersion.Line + Environment.NewLine + "usage: whirlpop", CommandLine.Usage());
     }
 
+    [Theory]
+    // args, edit, file to edit, file to play, file to autoplay
+    [InlineData(new[] { "--edit" }, true, null, null, null)]
+    [InlineData(new[] { "--edit", "--seed", "3" }, true, null, null, null)]
+    [InlineData(new[] { "--edit", "my level.json" }, true, "my level.json", null, null)]
+    [InlineData(new[] { "--edit=a.json" }, true, "a.json", null, null)]
+    [InlineData(new[] { "--play", "a.json" }, false, null, "a.json", null)]
+    [InlineData(new[] { "--autoplay", "--level-file", "a.json", "--seed", "2" }, false, null, null, "a.json")]
+    public void Level_file_options_take_their_file_and_the_editor_takes_one_only_when_given(string[] args, bool edit, string? editFile, string? playFile, string? levelFile)
+    {
+        var r = CommandLine.Parse(args);
+        Assert.True(r.Options != null, r.Error);
+        Assert.Equal((edit, editFile, playFile, levelFile), (r.Options!.Edit, r.Options.EditFile, r.Options.PlayFile, r.Options.LevelFile));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--play" }, "--play needs a value")]
+    [InlineData(new[] { "--play", "a.json", "--level", "3" }, "give one of them")]
+    [InlineData(new[] { "--edit", "--play", "a.json" }, "give one of them")]
+    [InlineData(new[] { "--autoplay", "--play", "a.json" }, "--edit and --play open the window")]
+    [InlineData(new[] { "--level-file", "a.json" }, "--level-file goes with --autoplay")]
+    [InlineData(new[] { "--autoplay", "--level-file", "a.json", "--seeds", "3" }, "--level-file goes with --autoplay --seed S")]
+    [InlineData(new[] { "--autoplay", "--level-file", "a.json", "--level", "2" }, "give one of them")]
+    public void Level_file_options_that_cannot_go_together_say_so(string[] args, string expected)
+    {
+        var r = CommandLine.Parse(args);
+        Assert.Null(r.Options);
+        Assert.Contains(expected, r.Error);
+    }
+
     [Fact]
     public void Usage_lists_every_option()
     {
