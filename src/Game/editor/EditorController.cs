@@ -410,7 +410,7 @@ public sealed class EditorController : Component
         var result = proof.Result!;
         var text = !result.Won
             ? Translator.Get("No seed won: the autoplayer could not win this level")
-            : Translator.Get("Won {0} of {1}, fewest shots {2}, stars {3}", result.wins, result.seeds, result.fewestShots, result.stars);
+            : Translator.Get("Won {0} of {1}, fewest shots {2}, stars {3}", result.Wins, result.Seeds, result.FewestShots, result.Stars);
         if (!proof.Level.SameAs(session.Level)) text = Translator.Get("Before the last changes: {0}", text);
         parts.ProofText.text = text;
     }

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Text;
 
 namespace Whirlpop.Game.Editor;
@@ -15,12 +16,12 @@ public static class LevelFileName
     public const int MaxStemBytes = 80;
     const string Fallback = "level";
 
-    static readonly HashSet<string> Reserved = new(StringComparer.OrdinalIgnoreCase)
+    static readonly FrozenSet<string> Reserved = new[]
     {
         "con", "prn", "aux", "nul",
         "com0", "com1", "com2", "com3", "com4", "com5", "com6", "com7", "com8", "com9",
         "lpt0", "lpt1", "lpt2", "lpt3", "lpt4", "lpt5", "lpt6", "lpt7", "lpt8", "lpt9",
-    };
+    }.ToFrozenSet(StringComparer.OrdinalIgnoreCase);
 
     /// <summary>The stem (without extension) for <paramref name="name"/>.</summary>
     public static string Stem(string name)

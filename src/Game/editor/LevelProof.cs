@@ -4,9 +4,10 @@ using Whirlpop.Game.Board;
 namespace Whirlpop.Game.Editor;
 
 /// <summary>What the autoplayer reached on a level over its seeds: how many it won, the fewest shots of a win, the most stars of a win.</summary>
-public sealed record LevelProofRecord(int seeds, int wins, int fewestShots, int stars)
+public sealed record LevelProofRecord(int Seeds, int Wins, int FewestShots, int Stars)
 {
-    public bool Won => wins > 0;
+    [System.Text.Json.Serialization.JsonIgnore]
+    public bool Won => Wins > 0;
 }
 
 /// <summary>

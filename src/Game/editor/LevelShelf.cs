@@ -116,7 +116,7 @@ public sealed class LevelShelf
                 try
                 {
                     var read = p.Deserialize(EditorJson.Default.LevelProofRecord);
-                    if (read is { seeds: > 0 and <= LevelProof.Seeds, wins: >= 0, fewestShots: >= 0, stars: >= 0 and <= 3 } && read.wins <= read.seeds) proof = read;
+                    if (read is { Seeds: > 0 and <= LevelProof.Seeds, Wins: >= 0, FewestShots: >= 0, Stars: >= 0 and <= 3 } && read.Wins <= read.Seeds) proof = read;
                 }
                 catch (JsonException)
                 {

@@ -65,7 +65,7 @@ public sealed class EditorFileFuzzTests(ITestOutputHelper output)
             }
             opened++;
             Assert.True(level.Name.Length <= EditorLevel.MaxNameLength && !level.Name.Any(char.IsControl), $"an opened name was not cleaned: \"{level.Name}\"");
-            if (read!.Value.Proof is { } proof) Assert.InRange(proof.wins, 0, proof.seeds);
+            if (read!.Value.Proof is { } proof) Assert.InRange(proof.Wins, 0, proof.Seeds);
             var path = shelf.Save(level, null, null, out fault) ?? throw new Xunit.Sdk.XunitException("an opened level did not save: " + fault);
             var again = LevelShelf.Read(path, out fault) ?? throw new Xunit.Sdk.XunitException("an opened level saved unreadable: " + fault);
             return EditorLevel.From(again.Value, again.Name, out _)!.SameAs(level);

@@ -70,5 +70,5 @@ public static class MyLevelsScene
         ? Translator.Get("not proved yet")
         : !proof.Won
             ? Translator.Get("No seed won: the autoplayer could not win this level")
-            : Translator.Get("Won {0} of {1}, fewest shots {2}, stars {3}", proof.wins, proof.seeds, proof.fewestShots, proof.stars);
+            : Translator.Get("Won {0} of {1}, fewest shots {2}, stars {3}", proof.Wins, proof.Seeds, proof.FewestShots, proof.Stars);
 }

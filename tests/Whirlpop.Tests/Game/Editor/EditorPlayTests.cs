@@ -50,7 +50,7 @@ public class EditorPlayTests
 
         desk.Click("test");
         var gc = desk.WinTheTestPlay();
-        Assert.Equal("LEVEL Blue roof PASSED!", gc.winTitle);
+        Assert.Equal("LEVEL Blue roof PASSED!", gc.WinTitle);
         Assert.Equal(3, gc.balldesc[22, 20].ColorType);
         desk.GoOnAfterWin();
         Assert.True(desk.Host.RunUntil(() => desk.InScene("editor"), 120), "the test play did not come back to the editor");
@@ -81,8 +81,8 @@ public class EditorPlayTests
         Assert.True(SpinWait.SpinUntil(() => { desk.Host.Step(); return desk.Session.Proof!.Finished; }, TimeSpan.FromMinutes(5)), "the proof did not finish");
         desk.Host.Step();
         var proof = desk.Session.CurrentProof!;
-        Assert.Equal(LevelProof.Seeds, proof.seeds);
-        Assert.Equal($"Won {proof.wins} of {proof.seeds}, fewest shots {proof.fewestShots}, stars {proof.stars}", desk.ProofLine);
+        Assert.Equal(LevelProof.Seeds, proof.Seeds);
+        Assert.Equal($"Won {proof.Wins} of {proof.Seeds}, fewest shots {proof.FewestShots}, stars {proof.Stars}", desk.ProofLine);
         Assert.True(proof.Won, "the autoplayer won no seed of an open level with three balls");
 
         desk.Click("save");
