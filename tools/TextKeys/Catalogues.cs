@@ -33,6 +33,26 @@ public static partial class Catalogues
         return keys;
     }
 
+    /// <summary>The keys looked up by number, each with its plural.</summary>
+    public static Dictionary<string, string> Plurals(string repoRoot)
+    {
+        var plurals = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var f in KeyScanner.ScanTree(Path.Combine(repoRoot, SourceFolder), repoRoot))
+            if (f.Plural != null) plurals[f.Key] = f.Plural;
+        return plurals;
+    }
+
+    /// <summary>The number of plural forms a catalogue's Plural-Forms line gives (one when it gives none).</summary>
+    static int FormCount(PoFile po)
+    {
+        var rule = po.HeaderField("Plural-Forms") ?? "";
+        var m = Regex.Match(rule, @"nplurals\s*=\s*(\d+)");
+        return m.Success ? Math.Max(1, int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)) : 1;
+    }
+
+    /// <summary>The language the keys are written in: its catalogue holds only what it corrects, so a key it lacks is no gap.</summary>
+    static bool IsSource(string language) => language == TextCatalogue.SourceLanguage;
+
     /// <summary>The language folders that hold a catalogue.</summary>
     public static IEnumerable<string> Languages(string repoRoot) =>
         Directory.EnumerateDirectories(Path.Combine(repoRoot, LocaleFolder))
@@ -52,6 +72,7 @@ public static partial class Catalogues
             var entries = po.Entries.Where(e => e.Context == null).GroupBy(e => e.Id).ToDictionary(g => g.Key, g => g.First(), StringComparer.Ordinal);
             foreach (var (key, _) in keys)
             {
+                if (IsSource(language) && !entries.ContainsKey(key)) continue;
                 if (!entries.TryGetValue(key, out var e) || !e.Translated)
                 {
                     gaps.Add(new Gap(language, key, e == null ? "missing" : e.Fuzzy ? "fuzzy" : "untranslated"));
@@ -76,9 +97,10 @@ public static partial class Catalogues
     public static List<(string Language, string Key)> Update(string repoRoot)
     {
         var keys = Keys(repoRoot);
+        var plurals = Plurals(repoRoot);
         var template = new PoFile();
         template.SetHeader(Header("", "nplurals=2; plural=(n != 1);"));
-        foreach (var (key, places) in keys) template.Entries.Add(NewEntry(key, places));
+        foreach (var (key, places) in keys) template.Entries.Add(NewEntry(key, places, plurals.GetValueOrDefault(key), 2));
         File.WriteAllText(Path.Combine(repoRoot, LocaleFolder, TextCatalogue.Domain + ".pot"), template.Write());
 
         var unused = new List<(string, string)>();
@@ -88,13 +110,22 @@ public static partial class Catalogues
             var path = PoPath(repoRoot, language);
             var po = PoFile.Parse(File.ReadAllText(path));
             var byId = po.Entries.Where(e => e.Context == null).ToDictionary(e => e.Id, StringComparer.Ordinal);
+            var forms = FormCount(po);
             foreach (var (key, places) in keys)
             {
+                var plural = plurals.GetValueOrDefault(key);
                 if (!byId.TryGetValue(key, out var entry))
                 {
-                    po.Entries.Add(entry = NewEntry(key, places));
+                    if (IsSource(language)) continue;
+                    po.Entries.Add(entry = NewEntry(key, places, plural, forms));
                     byId[key] = entry;
                     continue;
+                }
+                // A key now looked up by number gets its plural and a place for each form (to translate).
+                if (plural != null && entry.IdPlural == null)
+                {
+                    entry.IdPlural = plural;
+                    while (entry.Strings.Count < forms) entry.Strings.Add("");
                 }
                 entry.Comments.RemoveAll(c => c.StartsWith("#:", StringComparison.Ordinal));
                 entry.Comments.AddRange(places.Select(p => "#: " + p));
@@ -109,9 +140,10 @@ public static partial class Catalogues
         return unused;
     }
 
-    static PoFile.Entry NewEntry(string key, List<string> places)
+    static PoFile.Entry NewEntry(string key, List<string> places, string? plural, int forms)
     {
-        var e = new PoFile.Entry { Id = key, Strings = { "" } };
+        var e = new PoFile.Entry { Id = key, IdPlural = plural };
+        for (var i = 0; i < (plural == null ? 1 : forms); i++) e.Strings.Add("");
         e.Comments.AddRange(places.Select(p => "#: " + p));
         return e;
     }

@@ -10,13 +10,17 @@ namespace Whirlpop.TextKeys;
 /// </summary>
 public static partial class KeyScanner
 {
-    public readonly record struct Found(string Key, string File, int Line);
+    /// <summary>A key where it was found; <paramref name="Plural"/> is its plural when it is looked up by number.</summary>
+    public readonly record struct Found(string Key, string File, int Line, string? Plural = null);
 
     [GeneratedRegex(@"\bTranslator\.(?:Get|Key)\(\s*""((?:[^""\\\n]|\\.)*)""\s*[,)]")]
     private static partial Regex TranslatorCall();
 
     [GeneratedRegex(@"\bTranslator\.(?:Get|Key)\((?!\s*""(?:[^""\\\n]|\\.)*""\s*[,)])")]
     private static partial Regex UnlistedCall();
+
+    [GeneratedRegex(@"\bTranslator\.GetPlural\(")]
+    private static partial Regex PluralCall();
 
     [GeneratedRegex(@"\bUiKit\.Label\(")]
     private static partial Regex LabelCall();
@@ -83,6 +87,12 @@ public static partial class KeyScanner
     {
         foreach (Match m in TranslatorCall().Matches(source))
             yield return new Found(Unescape(m.Groups[1].Value), file, LineOf(source, m.Index));
+        foreach (Match m in PluralCall().Matches(source))
+        {
+            var key = Argument(source, m.Index + m.Length, 0);
+            var plural = Argument(source, m.Index + m.Length, 1);
+            if (key != null && plural != null) yield return new Found(key, file, LineOf(source, m.Index), plural);
+        }
         foreach (Match m in LabelCall().Matches(source))
         {
             var text = Argument(source, m.Index + m.Length, 3);

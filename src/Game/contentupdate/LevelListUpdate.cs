@@ -60,13 +60,13 @@ public static class LevelListUpdate
     public static readonly string FailedText = Translator.Key("The levels could not be updated");
 
     /// <summary>What the player is told of a failed update (the log line has the details).</summary>
-    public static string ProblemText(LevelUpdateProblem problem) => problem switch
+    public static readonly IReadOnlyDictionary<LevelUpdateProblem, string> ProblemTexts = new Dictionary<LevelUpdateProblem, string>
     {
-        LevelUpdateProblem.NoServer => Translator.Key("No update server is set"),
-        LevelUpdateProblem.UnusableServer => Translator.Key("The update server's address is not usable"),
-        LevelUpdateProblem.Unreachable => Translator.Key("The update server could not be reached"),
-        LevelUpdateProblem.NoLevelList => Translator.Key("The update server sent no usable level list"),
-        _ => FailedText,
+        [LevelUpdateProblem.None] = FailedText,
+        [LevelUpdateProblem.NoServer] = Translator.Key("No update server is set"),
+        [LevelUpdateProblem.UnusableServer] = Translator.Key("The update server's address is not usable"),
+        [LevelUpdateProblem.Unreachable] = Translator.Key("The update server could not be reached"),
+        [LevelUpdateProblem.NoLevelList] = Translator.Key("The update server sent no usable level list"),
     };
 
     /// <summary>True when the settings name an update server at all (the map greys its button otherwise).</summary>
@@ -181,7 +181,7 @@ public static class LevelListUpdate
     /// The update button's routine: shows <see cref="StartedText"/>, asks the server, and either
     /// shows <see cref="DoneText"/> and after <see cref="RestartDelaySeconds"/> calls
     /// <paramref name="restart"/> (the map is built again from the new list), or shows
-    /// what went wrong (<see cref="ProblemText"/>). <paramref name="done"/> hears the outcome. Frames never wait on the network.
+    /// what went wrong (<see cref="ProblemTexts"/>). <paramref name="done"/> hears the outcome. Frames never wait on the network.
     /// </summary>
     public static IEnumerator Routine(Engine engine, Action<string>? label, Action? restart = null, Action<LevelUpdateOutcome>? done = null)
     {
@@ -198,7 +198,7 @@ public static class LevelListUpdate
         done?.Invoke(outcome!);
         if (!outcome!.Replaced)
         {
-            label?.Invoke(Translator.Get(ProblemText(outcome.Problem)));
+            label?.Invoke(Translator.Get(ProblemTexts[outcome.Problem]));
             yield break;
         }
         label?.Invoke(Translator.Get(DoneText));

@@ -22,7 +22,7 @@ public sealed class LocalizationController : Component
     void Translate()
     {
         var label = node.GetComponent<Text>();
-        if (label == null || translator.IsEnglish) return;
+        if (label == null || translator.TranslatesNothing) return;
         var text = label.text;
         if (!text.Any(char.IsLetter)) return;
         if (translator.IsTranslation(text) && !translator.Has(text)) return;

@@ -8,7 +8,8 @@ namespace Whirlpop.Game.Screens;
 /// <summary>
 /// The translations of one language: the gettext catalogue content/locale/CODE/whirlpop.po read
 /// into a GetText catalogue, which looks keys up, picks plural forms and formats arguments in the
-/// language's culture. English, and a language without a catalogue, translate nothing.
+/// language's culture. English has a small catalogue of its own (corrections of keys that stay
+/// as they are, and plural forms); a language without a catalogue translates nothing.
 /// </summary>
 public sealed class TextCatalogue
 {
@@ -26,8 +27,13 @@ public sealed class TextCatalogue
     /// <summary>The locale code of the language ("en" for the untranslated game).</summary>
     public string Code { get; }
     public CultureInfo Culture { get; }
-    /// <summary>True when texts are shown as written, in English.</summary>
-    public bool IsEnglish => catalog == null;
+    /// <summary>True when texts are shown in English: as written, or with the English catalogue's few corrections.</summary>
+    public bool IsEnglish => catalog == null || IsSourceLanguage;
+    /// <summary>The language the keys are written in: its catalogue holds only corrections and plural forms, so a key it lacks is not missing.</summary>
+    bool IsSourceLanguage => Code == SourceLanguage;
+    public const string SourceLanguage = "en";
+    /// <summary>True for the texts as written, with no catalogue at all.</summary>
+    public bool TranslatesNothing => catalog == null;
 
     TextCatalogue(string code, CultureInfo culture, Catalog? catalog, Log? log)
     {
@@ -51,11 +57,10 @@ public sealed class TextCatalogue
     /// </summary>
     public static TextCatalogue Load(ResourceStore resources, string code, Log log)
     {
-        if (code == "en") return English;
         var path = PathOf(code);
         if (!resources.HasText(path))
         {
-            log.Debug($"no translations for \"{code}\"; texts stay in English");
+            if (code != SourceLanguage) log.Debug($"no translations for \"{code}\"; texts stay in English");
             return English;
         }
         var text = resources.LoadText(path);
@@ -105,7 +110,7 @@ public sealed class TextCatalogue
     {
         if (catalog == null || key.Length == 0) return key;
         if (catalog.TranslationExists(key)) return catalog.GetString(key);
-        Missing(key);
+        if (!IsSourceLanguage) Missing(key);
         return key;
     }
 
@@ -129,6 +134,32 @@ public sealed class TextCatalogue
             if (ReferenceEquals(format, key)) throw; // the game's own key is wrong: a programming error
             log?.Error($"the \"{Code}\" translation of \"{key}\" does not fit its arguments; shown in English");
             return string.Format(CultureInfo.InvariantCulture, key, args);
+        }
+    }
+
+    /// <summary>
+    /// The form of <paramref name="key"/> (with its plural <paramref name="plural"/>) for
+    /// <paramref name="n"/> by the language's plural rule, with <paramref name="args"/> in it.
+    /// Untranslated, the key is the form for one and the plural for any other number.
+    /// </summary>
+    public string TranslatePlural(string key, string plural, long n, object?[] args)
+    {
+        string format;
+        if (catalog != null && catalog.TranslationExists(key)) format = catalog.GetPluralString(key, plural, n);
+        else
+        {
+            if (catalog != null && !IsSourceLanguage) Missing(key);
+            format = n == 1 ? key : plural;
+        }
+        try
+        {
+            return string.Format(Culture, format, args);
+        }
+        catch (FormatException)
+        {
+            if (ReferenceEquals(format, key) || ReferenceEquals(format, plural)) throw;
+            log?.Error($"the \"{Code}\" translation of \"{key}\" does not fit its arguments; shown in English");
+            return string.Format(CultureInfo.InvariantCulture, n == 1 ? key : plural, args);
         }
     }
 

@@ -24,6 +24,9 @@ public static class Translator
 
     public static string Get(string key, params object?[] args) => Current.Translate(key, args);
 
+    /// <summary>The form of <paramref name="key"/> or its <paramref name="plural"/> that the language uses for <paramref name="n"/>, with <paramref name="args"/> filled in.</summary>
+    public static string GetPlural(string key, string plural, long n, params object?[] args) => Current.TranslatePlural(key, plural, n, args);
+
     /// <summary>
     /// Marks <paramref name="key"/> as a text to translate where it is written (a table of words, a
     /// caption handed to a builder) without translating it yet; the key extractor finds it.

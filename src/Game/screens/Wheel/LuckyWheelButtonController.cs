@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Whirlpop.Game.Scenes;
 using Whirlpop.Platform;
@@ -65,9 +66,11 @@ public sealed class LuckyWheelButtonController : Component
         if (label == null) return;
         var hours = ApplicationModel.GetWFCntStrHr();
         label.node.SetActive(true);
+        // The numbers come as text; the plural form is chosen by their value.
+        var minutes = ApplicationModel.GetWFCntStrMinate();
         label.text = hours != null
-            ? Translator.Get("{0} HOURS", hours)
-            : Translator.Get("{0} MINUTES", ApplicationModel.GetWFCntStrMinate());
+            ? Translator.GetPlural("{0} HOURS", "{0} HOURS", long.Parse(hours, CultureInfo.InvariantCulture), hours)
+            : Translator.GetPlural("{0} MINUTES", "{0} MINUTES", long.Parse(minutes, CultureInfo.InvariantCulture), minutes);
     }
 
     public void OnLuckyBtnClick()

@@ -5,7 +5,7 @@ namespace Whirlpop.Tests.Game.Localization;
 /// <summary>The shipped catalogues against the texts the code shows.</summary>
 public class CatalogueTests
 {
-    static readonly string[] Shipped = ["de", "es", "fr", "ja", "pt", "ru", "zh-cn", "zh-tw"];
+    static readonly string[] Shipped = ["de", "en", "es", "fr", "ja", "pt", "ru", "zh-cn", "zh-tw"];
 
     static string RepoRoot()
     {

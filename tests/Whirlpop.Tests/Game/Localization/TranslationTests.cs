@@ -141,6 +141,41 @@ public class TranslationTests
         Assert.DoesNotContain(host.Log.Lines, l => l.Message.StartsWith("Missing translation", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(SystemLanguage.English, 1, "1 HOUR", "1 MINUTE")]
+    [InlineData(SystemLanguage.English, 21, "21 HOURS", "21 MINUTES")]
+    [InlineData(SystemLanguage.French, 1, "1 HEURE", "1 MINUTE")]
+    [InlineData(SystemLanguage.French, 0, "0 HEURE", "0 MINUTE")] // French counts zero as one
+    [InlineData(SystemLanguage.French, 2, "2 HEURES", "2 MINUTES")]
+    [InlineData(SystemLanguage.German, 1, "1 STUNDE", "1 MINUTE")]
+    [InlineData(SystemLanguage.German, 23, "23 STUNDEN", "23 MINUTEN")]
+    [InlineData(SystemLanguage.Russian, 1, "1 ЧАС", "1 МИНУТА")]
+    [InlineData(SystemLanguage.Russian, 3, "3 ЧАСА", "3 МИНУТЫ")]
+    [InlineData(SystemLanguage.Russian, 11, "11 ЧАСОВ", "11 МИНУТ")]
+    [InlineData(SystemLanguage.Russian, 21, "21 ЧАС", "21 МИНУТА")]
+    [InlineData(SystemLanguage.Japanese, 5, "5時間", "5分")]
+    [InlineData(SystemLanguage.ChineseSimplified, 1, "1小时", "1分钟")]
+    public void The_wheels_wait_takes_the_plural_form_of_its_number_in_every_language(SystemLanguage language, int n, string hours, string minutes)
+    {
+        var host = new HeadlessHost(language: language);
+        host.Engine.MakeCurrent();
+        Assert.Equal(hours, Translator.GetPlural("{0} HOURS", "{0} HOURS", n, n));
+        Assert.Equal(minutes, Translator.GetPlural("{0} MINUTES", "{0} MINUTES", n, n));
+        Assert.DoesNotContain(host.Log.Lines, l => l.Message.StartsWith("Missing translation", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void English_shows_its_corrected_words_and_takes_every_other_key_as_written_without_a_missing_line()
+    {
+        var host = new HeadlessHost(language: SystemLanguage.English);
+        host.Engine.Log.DebugEnabled = true;
+        host.Engine.MakeCurrent();
+        Assert.Equal("SUPREME!", Translator.Get("SUPERME!"));
+        Assert.Equal("PAUSED", Translator.Get("PAUSED"));
+        Assert.Equal("LEVEL 4", Translator.Get("LEVEL {0}", 4));
+        Assert.DoesNotContain(host.Log.Lines, l => l.Message.StartsWith("Missing translation", StringComparison.Ordinal) || l.Level >= LogLevel.Warning);
+    }
+
     static string Label(Node window, string name) =>
         window.Find(name)?.GetComponent<Text>()?.text ?? throw new InvalidOperationException($"no label \"{name}\"");
 }

@@ -136,7 +136,7 @@ public class WheelTests
 
     [Theory]
     [InlineData(86400, "24 HOURS")]
-    [InlineData(3600, "1 HOURS")]
+    [InlineData(3600, "1 HOUR")]
     [InlineData(3599, "59 MINUTES")]
     [InlineData(59, "0 MINUTES")]
     public void The_button_names_the_wait_in_hours_and_under_an_hour_in_minutes(int left, string shown)
