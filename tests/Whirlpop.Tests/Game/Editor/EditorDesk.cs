@@ -3,8 +3,8 @@ using Whirlpop.Game;
 using Whirlpop.Game.Board;
 using Whirlpop.Game.Editor;
 using Whirlpop.Game.Scenes;
-using Whirlpop.Platform;
 using Whirlpop.Game.Screens;
+using Whirlpop.Platform;
 using Whirlpop.Tests.Game.Screens;
 
 namespace Whirlpop.Tests.Game.Editor;
