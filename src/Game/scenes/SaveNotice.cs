@@ -12,7 +12,7 @@ namespace Whirlpop.Game.Scenes;
 /// </summary>
 public sealed class SaveNotice : Component
 {
-    public static readonly string Text = Translator.Key("Part of your saved progress could not be read. It was kept in this folder:");
+    public static readonly string Text = Translator.Key("Part of your saved progress could not be read. It was kept aside here:");
     public const float ShownSeconds = 10f;
     const int SortingOrder = 90;
     const int LineLength = 44;
@@ -55,7 +55,9 @@ public sealed class SaveNotice : Component
         var prefs = engine.Prefs;
         var seen = told.Of(engine);
         if (prefs.KeptAside.Count <= seen.keys && (prefs.FileKeptAs == null || seen.file)) return null;
-        return LevelMessage.Wrap(Translator.Get(Text), LineLength) + "\n" + prefs.Folder;
+        // Then where, exactly: the file kept aside whole, or the save file and the keys it now holds aside.
+        var where = prefs.FileKeptAs ?? prefs.FilePath + "\n" + string.Join(", ", prefs.KeptAside);
+        return LevelMessage.Wrap(Translator.Get(Text), LineLength) + "\n" + where;
     }
 
     protected override void Start()

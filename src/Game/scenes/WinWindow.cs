@@ -38,8 +38,8 @@ static class WinWindow
             if (engine.Resources.LoadSprite(path) is { } icon) icons.Add(icon);
         reward.spriteAsset = icons;
 
-        // Red under the reward: a win that did not reach the disk must not look like one that did.
-        var notSaved = UiKit.Label(engine, "notSaved", card.node, "", 38, new Color(1f, 0.45f, 0.4f, 1f), UiKit.Centre, new Vector2(0, -282), new Vector2(860, 56));
+        // Red, between the stars and the reward: a win that did not reach the disk must not look like one that did.
+        var notSaved = UiKit.Label(engine, "notSaved", card.node, "", 42, new Color(1f, 0.45f, 0.4f, 1f), UiKit.Centre, new Vector2(0, -145), new Vector2(860, 60));
 
         var normal = UiKit.Rect(engine, "normal", window, UiKit.Centre, new Vector2(0, RowY), new Vector2(900, 300)).node;
         var offer = UiKit.Rect(engine, "getAllStars", window, UiKit.Centre, new Vector2(0, OfferY), new Vector2(900, 560)).node;

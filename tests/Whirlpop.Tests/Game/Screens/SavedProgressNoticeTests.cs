@@ -44,7 +44,7 @@ public sealed class SavedProgressNoticeTests : IDisposable
         var shown = Notice(map.Engine)!.Shown;
         Assert.NotNull(shown);
         Assert.Contains("Part of your saved progress could not be read.", shown.Replace("\n", " ", StringComparison.Ordinal), StringComparison.Ordinal);
-        Assert.EndsWith("\n" + dir.Path, shown, StringComparison.Ordinal);
+        Assert.EndsWith("\n" + Path.Combine(dir.Path, PreferenceStore.FileName) + "\nlevels.corrupt", shown, StringComparison.Ordinal);
 
         // A tap closes it, and then no later screen tells it again.
         map.Click(ScreenPointer.ShownIn(Notice(map.Engine)!.node, "panel"));
@@ -73,6 +73,15 @@ public sealed class SavedProgressNoticeTests : IDisposable
         again.OpenMap();
         Assert.Null(Notice(again.Engine)!.Shown);
         Assert.True(again.Engine.Prefs.HasKey("levels.corrupt"), "what was kept aside stays in the save");
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_read_at_all_is_told_with_the_file_it_was_kept_as()
+    {
+        File.WriteAllText(Path.Combine(dir.Path, PreferenceStore.FileName), "{\"levels\":");
+        var map = new MapScreen(dataDir: dir.Path);
+        var kept = Assert.Single(Directory.GetFiles(dir.Path, PreferenceStore.FileName + ".corrupt-*"));
+        Assert.EndsWith("\n" + kept, Notice(map.Engine)!.Shown, StringComparison.Ordinal);
     }
 
     [Theory]
