@@ -15,7 +15,7 @@ public sealed partial class GameController
     const float OpeningDelay = 0.5f;
 
     /// <summary>Shows the refusal of a broken level file to the player (set by the scene).</summary>
-    public Action<string>? ShowLevelFault;
+    public Action<string>? ShowLevelFault { get; internal set; }
 
     protected override void Awake()
     {

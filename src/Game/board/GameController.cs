@@ -86,7 +86,7 @@ public sealed partial class GameController : Component
     /// <summary>Type pool for fully random cells (0, 100, 200).</summary>
     public int[] ballTypes = Array.Empty<int>();
     /// <summary>Supplement balls per wave.</summary>
-    public int suppCnt;
+    public int suppCnt { get; private set; }
     /// <summary>The coloured balls at the start and now; the progress bar listens to it.</summary>
     public readonly BallCount ballCount = new();
     /// <summary>Non-stone, non-diamond balls built at set-up: the 100 % mark of bar and stars.</summary>
@@ -103,72 +103,72 @@ public sealed partial class GameController : Component
     public readonly ShotCycle shots = new();
     /// <summary>The one gate of the shooter: true while shooting is not allowed.</summary>
     public bool shootLock => shots.Locked;
-    public bool isDragging;
-    public Vector3 originTouchWorldPos;
-    public int dragToShoot;
-    public long shoot_ball_quantity;
-    public int effectiveShoot;
-    public long supplement_count;
+    public bool isDragging { get; private set; }
+    public Vector3 originTouchWorldPos { get; private set; }
+    public int dragToShoot { get; private set; }
+    public long shoot_ball_quantity { get; private set; }
+    public int effectiveShoot { get; private set; }
+    public long supplement_count { get; private set; }
 
     // ---- centre -------------------------------------------------------------------------------
 
     /// <summary>The rotating centre carrying the cluster and the diamond; every ball of the cluster is its child.</summary>
-    public Node center = null!;
+    public Node center { get; internal set; } = null!;
     /// <summary>Last seen rotation of the centre about z (0 ≤ a &lt; 360).</summary>
-    public float centerCurrentAngle;
+    public float centerCurrentAngle { get; private set; }
     /// <summary>Removal radius of a revive (a ball is cleared when its distance plus 0.5 exceeds it); set at start.</summary>
-    public float dangerousDisOnResurection;
+    public float dangerousDisOnResurection { get; private set; }
 
     // ---- flags written by the outcomes --------------------------------------------------------
 
-    public bool laserOrNot;
-    public bool gameOver;
+    public bool laserOrNot { get; private set; }
+    public bool gameOver { get; internal set; }
     /// <summary>The pause window is up and the game clock stopped; written only by <see cref="SetPaused"/>.</summary>
     public bool gamePause { get; private set; }
     /// <summary>The level is running; set when the opening ends.</summary>
-    public bool gameStar;
-    public bool Reviving;
-    public bool AlreadyRevivedByAd;
+    public bool gameStar { get; private set; }
+    public bool Reviving { get; internal set; }
+    public bool AlreadyRevivedByAd { get; private set; }
 
     // ---- danger angles ------------------------------------------------------------------------
 
-    public List<DangerousAngle> _dangerousAngles = new();
-    public WallDistance _wallDistance = new();
+    public List<DangerousAngle> _dangerousAngles { get; private set; } = new();
+    public WallDistance _wallDistance { get; } = new();
     /// <summary>Safety margin of the danger bands, degrees.</summary>
-    public float warningAngle;
+    public float warningAngle { get; internal set; }
 
     // ---- scene references (set by the scene builder before the component wakes) ---------------
 
     /// <summary>The shooter; waiting balls are its children.</summary>
-    public Node shootPoint = null!;
+    public Node shootPoint { get; internal set; } = null!;
     /// <summary>The aim line: a line renderer and, as first child, the arrow head.</summary>
-    public Node shootingLine = null!;
-    public Node laser = null!;
-    public Node laserBG = null!;
-    public SpriteRenderer BG = null!;
+    public Node shootingLine { get; internal set; } = null!;
+    public Node laser { get; internal set; } = null!;
+    public Node laserBG { get; internal set; } = null!;
+    public SpriteRenderer BG { get; internal set; } = null!;
     /// <summary>The progress bar, with its fill child "Blue" and its star markers (child "stars").</summary>
-    public Node progressBar = null!;
+    public Node progressBar { get; internal set; } = null!;
     /// <summary>The star group at the centre: children "Star", "Star1", "Star2".</summary>
-    public Node Stars = null!;
-    public Effects effects = null!;
+    public Node Stars { get; internal set; } = null!;
+    public Effects effects { get; internal set; } = null!;
     /// <summary>Effects layer of the scene.</summary>
-    public Node effectsRoot = null!;
-    public Node? tutorial;
-    public Node? starOnWin;
-    public Node? winStarEff;
-    public Node? failBallEff;
-    public Node? TextPop;
-    public Node? _TextPop;
-    public Node? bottomBanner;
+    public Node effectsRoot { get; internal set; } = null!;
+    public Node? tutorial { get; private set; }
+    public Node? starOnWin { get; internal set; }
+    public Node? winStarEff { get; internal set; }
+    public Node? failBallEff { get; private set; }
+    public Node? TextPop { get; private set; }
+    public Node? _TextPop { get; private set; }
+    public Node? bottomBanner { get; internal set; }
 
     // ---- taken from the scene when created or started -----------------------------------------
 
-    public LineRenderer shootingLineRenderer = null!;
-    public LineRenderer laserLineRenderer = null!;
+    public LineRenderer shootingLineRenderer { get; private set; } = null!;
+    public LineRenderer laserLineRenderer { get; private set; } = null!;
     /// <summary>The shooter's first child, the ring shown while the laser is on.</summary>
-    public Node? laserRing;
+    public Node? laserRing { get; private set; }
     /// <summary>The filling part of the progress bar.</summary>
-    public Node greenBar = null!;
+    public Node greenBar { get; private set; } = null!;
 
     /// <summary>Resting places of the centre stars for 1, 2 and 3 stars.</summary>
     public readonly List<List<Vector3>> centerStarLocalPos = new()

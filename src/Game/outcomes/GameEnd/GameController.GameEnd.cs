@@ -19,8 +19,11 @@ public sealed partial class GameController
     const float FlashScale = 25f;
     const float FlashSeconds = 0.3f;
 
-    /// <summary>Glass shards and star shards of the breaking diamond (set by the scene).</summary>
-    public ParticleSystem? Eff_glassbreak, Eff_glassbreak_star;
+    /// <summary>Glass shards of the breaking diamond (set by the scene).</summary>
+    public ParticleSystem? Eff_glassbreak { get; internal set; }
+
+    /// <summary>Star shards of the breaking diamond (set by the scene).</summary>
+    public ParticleSystem? Eff_glassbreak_star { get; internal set; }
 
     /// <summary>A shot reached the diamond: the lines go, the cluster explodes and the shooter leaves.</summary>
     public void WinGame()

@@ -116,6 +116,9 @@ public sealed partial class GameController
         shots.EndRevive();
     }
 
+    /// <summary>The revive window's video paid for this attempt's revive: the window offers no second one.</summary>
+    public void MarkRevivedByAd() => AlreadyRevivedByAd = true;
+
     /// <summary>
     /// The Revive button of the bottom bar: below its star gate a hint bubble says how many stars
     /// are missing; with a prop in stock it is used at once. A level that is over does nothing

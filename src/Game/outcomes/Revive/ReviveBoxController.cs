@@ -176,7 +176,7 @@ public sealed class ReviveBoxController : Component
             return;
         }
         var gc = Gc;
-        if (gc != null) gc.AlreadyRevivedByAd = true;
+        gc?.MarkRevivedByAd();
         WindowController.Of(Engine)?.HideWindow(Windows.Revive);
         gc?.OnRevive();
     }

@@ -15,13 +15,13 @@ public sealed partial class GameController
     static readonly System.Numerics.Vector3 ClosingHintPosition = new(-130f, 60f, 0f);
 
     /// <summary>Makes the tapping hand under a parent (its animator maps "toTap").</summary>
-    public Func<Node, Node>? tutorial1;
+    public Func<Node, Node>? tutorial1 { get; internal set; }
     /// <summary>Makes the dragging hand under a parent (its animator maps "toDrag").</summary>
-    public Func<Node, Node>? tutorial2;
+    public Func<Node, Node>? tutorial2 { get; internal set; }
     /// <summary>The layer the hints are made in.</summary>
-    public Node? canvas;
+    public Node? canvas { get; internal set; }
     /// <summary>The text that shows a word of praise; its animator maps <see cref="EncouragePop"/>.</summary>
-    public Text? encourageText;
+    public Text? encourageText { get; internal set; }
     public const string EncouragePop = "pop";
     public readonly EncourageWord myEncourageWord = new();
 
