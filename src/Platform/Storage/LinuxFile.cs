@@ -10,7 +10,7 @@ namespace Whirlpop.Platform;
 static class LinuxFile
 {
     public const int O_RDONLY = 0, O_NOCTTY = 0x100, O_NONBLOCK = 0x800, O_CLOEXEC = 0x80000;
-    public const int ENOENT = 2, ENOTDIR = 20;
+    public const int ENOENT = 2, ENOTDIR = 20, EWOULDBLOCK = 11, ENOSYS = 38;
     public const int S_IFMT = 0xF000, S_IFREG = 0x8000, S_IFDIR = 0x4000, S_IFIFO = 0x1000, S_IFCHR = 0x2000, S_IFBLK = 0x6000, S_IFSOCK = 0xC000;
     const int AT_FDCWD = -100, AT_SYMLINK_NOFOLLOW = 0x100, AT_EMPTY_PATH = 0x1000;
     const uint STATX_TYPE = 0x1, STATX_NLINK = 0x4, STATX_INO = 0x100;
@@ -22,26 +22,51 @@ static class LinuxFile
         public bool SameFileAs(Status other) => Inode == other.Inode && DeviceMajor == other.DeviceMajor && DeviceMinor == other.DeviceMinor;
     }
 
-    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    // The C library by its versioned name: "libc" alone may name only the development files'
+    // linker script where the runtime does not map it itself.
+    const string Libc = "libc.so.6";
+
+    /// <summary>
+    /// Whether these calls can be made here (a C library other than glibc, or a glibc before
+    /// statx, has not them): callers fall back on what .NET offers.
+    /// </summary>
+    public static bool Available => available.Value;
+
+    static readonly Lazy<bool> available = new(() =>
+    {
+        try
+        {
+            Of(-1, out _);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    });
+
+    [DllImport(Libc, EntryPoint = "open", SetLastError = true)]
     static extern int OpenNative(byte[] path, int flags);
 
-    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
+    [DllImport(Libc, EntryPoint = "statx", SetLastError = true)]
     static extern int StatxNative(int dirfd, byte[] path, int flags, uint mask, byte[] statx);
 
-    [DllImport("libc", EntryPoint = "flock", SetLastError = true)]
+    [DllImport(Libc, EntryPoint = "flock", SetLastError = true)]
     static extern int FlockNative(int fd, int operation);
 
     const int LOCK_SH = 1, LOCK_NB = 4;
 
-    /// <summary>A shared lock without waiting, as .NET takes for a file opened to be read; false with errno when another holds it shut.</summary>
+    /// <summary>
+    /// A shared lock without waiting, as .NET takes for a file opened to be read; false with errno
+    /// only when another holds the file shut (a file system without locks is no reason to refuse).
+    /// </summary>
     public static bool TryShare(int fd, out int errno)
     {
-        var ok = FlockNative(fd, LOCK_SH | LOCK_NB) == 0;
-        errno = ok ? 0 : Marshal.GetLastPInvokeError();
-        return ok;
+        errno = FlockNative(fd, LOCK_SH | LOCK_NB) == 0 ? 0 : Marshal.GetLastPInvokeError();
+        return errno != EWOULDBLOCK;
     }
 
-    [DllImport("libc", EntryPoint = "close")]
+    [DllImport(Libc, EntryPoint = "close")]
     public static extern int Close(int fd);
 
     /// <summary>The descriptor, or −1 with errno in <paramref name="errno"/>.</summary>

@@ -17,7 +17,7 @@ public static class RegularFile
     {
         try
         {
-            using var stream = OperatingSystem.IsLinux() ? OpenOnLinux(path, out fault) : OpenElsewhere(path, out fault);
+            using var stream = OperatingSystem.IsLinux() && LinuxFile.Available ? OpenOnLinux(path, out fault) : OpenElsewhere(path, out fault);
             return stream == null ? null : ReadCapped(stream, maxBytes, out fault);
         }
         // Whatever opening or reading throws (permissions, a folder, a vanished file) is a refusal, never a crash.
@@ -84,7 +84,8 @@ public static class RegularFile
         }
         // The kind of what was opened, not of the name: a link swapped in between cannot slip past.
         var status = LinuxFile.Of(fd, out errno);
-        var kind = status?.Kind ?? 0;
+        // A kernel without statx cannot tell the kind; the file is still read without waiting, and capped.
+        var kind = status?.Kind ?? (errno == LinuxFile.ENOSYS ? LinuxFile.S_IFREG : 0);
         if (kind != LinuxFile.S_IFREG)
         {
             LinuxFile.Close(fd);

@@ -69,11 +69,13 @@ public sealed class SaveFolderLock
     {
         retaken = null;
         forGood = false;
-        if (!OperatingSystem.IsLinux()) return null; // elsewhere a file held open cannot be deleted or replaced
+        // Elsewhere a file held open cannot be deleted or replaced; where identities cannot be had, nothing can be told.
+        if (!OperatingSystem.IsLinux() || !LinuxFile.Available) return null;
         lock (held)
         {
             var lockPath = Path.Combine(folder, FileName);
-            var mine = LinuxFile.Of((int)handle.SafeFileHandle.DangerousGetHandle(), out _);
+            var mine = LinuxFile.Of((int)handle.SafeFileHandle.DangerousGetHandle(), out var errno);
+            if (mine == null && errno == LinuxFile.ENOSYS) return null;
             var named = LinuxFile.OfName(lockPath, out _);
             if (mine is { } m && named is { } n && m.Links > 0 && m.SameFileAs(n)) return null;
             var what = named == null ? "its lock file was deleted" : "its lock file was replaced";
