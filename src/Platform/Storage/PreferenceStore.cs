@@ -295,11 +295,11 @@ public sealed class PreferenceStore : IDisposable
     void Load()
     {
         if (path == null) return;
-        var bytes = RegularFile.Read(path, MaxFileBytes, out var fault);
+        var bytes = RegularFile.Read(path, MaxFileBytes, out var fault, out var tooLarge);
         if (bytes == null)
         {
             if (fault == null) return; // no save yet
-            if (fault.StartsWith("it is larger", StringComparison.Ordinal) && readOnlyReason == null)
+            if (tooLarge && readOnlyReason == null)
             {
                 // A real file, only far larger than any save: kept aside whole, like one that does not parse.
                 SetAside(fault);

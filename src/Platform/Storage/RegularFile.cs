@@ -13,12 +13,16 @@ public static class RegularFile
     /// The bytes of <paramref name="path"/>. Null with <paramref name="fault"/> null when there is no
     /// such file; null with the reason when it may not or cannot be read.
     /// </summary>
-    public static byte[]? Read(string path, int maxBytes, out string? fault)
+    public static byte[]? Read(string path, int maxBytes, out string? fault) => Read(path, maxBytes, out fault, out _);
+
+    /// <summary>The same; <paramref name="tooLarge"/> tells a regular file past the cap from the other refusals.</summary>
+    public static byte[]? Read(string path, int maxBytes, out string? fault, out bool tooLarge)
     {
+        tooLarge = false;
         try
         {
             using var stream = OperatingSystem.IsLinux() && LinuxFile.Available ? OpenOnLinux(path, out fault) : OpenElsewhere(path, out fault);
-            return stream == null ? null : ReadCapped(stream, maxBytes, out fault);
+            return stream == null ? null : ReadCapped(stream, maxBytes, out fault, out tooLarge);
         }
         // Whatever opening or reading throws (permissions, a folder, a vanished file) is a refusal, never a crash.
         catch (Exception e)
@@ -37,8 +41,9 @@ public static class RegularFile
         return reader.ReadToEnd();
     }
 
-    static byte[]? ReadCapped(Stream stream, int maxBytes, out string? fault)
+    static byte[]? ReadCapped(Stream stream, int maxBytes, out string? fault, out bool tooLarge)
     {
+        tooLarge = false;
         // One byte past the cap tells a file at the cap from a larger one, whatever its length claims.
         var buffer = new byte[Math.Min(maxBytes + 1, 64 * 1024)];
         using var into = new MemoryStream();
@@ -49,6 +54,7 @@ public static class RegularFile
             if (into.Length > maxBytes)
             {
                 fault = $"it is larger than {maxBytes} bytes";
+                tooLarge = true;
                 return null;
             }
         }
