@@ -142,7 +142,7 @@ public sealed unsafe class FontSource : IDisposable
         var info = new FileInfo(file);
         if (!info.Exists) return null;
         var hash = 14695981039346656037UL; // FNV-1a: stable from run to run, unlike string hashes
-        foreach (var b in System.Text.Encoding.UTF8.GetBytes($"{file}|{info.Length}|{info.LastWriteTimeUtc.Ticks}|{BaseSize}|{Padding}|{face}|{string.Join(',', codepoints)}"))
+        foreach (var b in System.Text.Encoding.UTF8.GetBytes($"{file}|{info.Length}|{info.LastWriteTimeUtc.Ticks}|{BaseSize}|em-matched|{Padding}|{face}|{string.Join(',', codepoints)}"))
             hash = (hash ^ b) * 1099511628211UL;
         return "Font/" + hash.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
     }
@@ -180,18 +180,25 @@ public sealed unsafe class FontSource : IDisposable
             return null;
         }
         var g = new Glyphs { File = file, Count = codepoints.Length };
+        // A face whose line is tall for its em (Chinese, Japanese) is rasterised larger, so its
+        // letters are as large as a Latin face's; the font still counts as BaseSize high.
+        var size = FontHeight.RasterSize(data, BaseSize);
         fixed (byte* d = data)
         fixed (int* cp = codepoints)
         {
-            g.Info = Raylib.LoadFontData(d, data.Length, BaseSize, cp, codepoints.Length, FontType.Default);
+            g.Info = Raylib.LoadFontData(d, data.Length, size, cp, codepoints.Length, FontType.Default);
         }
         if (g.Info == null)
         {
             log.Write(LogLevel.Warning, $"font {file} is not a TrueType font raylib reads; texts use the built-in font");
             return null;
         }
+        // Its taller line is centred on the line a BaseSize face would have.
+        var lift = (size - BaseSize) / 2;
+        if (lift != 0)
+            for (var i = 0; i < g.Count; i++) g.Info[i].OffsetY -= lift;
         Rectangle* recs;
-        var atlas = Raylib.GenImageFontAtlas(g.Info, &recs, g.Count, BaseSize, Padding, 0);
+        var atlas = Raylib.GenImageFontAtlas(g.Info, &recs, g.Count, size, Padding, 0);
         g.Recs = recs;
         // Mipmaps built here, like every other texture's, over RGBA; then kept as gray and alpha
         // only: the glyphs are white, so the colour channels are all alike, and half the bytes is

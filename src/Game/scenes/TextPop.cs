@@ -19,8 +19,8 @@ public static class TextPop
     const float TitleSize = 30f;
     const float MinWidth = 220f;
     const float MaxWidth = 760f;
-    /// <summary>Room left and right of the text inside the pill.</summary>
-    const float Padding = 70f;
+    /// <summary>Room left and right of the text inside the pill: its round ends.</summary>
+    const float Padding = 90f;
     const float OneLineHeight = 92f;
     const float TitledHeight = 140f;
     /// <summary>A bubble keeps this far inside its bounds, in reference units.</summary>
@@ -42,8 +42,8 @@ public static class TextPop
         width = bubble.rectTransform.sizeDelta.X;
         var textY = title == null ? 0f : -22f;
         if (title != null)
-            UiKit.Label(engine, "title", node, title, TitleSize, UiKit.Gold, UiKit.Centre, new Vector2(0, 30), new Vector2(width - 40, 44), translate: false);
-        var label = UiKit.Label(engine, "text", node, text, TextSize, Color.white, UiKit.Centre, new Vector2(0, textY), new Vector2(width - 30, 60), translate: false);
+            UiKit.Label(engine, "title", node, title, TitleSize, UiKit.Gold, UiKit.Centre, new Vector2(0, 30), new Vector2(width - Padding, 44), translate: false);
+        var label = UiKit.Label(engine, "text", node, text, TextSize, Color.white, UiKit.Centre, new Vector2(0, textY), new Vector2(width - Padding, 60), translate: false);
         // "<sprite=0>" in a hint is the star the player collects.
         if (engine.Resources.LoadSprite(SpritePaths.StarIcon) is { } star) label.spriteAsset = new[] { star };
         node.localScale = new Vector3(0.2f, 0.2f, 1f);

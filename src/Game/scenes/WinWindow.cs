@@ -31,8 +31,9 @@ static class WinWindow
         var card = UiKit.Picture(engine, "bg", window, SpritePaths.Panel, UiKit.Centre, new Vector2(0, CardY), new Vector2(900, 640));
         // The card blocks the pointer like the backdrop around it.
         card.raycastTarget = true;
-        var title = UiKit.Label(engine, "title", card.node, "", 84, UiKit.Gold, UiKit.Centre, new Vector2(0, 200), new Vector2(860, 120));
-        var reward = UiKit.Label(engine, "reward", card.node, "", 50, Color.white, UiKit.Centre, new Vector2(0, -225), new Vector2(860, 80));
+        // The texts keep clear of the card's rounded rim: a long translation shrinks inside it.
+        var title = UiKit.Label(engine, "title", card.node, "", 84, UiKit.Gold, UiKit.Centre, new Vector2(0, 200), new Vector2(WindowParts.TextWidthIn(900), 120));
+        var reward = UiKit.Label(engine, "reward", card.node, "", 50, Color.white, UiKit.Centre, new Vector2(0, -225), new Vector2(WindowParts.TextWidthIn(900), 80));
         var icons = new List<Sprite>(RewardIcons.Length);
         foreach (var path in RewardIcons)
             if (engine.Resources.LoadSprite(path) is { } icon) icons.Add(icon);

@@ -15,12 +15,15 @@ static class WindowParts
     /// <summary>A hidden window named <paramref name="name"/> under the backdrop.</summary>
     public static Node Window(Engine engine, Node backdrop, string name) => UiKit.Fill(engine, name, backdrop).node;
 
+    /// <summary>The width a line of text may take on a card <paramref name="cardWidth"/> wide: clear of its rounded rim.</summary>
+    public static float TextWidthIn(float cardWidth) => cardWidth - 140f;
+
     /// <summary>The window's card: it blocks the pointer like the backdrop around it. An <paramref name="opaque"/> one hides a window under it wholly.</summary>
     public static Image Card(Engine engine, Node window, string name, Vector2 position, Vector2 size, string title, bool opaque = false)
     {
         var card = UiKit.Picture(engine, name, window, opaque ? SpritePaths.PanelOpaque : SpritePaths.Panel, UiKit.Centre, position, size);
         card.raycastTarget = true;
-        UiKit.Label(engine, "title", card.node, title, 84, UiKit.Gold, UiKit.Centre, new Vector2(0, size.Y / 2 - 110), new Vector2(size.X - 60, 110));
+        UiKit.Label(engine, "title", card.node, title, 84, UiKit.Gold, UiKit.Centre, new Vector2(0, size.Y / 2 - 110), new Vector2(TextWidthIn(size.X), 110));
         return card;
     }
 

@@ -53,7 +53,8 @@ static class MapHud
         // reads over whatever part of the map lies under it: at the foot of the window, where the
         // lock panel (always at the top of the map) never is.
         var statusPill = UiKit.Picture(engine, "updateStatusPill", root, SpritePaths.Pill, Bottom, new Vector2(0, StatusY), new Vector2(900, 96));
-        var updateLabel = UiKit.Label(engine, "updateStatus", statusPill.node, "", 30, Color.white, UiKit.Centre, Vector2.Zero, new Vector2(840, 56));
+        // The line keeps to the pill's straight part, clear of its round ends.
+        var updateLabel = UiKit.Label(engine, "updateStatus", statusPill.node, "", 30, Color.white, UiKit.Centre, Vector2.Zero, new Vector2(900 - 96, 56));
         statusPill.node.SetActive(false);
 
         // The reminder comes up into the lower part of the window, clear of the lock panel it speaks of.
