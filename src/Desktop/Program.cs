@@ -13,6 +13,7 @@ public static class Program
         [Modes.Window] = WindowMode.Run,
         [Modes.Autoplay] = AutoplayMode.Run,
         [Modes.UpdateLevels] = UpdateLevelsMode.Run,
+        [Modes.Replay] = ReplayMode.Run,
     };
 
     public static int Main(string[] args)

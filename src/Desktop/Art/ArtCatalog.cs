@@ -101,6 +101,9 @@ public static class ArtCatalog
         r[SpritePaths.CountdownRing] = () => Square(0.36f, 512, WindowArt.CountdownRing);
         r[SpritePaths.IconHeart] = () => Square(0.1f, 128, WindowArt.IconHeart);
         r[SpritePaths.LaserRing] = () => Square(BallSize * 1.6f, 128, EffectArt.LaserRing);
+        r[SpritePaths.LossGlow] = () => Square(BallSize * 2.2f, 128, EffectArt.LossGlow);
+        r[SpritePaths.LossRing] = () => Square(BallSize * 1.65f, 128, EffectArt.LossRing);
+        r[SpritePaths.LossSegment] = () => new ArtRecipe(new Vector2(0.4f, 1.6f), 64, 256, EffectArt.LossSegment);
         r[SpritePaths.TutorialHand] = () => Stretched(new Vector2(0.15f, 0.19f), 256, 256, TutorialArt.Hand);
         r[SpritePaths.TutorialRing] = () => Square(0.15f, 256, TutorialArt.Ring);
         r[SpritePaths.TapArrow] = () => Square(0.11f, 128, TutorialArt.Arrow);

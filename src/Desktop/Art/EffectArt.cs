@@ -194,4 +194,41 @@ public static class EffectArt
         var glow = Rgba(red, MathF.Exp(-MathF.Max(d, 0f) * 12f) * 0.6f);
         return Over(Rgba(Vector3.Lerp(red, Vector3.One, 0.5f), Cover(d, ctx.Pixel)), glow);
     }
+
+    static readonly Vector3 LossGold = new(1f, 0.86f, 0.4f);
+
+    /// <summary>The glow under the ball that touched a wall: a warm light fading out to the edge.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static Vector4 LossGlow(float x, float y, in ShadeContext ctx)
+    {
+        var len = MathF.Sqrt(x * x + y * y);
+        return Rgba(LossGold, MathF.Exp(-len * len * 3.2f) * 0.85f * (1f - Smooth(0.8f, 1f, len)));
+    }
+
+    /// <summary>
+    /// The ring round the ball that touched: a white band between dark edges with a golden halo,
+    /// plain on a light background or a dark one, and told apart by its shape, not its colour.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static Vector4 LossRing(float x, float y, in ShadeContext ctx)
+    {
+        var len = MathF.Sqrt(x * x + y * y);
+        var band = MathF.Abs(len - 0.74f);
+        var white = Cover(band - 0.06f, ctx.Pixel);
+        var dark = Cover(band - 0.11f, ctx.Pixel);
+        var halo = Rgba(LossGold, MathF.Exp(-MathF.Max(band - 0.11f, 0f) * 14f) * 0.55f * (1f - Smooth(0.9f, 1f, len)));
+        return Over(Rgba(Vector3.One, white), Over(Rgba(new Vector3(0.08f, 0.05f, 0.1f), dark * 0.8f), halo));
+    }
+
+    /// <summary>The lit segment of a wall (upright; the game turns it for the top wall): a bright bar with a dark edge, fading at its ends (white; tinted).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static Vector4 LossSegment(float x, float y, in ShadeContext ctx)
+    {
+        var ends = 1f - Smooth(0.7f, 1f, MathF.Abs(y) / ctx.HalfHeight);
+        var ax = MathF.Abs(x);
+        var core = Cover(ax - 0.3f, ctx.Pixel);
+        var edge = Cover(ax - 0.45f, ctx.Pixel);
+        var glow = MathF.Exp(-MathF.Max(ax - 0.45f, 0f) * 6f) * 0.6f * (1f - Smooth(0.85f, 1f, ax));
+        return Over(Rgba(Vector3.One, core * ends), Over(Rgba(new Vector3(0.08f, 0.05f, 0.1f), edge * ends * 0.75f), Rgba(Vector3.One, glow * ends)));
+    }
 }

@@ -92,6 +92,21 @@ public static class CommandLine
             o.LevelFile = v;
             return null;
         }),
+        new("--record", "FILE", "with --autoplay --level N --seed S: write the attempt's replay to FILE", (o, v) =>
+        {
+            if (string.IsNullOrWhiteSpace(v)) return "--record needs a file name";
+            o.RecordTo = v;
+            return null;
+        }),
+        new("--replay", "FILE", "with --verify: the replay FILE to play again", (o, v) =>
+        {
+            if (string.IsNullOrWhiteSpace(v)) return "--replay needs a file name";
+            o.Mode = Modes.Replay;
+            o.ReplayFile = v;
+            return null;
+        }),
+        new("--verify", null, "with --replay FILE: play it headless, print its result line; exit 0 when it plays as recorded, 1 naming the frame where not",
+            (o, _) => { o.Verify = true; return null; }),
         new("--update-levels", null, "update the level list from Content:UpdateServer into the saves (no window); exit 0 when replaced, 1 when not",
             (o, _) => { o.Mode = Modes.UpdateLevels; return null; }),
         new("--verbose", null, "also print the game's internal lines (the same as --set Debug:Lines=true)", (o, _) =>
@@ -149,6 +164,14 @@ public static class CommandLine
             return new(null, "--window shows one attempt: use it with --autoplay --level N --seed S, not with --all or --seeds");
         if (options.Mode == Modes.Autoplay && !options.AutoplayWindow && (options.Screenshot != null || options.Shot != null || options.Frames != null))
             return new(null, "--screenshot, --frames and --shoot need a window: add --window to --autoplay");
+        if (options.RecordTo != null && (options.Mode != Modes.Autoplay || options.AutoplayWindow || options.AutoplayAll || options.Seeds != null))
+            return new(null, "--record writes one headless attempt: use it with --autoplay --level N --seed S");
+        if (options.Verify && options.Mode != Modes.Replay) return new(null, "--verify goes with --replay FILE");
+        if (options.Mode == Modes.Replay && !options.Verify) return new(null, "--replay FILE needs --verify: this build checks replays but does not show them");
+        if (options.Mode == Modes.Replay && (options.Level != null || options.Seed != null || options.Shot != null || options.DataDir != null))
+            return new(null, "--replay plays the level, seed and input of its file: --level, --seed, --shoot and --data-dir do not go with it");
+        if (options.Mode == Modes.Replay && options.Verify && (options.Screenshot != null || options.Frames != null))
+            return new(null, "--verify plays headless: --screenshot and --frames need the window (leave out --verify)");
         if (options.AutoplayWindow && options.Shot != null) return new(null, "--shoot and --autoplay both move the pointer: choose one");
         var opens = (options.Level != null ? 1 : 0) + (options.Edit ? 1 : 0) + (options.PlayFile != null ? 1 : 0) + (options.LevelFile != null ? 1 : 0);
         if (opens > 1) return new(null, "--level, --edit, --play and --level-file each choose what opens: give one of them");

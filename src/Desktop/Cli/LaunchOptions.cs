@@ -32,6 +32,12 @@ public sealed class LaunchOptions
     public string? PlayFile { get; set; }
     /// <summary>Autoplay: the level file to play instead of a shipped level (--level-file).</summary>
     public string? LevelFile { get; set; }
+    /// <summary>Autoplay: the replay file the attempt is recorded to (--record).</summary>
+    public string? RecordTo { get; set; }
+    /// <summary>The replay to watch or verify (--replay).</summary>
+    public string? ReplayFile { get; set; }
+    /// <summary>With --replay: play it headless and check it rather than watch it.</summary>
+    public bool Verify { get; set; }
     /// <summary>Setting overrides from --set key=value, in the order given (later wins).</summary>
     public List<KeyValuePair<string, string>> Settings { get; } = new();
 }
@@ -56,4 +62,6 @@ public static class Modes
     public const string Autoplay = "autoplay";
     /// <summary>Headless: the level list's content update on the saves, one line of outcome.</summary>
     public const string UpdateLevels = "update-levels";
+    /// <summary>A replay: watched in the window, or verified headless with --verify.</summary>
+    public const string Replay = "replay";
 }

@@ -26,7 +26,12 @@ public static class AutoplayMode
             Console.Error.WriteLine(refused);
             return ExitCodes.BadArguments;
         }
+        if (o.RecordTo != null && ReplayTarget.Refusal(o.RecordTo) is string notHere)
+        {
+            Console.Error.WriteLine($"whirlpop: {notHere}");
+            return ExitCodes.BadArguments;
+        }
         // The game's lines show only with the trace; a save that failed always does, as the window shows it.
-        return AutoplayCli.RunOne(o.Level ?? 1, o.Seed ?? 1, Console.Out, trace, dataDir: dataDir, settings: settings, problems: new ConsoleLogSink());
+        return AutoplayCli.RunOne(o.Level ?? 1, o.Seed ?? 1, Console.Out, trace, dataDir: dataDir, settings: settings, problems: new ConsoleLogSink(), recordTo: o.RecordTo);
     }
 }

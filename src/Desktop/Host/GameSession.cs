@@ -3,6 +3,7 @@ using Whirlpop.Desktop.Sounds;
 using Whirlpop.Game;
 using Whirlpop.Game.Ads;
 using Whirlpop.Game.Editor;
+using Whirlpop.Game.Replays;
 using Whirlpop.Platform;
 
 namespace Whirlpop.Desktop.Host;
@@ -45,6 +46,9 @@ public static class GameSession
         // The ad layer lives on its own resident object for the whole run.
         AdPreview.Install(engine, TarnADManager.Create(engine));
         if (report != null) SceneReport.Attach(engine, report);
+        // Every attempt is recorded beside the saves, the last ones kept: a player can watch one
+        // again, and a bug report can carry the one that went wrong.
+        if (dataDir != null) AttemptReplays.RecordInFolder(engine, ReplayFolder.Of(dataDir));
         // A chosen level opens at once (scripts and tests rely on it), and so does the autoplayer's
         // (level 1 unless given); otherwise the loading screen.
         if (options.Level is int level)

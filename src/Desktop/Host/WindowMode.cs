@@ -5,6 +5,7 @@ using Whirlpop.Desktop.Rendering;
 using Whirlpop.Desktop.Sounds;
 using Whirlpop.Game.Autoplay;
 using Whirlpop.Game.Editor;
+using Whirlpop.Game.Replays;
 using Whirlpop.Platform;
 
 namespace Whirlpop.Desktop.Host;
@@ -60,6 +61,8 @@ public static class WindowMode
         }
         using var booted = boot.Task.GetAwaiter().GetResult();
         var error = booted.Loop.Run(options.Frames, options.Screenshot);
+        // The window closed in the middle of a level: its replay is closed with what was played.
+        AttemptReplays.Finish(booted.Engine);
         if (booted.Pilot is { Finished: false } playing)
             Console.Out.WriteLine($"level {options.Level} seed {options.Seed ?? 1}: still playing after {playing.Frames} frames");
         if (error == null) return ExitCodes.Ok;
@@ -68,7 +71,7 @@ public static class WindowMode
     }
 
     /// <summary>What the start-up thread hands the window: the game at its first frame and what it owns.</summary>
-    sealed record Booted(RaylibAudioOutput Audio, FontSource Fonts, FrameLoop Loop, AutoPilot? Pilot, SystemHttpClient Http) : IDisposable
+    sealed record Booted(Engine Engine, RaylibAudioOutput Audio, FontSource Fonts, FrameLoop Loop, AutoPilot? Pilot, SystemHttpClient Http) : IDisposable
     {
         public void Dispose()
         {
@@ -99,6 +102,6 @@ public static class WindowMode
         loop.StepFirstFrame();
         paint.GetAwaiter().GetResult();
         sprites.PaintLoaded(); // whatever the first frame asked for besides
-        return new Booted(audio, fonts, loop, pilot, http);
+        return new Booted(engine, audio, fonts, loop, pilot, http);
     }
 }

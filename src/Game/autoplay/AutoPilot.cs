@@ -28,7 +28,7 @@ public sealed class AutoPilot : IDisposable
     readonly ShotPlanner planner = new();
     readonly TextWriter? trace;
     readonly int maxFrames;
-    readonly ItemCountHandler onWin;
+    readonly AttemptWatch watch;
     long frames;
     float lastAngle;
     float lastSpin;
@@ -38,8 +38,6 @@ public sealed class AutoPilot : IDisposable
     Vector2 aim = Vector2.UnitY;
     ShotChoice? pending;
     int leftBefore;
-    int stars = 1;
-    bool won;
 
     /// <param name="maxFrames">A level still running after this many frames counts as stuck.</param>
     public AutoPilot(Engine engine, int maxFrames, TextWriter? trace = null)
@@ -47,10 +45,7 @@ public sealed class AutoPilot : IDisposable
         this.engine = engine;
         this.maxFrames = maxFrames;
         this.trace = trace;
-        onWin = () => won = true;
-        // The win is the engine's own event: subscribe with this engine current.
-        engine.MakeCurrent();
-        GameController.GameWinEvent += onWin;
+        watch = new AttemptWatch(engine);
     }
 
     /// <summary>True once the attempt has ended: won, failed, refused, or out of frames.</summary>
@@ -74,7 +69,7 @@ public sealed class AutoPilot : IDisposable
             Finish();
             return;
         }
-        stars = StarsReached(gc, stars);
+        watch.Look();
         if (gc.gameOver || gc.LevelFault != null)
         {
             Finish();
@@ -116,7 +111,7 @@ public sealed class AutoPilot : IDisposable
         }
         planner.ShotsFired = shots;
         var view = Snapshot(gc, spin, slowing);
-        view.StarCount = stars;
+        view.StarCount = watch.Stars;
         var choice = planner.Choose(view);
         aim = choice.Dir;
         var wait = (int)MathF.Round(choice.DelaySeconds / HeadlessHost.FrameTime);
@@ -139,19 +134,13 @@ public sealed class AutoPilot : IDisposable
     void Finish()
     {
         Finished = true;
-        if (pending is ShotChoice last && GameController.Of(engine) is GameController final) JudgeShot(final, last, leftBefore, won);
+        if (pending is ShotChoice last && GameController.Of(engine) is GameController final) JudgeShot(final, last, leftBefore, watch.Won);
         pending = null;
         Dispose();
     }
 
     /// <summary>How the attempt ended, with the game's own stars and counters; call once <see cref="Finished"/>.</summary>
-    public AutoplayResult Result(int level, int seed)
-    {
-        var end = GameController.Of(engine);
-        var outcome = won ? AutoplayOutcome.Won : end != null && end.gameOver ? AutoplayOutcome.Failed : AutoplayOutcome.Stuck;
-        return new AutoplayResult(level, seed, outcome, end != null ? StarsReached(end, stars) : 0,
-            end?.shoot_ball_quantity ?? 0, end?.supplement_count ?? 0, frames);
-    }
+    public AutoplayResult Result(int level, int seed) => watch.Result(level, seed, frames);
 
     /// <summary>Why the attempt could not be played (its level file was refused, no level started), or null.</summary>
     public string? LevelFault(int level)
@@ -160,11 +149,7 @@ public sealed class AutoPilot : IDisposable
         return end?.LevelFault ?? (end == null ? $"level {level} did not start" : null);
     }
 
-    public void Dispose()
-    {
-        engine.MakeCurrent();
-        GameController.GameWinEvent -= onWin;
-    }
+    public void Dispose() => watch.Dispose();
 
     Vector2 Screen(Vector2 world)
     {
@@ -188,9 +173,6 @@ public sealed class AutoPilot : IDisposable
         if (expected == got) ShotsAsPredicted++;
         trace?.WriteLine($"  result: expected {expected}, got {got}{(expected == got ? "" : "  MISS")}");
     }
-
-    /// <summary>Stars reached so far: the game's own count, which never goes back.</summary>
-    static int StarsReached(GameController gc, int stars) => Math.Max(stars, gc.starCount);
 
     readonly List<Component> uiHits = new();
 

@@ -1,4 +1,5 @@
 using Whirlpop.Game.Board;
+using Whirlpop.Game.Replays;
 using Whirlpop.Platform;
 
 namespace Whirlpop.Game.Autoplay;
@@ -21,10 +22,12 @@ public sealed class AutoPlayer
     /// would be, else kept in memory. <paramref name="settings"/> are the game's settings (an
     /// analytics event file, say); none by default.
     /// </summary>
-    public AutoplayResult Play(int level, int seed, string? contentRoot = null, int maxFrames = DefaultMaxFrames, string? dataDir = null, ISettings? settings = null)
+    /// <param name="recordTo">When set, the attempt's replay is written there.</param>
+    public AutoplayResult Play(int level, int seed, string? contentRoot = null, int maxFrames = DefaultMaxFrames, string? dataDir = null, ISettings? settings = null, string? recordTo = null)
     {
         var host = new HeadlessHost(seed, dataDir: dataDir, log: new TraceSink(Trace), settings: settings, contentRoot: contentRoot);
         GameBootstrap.Install(host.Engine);
+        if (recordTo != null) AttemptReplays.RecordTo(host.Engine, recordTo);
         ApplicationModel.SelectLevel(level);
         host.Engine.Scenes.LoadSceneNow(Scenes.GameScene.Name);
         return PlayOn(host, level, seed, maxFrames);
@@ -48,6 +51,8 @@ public sealed class AutoPlayer
             if (pilot.Finished) break;
             host.Step();
         }
+        // A recording (--record) is closed with the attempt as it ended.
+        AttemptReplays.Finish(host.Engine);
         ShotsJudged = pilot.ShotsJudged;
         ShotsAsPredicted = pilot.ShotsAsPredicted;
         LevelFault = pilot.LevelFault(level);

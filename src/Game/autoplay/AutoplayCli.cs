@@ -13,12 +13,13 @@ public static class AutoplayCli
     /// <paramref name="dataDir"/>, a save that did not reach the folder is told to
     /// <paramref name="problems"/> in the line the window would show, trace or no trace.
     /// </summary>
+    /// <param name="recordTo">When set, the attempt's replay is written there.</param>
     public static int RunOne(int level, int seed, TextWriter output, TextWriter? trace = null, string? contentRoot = null, string? dataDir = null,
-        ISettings? settings = null, ILogSink? problems = null)
+        ISettings? settings = null, ILogSink? problems = null, string? recordTo = null)
     {
         if (!ValidLevel(level, output)) return 2;
         var player = new AutoPlayer { Trace = trace };
-        var result = player.Play(level, seed, contentRoot, dataDir: dataDir, settings: settings);
+        var result = player.Play(level, seed, contentRoot, dataDir: dataDir, settings: settings, recordTo: recordTo);
         if (player.SaveProblem is string notSaved) problems?.Write(LogLevel.Error, notSaved);
         if (player.LevelFault != null)
         {

@@ -2,7 +2,8 @@ using System.Globalization;
 
 namespace Whirlpop.Game.Autoplay;
 
-public enum AutoplayOutcome { Won, Failed, Stuck }
+/// <summary>How an attempt ended; a replayed attempt of a player may also have been left (to the map, or replayed).</summary>
+public enum AutoplayOutcome { Won, Failed, Stuck, Left }
 
 /// <summary>One played attempt: how it ended, the stars it reached, and what it took.</summary>
 public sealed record AutoplayResult(int Level, int Seed, AutoplayOutcome Outcome, int Stars, long Shots, long Supplements, long Frames)

@@ -62,6 +62,21 @@ public static partial class ApplicationModel
         SaveLevelInfo();
     }
 
+    /// <summary>
+    /// Sets every level's stars and lock as a replay's start had them (levels past the lists get
+    /// none and are locked), for a game that replays an attempt on a model kept in memory.
+    /// </summary>
+    public static void SetProgress(IReadOnlyList<byte> stars, IReadOnlyList<bool> locked)
+    {
+        var levels = S.levelList;
+        for (var i = 0; i < levels.Count; i++)
+        {
+            levels[i].starGet = i < stars.Count ? Math.Clamp((int)stars[i], 0, 3) : 0;
+            levels[i].locked = i >= locked.Count || locked[i];
+        }
+        SaveLevelInfo();
+    }
+
     /// <summary>Stars of all unlocked levels; recomputed on every read, never stored.</summary>
     public static int StarsGet
     {

@@ -13,6 +13,8 @@ static class FailWindow
 {
     const float ButtonSize = 200f;
     const float ButtonGap = 150f;
+    /// <summary>WATCH sits above the card, clear of the choices below it.</summary>
+    const float WatchY = 560f;
 
     public static Node Build(Engine engine, Node backdrop, GameController.LevelName level)
     {
@@ -32,6 +34,7 @@ static class FailWindow
         UiKit.CaptionedButton(engine, row, "retry", SpritePaths.IconReplay, Translator.Key("REPLAY"), new Vector2(withMap ? -ButtonGap : 0f, 0), ButtonSize, fail.OnRetryBtnClick);
         if (withMap) UiKit.CaptionedButton(engine, row, "home", SpritePaths.IconMap, Translator.Key("MAP"), new Vector2(ButtonGap, 0), ButtonSize, fail.OnHomeBtnClick);
 
+        WindowParts.Watch(engine, window, Windows.Fail, new Vector2(0, WatchY));
         window.SetActive(false);
         return window;
     }

@@ -53,6 +53,8 @@ public static class GameScene
     {
         var res = engine.Resources;
         var scene = engine.CreateNode("GameScene");
+        // First of all: the attempt's recording starts before the level draws its first random number.
+        Replays.AttemptReplays.LevelBuilding(engine, scene, GameController.CurrentLevel().levelId);
         scene.AddComponent<PlayFieldCamera>();
 
         var bg = engine.CreateNode("BG");
@@ -137,6 +139,8 @@ public static class GameScene
         gc._wallDistance.rightl = WallX;
         gc._wallDistance.Buttom = -WallBottom;
         gc.ShowLevelFault = message.Show;
+        gc.SwingHistory = scene.AddComponent<SwingHistory>();
+        gc.LossWatch = scene.AddComponent<LossWatch>();
         WinEffects.Build(engine, gc);
         TutorialLayer.Build(engine, gc);
         host.SetActive(true);

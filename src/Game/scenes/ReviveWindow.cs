@@ -43,6 +43,7 @@ static class ReviveWindow
         UiKit.Label(engine, "text", skipRect.node, "SKIP", 48, WindowParts.Hint, UiKit.Centre, Vector2.Zero, new Vector2(280, 90));
         skipRect.node.SetActive(false);
 
+        WindowParts.Watch(engine, window, Windows.Revive, new Vector2(0, 740));
         box.iconImgAd = engine.Resources.LoadSprite(SpritePaths.IconVideo);
         box.iconImgRevive = engine.Resources.LoadSprite(SpritePaths.IconHeart);
         box.cntDown = number;

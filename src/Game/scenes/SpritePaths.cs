@@ -65,6 +65,10 @@ public static class SpritePaths
     /// <summary>The revive window's countdown ring (shown as a radial fill) and the heart icon of its button (the video icon is the win window's).</summary>
     public const string CountdownRing = "Image/UI/countdown_ring";
     public const string IconHeart = "Image/UI/icon_heart";
+    /// <summary>The marks of a loss: the glow under the ball that touched, the ring round it, the lit segment of the wall.</summary>
+    public const string LossGlow = "Image/Effect/loss_glow";
+    public const string LossRing = "Image/Effect/loss_ring";
+    public const string LossSegment = "Image/Effect/loss_segment";
     /// <summary>The ring round the shooter while the laser is on.</summary>
     public const string LaserRing = "Image/Effect/laser_ring";
     /// <summary>The tutorial's pointing hand (fingertip at the top middle) and the ring that pulses where it points.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Whirlpop.Game.Board;
 using Whirlpop.Game.Screens;
 using Whirlpop.Platform;
 
@@ -47,5 +48,16 @@ static class WindowParts
         var button = UiKit.RoundButton(engine, "close", window, SpritePaths.IconClose, corner, CloseSize, () => { });
         button.node.AddComponent<SimpleCloseBtn>();
         return button;
+    }
+
+    /// <summary>
+    /// The WATCH button of the loss's windows, a panel of its own above the card: the loss is
+    /// shown again and <paramref name="windowName"/> comes back after it.
+    /// </summary>
+    public static void Watch(Engine engine, Node window, string windowName, Vector2 at)
+    {
+        var rect = UiKit.Rect(engine, "watch", window, UiKit.Centre, at, new Vector2(360, 120));
+        UiKit.MakeButton(engine, rect, SpritePaths.Pill, null, () => GameController.Of(engine)?.LossWatch?.Watch(windowName));
+        UiKit.Label(engine, "text", rect.node, "WATCH", 50, Color.white, UiKit.Centre, Vector2.Zero, new Vector2(340, 100));
     }
 }

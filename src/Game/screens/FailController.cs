@@ -8,6 +8,8 @@ public sealed class FailController : Component
 {
     protected override void OnEnable()
     {
+        // Back from WATCH: the failure was reported when the window first opened.
+        if (GameController.Of(Engine) is { WatchReturning: true }) return;
         GameController.Of(Engine)?.LogEventFail();
         StatisticsController.Report(StatisticsEvents.FAIL_PAGE, new Dictionary<string, object>());
     }

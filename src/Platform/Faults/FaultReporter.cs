@@ -30,11 +30,18 @@ public sealed class FaultReporter
     /// <summary>The crash log being written, or null (faults rethrown, or saves in memory only).</summary>
     public string? CrashLogPath => path;
 
+    /// <summary>
+    /// A line added to every report while it is set: what a reader of the crash log needs beside
+    /// the stack, such as the replay of the attempt that was being played.
+    /// </summary>
+    public string? Note { get; set; }
+
     /// <summary>Reports <paramref name="e"/> under <paramref name="what"/> (who failed, where, and what became of it).</summary>
     public void Report(string what, Exception e)
     {
         // The exception's text carries its type, message, stack and inner exceptions.
-        var block = $"{what}: {e}";
+        var note = Note;
+        var block = note == null ? $"{what}: {e}" : $"{what}: {e}{Environment.NewLine}{note}";
         log.Error(block);
         if (path != null) Append(block);
     }

@@ -64,6 +64,12 @@ public class CommandLineTests
     [InlineData(new[] { "--shoot", "0.5,2" }, "--shoot needs FRAME:X,Y")]
     [InlineData(new[] { "--shoot", "0:0.5,2" }, "--shoot needs FRAME:X,Y")]
     [InlineData(new[] { "--shoot", "10:NaN,2" }, "--shoot needs FRAME:X,Y")]
+    [InlineData(new[] { "--record", "a.wprp" }, "--record writes one headless attempt")]
+    [InlineData(new[] { "--autoplay", "--all", "--record", "a.wprp" }, "--record writes one headless attempt")]
+    [InlineData(new[] { "--autoplay", "--window", "--record", "a.wprp" }, "--record writes one headless attempt")]
+    [InlineData(new[] { "--verify" }, "--verify goes with --replay FILE")]
+    [InlineData(new[] { "--replay", "a.wprp", "--verify", "--level", "3" }, "--replay plays the level, seed and input of its file")]
+    [InlineData(new[] { "--replay", "a.wprp", "--verify", "--frames", "10" }, "--verify plays headless")]
     public void Bad_command_lines_say_what_is_wrong(string[] args, string expected)
     {
         var r = CommandLine.Parse(args);

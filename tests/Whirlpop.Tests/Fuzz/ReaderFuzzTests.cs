@@ -6,6 +6,7 @@ using FsCheck.Fluent;
 using Whirlpop.Desktop.Host;
 using Whirlpop.Game;
 using Whirlpop.Game.Board;
+using Whirlpop.Game.Replays;
 using Whirlpop.Platform;
 using Whirlpop.Tests.Game.Board;
 using Xunit.Abstractions;
@@ -132,6 +133,61 @@ public sealed class ReaderFuzzTests(ITestOutputHelper output)
             }
         }).Check(HostileJson.Config));
         output.WriteLine($"settings: {cases} cases, {refused} files refused; crashes 0, hangs 0");
+    }
+
+    [Fact]
+    public void The_replay_reader_gives_a_replay_or_a_refusal_of_one_line_for_any_bytes()
+    {
+        var valid = RecordedReplays.Value;
+        var mutated =
+            from source in Gen.Elements(valid)
+            from edits in Gen.Choose(1, 6)
+            from at in Gen.Choose(0, 1 << 20).ArrayOf(edits)
+            from value in Gen.Choose(0, 255).ArrayOf(edits)
+            from kind in Gen.Choose(0, 3).ArrayOf(edits)
+            select Mutate(source, at, value, kind);
+        int cases = 0, refused = 0, cut = 0;
+        CheckWithoutHanging(() => Prop.ForAll(Gen.OneOf(mutated, HostileJson.Bytes, Gen.Elements(valid).Select(v => v[..(v.Length / 3)])).ToArbitrary(), bytes =>
+        {
+            cases++;
+            var replay = ReplayReader.Read(bytes, out var error);
+            if (replay == null)
+            {
+                refused++;
+                return !string.IsNullOrEmpty(error) && !error.Contains('\n');
+            }
+            if (replay.End == null) cut++;
+            // What is read stays within the caps: a level of the game, frames the engine can step.
+            return error == null && replay.Header.LevelId is >= 1 and <= ApplicationModel.MAX_LEVEL_ID
+                && replay.Frames.All(f => f.DeltaTime is >= 0 and <= Whirlpop.Platform.Time.MaximumDeltaTime && float.IsFinite(f.Pointer.X) && float.IsFinite(f.Pointer.Y));
+        }).Check(HostileJson.Config));
+        output.WriteLine($"replay reader: {cases} cases, {refused} refused, {cases - refused} read ({cut} of them cut off); crashes 0, hangs 0");
+    }
+
+    static readonly Lazy<byte[][]> RecordedReplays = new(() => new[] { (3, 2), (8, 11) }.Select(a =>
+    {
+        using var dir = new Game.Model.TempDataDir();
+        var file = Path.Combine(dir.Path, "r" + ReplayFormat.Extension);
+        Whirlpop.Game.Autoplay.AutoplayCli.RunOne(a.Item1, a.Item2, TextWriter.Null, recordTo: file);
+        return File.ReadAllBytes(file);
+    }).ToArray());
+
+    /// <summary>Bytes changed, inserted, removed or the file cut at the given places.</summary>
+    static byte[] Mutate(byte[] source, int[] at, int[] value, int[] kind)
+    {
+        var b = new List<byte>(source);
+        for (var i = 0; i < at.Length && b.Count > 0; i++)
+        {
+            var p = at[i] % b.Count;
+            switch (kind[i])
+            {
+                case 0: b[p] = (byte)value[i]; break;
+                case 1: b.Insert(p, (byte)value[i]); break;
+                case 2: b.RemoveAt(p); break;
+                default: b.RemoveRange(p, b.Count - p); break;
+            }
+        }
+        return b.ToArray();
     }
 
     /// <summary>The keys of a save file as the store reads it; none when it is no JSON object.</summary>

@@ -32,4 +32,29 @@ public class AnglesAndRandomTests
         }
         Assert.True(seen.Count == max - min, $"Range({min}, {max}) gave only [{string.Join(", ", seen)}]");
     }
+
+    [Fact]
+    public void A_source_restored_to_a_seed_and_a_count_of_draws_goes_on_as_the_original_does()
+    {
+        var original = new RandomSource(9);
+        // Every kind of draw the game takes, the widest integer range included (two samples).
+        for (var i = 0; i < 50; i++)
+        {
+            original.Range(0, 6);
+            original.Range(-1f, 1f);
+            _ = original.value;
+            _ = original.insideUnitCircle;
+            original.Range(int.MinValue, int.MaxValue);
+            original.Range(3, 3);
+        }
+        var restored = new RandomSource(1);
+        restored.Restore(9, original.Draws);
+        Assert.Equal(original.Draws, restored.Draws);
+        for (var i = 0; i < 100; i++)
+        {
+            Assert.Equal(original.Range(0, 1000), restored.Range(0, 1000));
+            Assert.Equal(original.Range(int.MinValue, int.MaxValue), restored.Range(int.MinValue, int.MaxValue));
+            Assert.Equal(original.value, restored.value);
+        }
+    }
 }

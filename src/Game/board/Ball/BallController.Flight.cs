@@ -178,6 +178,6 @@ public sealed partial class BallController
         if (!other.CompareTag("wall") && !other.CompareTag("waitBall")) return;
         Engine.Log.Debug("I am hitting the wall" + node.name);
         var gc = GameController.Of(Engine);
-        if (gc != null && !gc.Reviving) gc.FailGame(this);
+        if (gc != null && !gc.Reviving) gc.FailGame(this, other, collision.point);
     }
 }

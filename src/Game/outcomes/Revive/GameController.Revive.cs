@@ -41,6 +41,8 @@ public sealed partial class GameController
         if (failBallEff != null && failBallEff.IsAlive) failBallEff.Destroy();
         failBallEff = null;
         if (!shots.BeginRevive()) return;
+        LossMarks?.Hide();
+        FatalBall = null;
         UIController.Of(Engine)?.BannerAnima(true);
         centre.FreeRotation();
         Reviving = true;

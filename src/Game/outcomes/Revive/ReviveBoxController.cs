@@ -64,6 +64,8 @@ public sealed class ReviveBoxController : Component
         }
         else imgInReviveBtn.sprite = iconImgRevive;
         StartCountDown();
+        // Back from WATCH the countdown starts afresh, but the window was already reported.
+        if (Gc is { WatchReturning: true }) return;
         StatisticsController.Report(StatisticsEvents.REVIVE_PAGE, new Dictionary<string, object>());
     }
 

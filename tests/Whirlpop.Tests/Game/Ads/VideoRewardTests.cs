@@ -26,6 +26,7 @@ public class VideoRewardTests
         Assert.True(Until(lost.Play, ads.IsRewardAdReady), "a rewarded video should load on a network that always fills");
 
         FailingLevel.Lose(lost.Play);
+        lost.PassFreeze();
         Assert.True(lost.Screen.Shown(Windows.Revive), "with a video ready the revive window opens below the Revive prop's stars");
         Assert.Equal(SpritePaths.IconVideo, lost.ButtonIcon);
         lost.WaitForRevivePanels();
@@ -115,6 +116,7 @@ public class VideoRewardTests
         var (ads, overlay) = AdLayerThatFills(lost.Play, pangle: false);
         Assert.True(Until(lost.Play, ads.IsRewardAdReady), "a rewarded video should load on a network that always fills");
         FailingLevel.Lose(lost.Play);
+        lost.PassFreeze();
         lost.WaitForRevivePanels();
         lost.Screen.Click("revive btn");
         View(lost.Play, overlay, Viewing.Watched);
@@ -123,7 +125,7 @@ public class VideoRewardTests
 
         Assert.True(Until(lost.Play, ads.IsRewardAdReady), "the next video should load");
         lost.Gc.FailGame(lost.Play.BallAt(16, 20)!);
-        lost.Play.Host.Step();
+        lost.PassFreeze();
         Assert.True(lost.Screen.Shown(Windows.Revive), "below the prop's stars every revive is a video while one is ready");
         lost.WaitForRevivePanels();
         lost.Screen.Click("revive btn");

@@ -45,8 +45,13 @@ sealed class LostLevel : IDisposable
         Ads.Ready = adReady;
         GameAds.Use(Play.Engine, Ads);
         Screen = new PlayScreen(Play.Host);
-        if (lose) FailingLevel.Lose(Play);
+        if (!lose) return;
+        FailingLevel.Lose(Play);
+        PassFreeze();
     }
+
+    /// <summary>Steps over the moment the lost board stays frozen before its window opens.</summary>
+    public void PassFreeze() => Play.Host.StepSeconds(GameController.LossFreezeSeconds);
 
     public GameController Gc => Play.Gc;
     public ReviveBoxController Box => Screen.Window(Windows.Revive).GetComponent<ReviveBoxController>()!;
@@ -210,7 +215,7 @@ public class ReviveTests
         // turned cluster could as well reach the diamond).
         Assert.False(lost.Gc.gameOver);
         lost.Gc.FailGame(lost.Play.BallAt(16, 20)!);
-        lost.Play.Host.Step();
+        lost.PassFreeze();
         Assert.True(lost.Screen.Shown(window), $"with {revivesAfter} Revive props after a video revive the \"{window}\" window should open");
         Assert.False(lost.Screen.Shown(window == Windows.Fail ? Windows.Revive : Windows.Fail));
         if (window == Windows.Fail) return;
