@@ -63,6 +63,7 @@ public sealed class AutoPilot : IDisposable
     public void BeforeStep()
     {
         if (Finished) return;
+        if (CloseAd()) return;
         var gc = GameController.Of(engine);
         if (frames >= maxFrames || gc == null || !Component.IsLive(gc))
         {
@@ -131,6 +132,39 @@ public sealed class AutoPilot : IDisposable
         leftBefore = view.BallsLeft;
     }
 
+    /// <summary>Where the pilot pressed an ad's control, to release it there the next frame.</summary>
+    Vector2? adTap;
+
+    /// <summary>
+    /// A full-screen ad (one looked at with the ad preview, say) is closed as a player closes it:
+    /// its close or skip control is tapped as soon as it shows. The board waits meanwhile, and
+    /// the aim starts again afterwards. Frames under an ad are not the level's.
+    /// </summary>
+    bool CloseAd()
+    {
+        if (adTap is { } pressed)
+        {
+            engine.FrameInput.SetPointer(pressed, false);
+            adTap = null;
+            return true;
+        }
+        if (Scenes.AdOverlay.Of(engine) is not { FullScreen: not null } overlay) return false;
+        waitFrames = 0;
+        if (holding)
+        {
+            // Lifted over the ad, which takes the touch: no shot leaves.
+            engine.FrameInput.SetPointer(lastPointer, false);
+            holding = false;
+            return true;
+        }
+        if (overlay.ControlScreenPoint is { } at)
+        {
+            engine.FrameInput.SetPointer(at, true);
+            adTap = at;
+        }
+        return true;
+    }
+
     void Finish()
     {
         Finished = true;
@@ -157,7 +191,13 @@ public sealed class AutoPilot : IDisposable
         return new Vector2(s.X, s.Y);
     }
 
-    void Pointer(Vector2 world, bool down) => engine.FrameInput.SetPointer(Screen(world), down);
+    Vector2 lastPointer;
+
+    void Pointer(Vector2 world, bool down)
+    {
+        lastPointer = Screen(world);
+        engine.FrameInput.SetPointer(lastPointer, down);
+    }
 
     /// <summary>What the last shot did against what the planner expected.</summary>
     void JudgeShot(GameController gc, ShotChoice choice, int leftBefore, bool won = false)

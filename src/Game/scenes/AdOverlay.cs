@@ -42,7 +42,13 @@ public sealed class AdOverlay : Component, IAdPresenter
     /// by Escape in this frame: windows underneath leave that Escape alone.
     /// </summary>
     public static bool Covers(Engine engine) =>
-        TarnADManager.Of(engine)?.GetComponent<AdOverlay>() is { } o && (o.full != null || o.closedFrame == engine.Time.frameCount);
+        Of(engine) is { } o && (o.full != null || o.closedFrame == engine.Time.frameCount);
+
+    /// <summary>The overlay of <paramref name="engine"/>'s ad layer, or null before one is made.</summary>
+    public static AdOverlay? Of(Engine engine) => TarnADManager.Of(engine)?.GetComponent<AdOverlay>();
+
+    /// <summary>Where on screen a player taps the close or skip control; null while it cannot be pressed.</summary>
+    public Vector2? ControlScreenPoint => ControlVisible ? RectTransform.Of(control!.node).GetScreenRect().center : null;
 
     /// <summary>The full-screen ad on screen, or null.</summary>
     public AdPresentation? FullScreen => full;

@@ -197,3 +197,48 @@ public class FlightPredictionLaterLevelTests
     [Fact]
     public void Planned_shots_land_where_the_planner_said_in_level_20() => FlightPredictionTests.LandsAsPlanned(20, 1);
 }
+
+/// <summary>The autoplayer meets a full-screen ad, as the window's ad preview puts one up mid-level.</summary>
+public class AutoPlayerAdTests
+{
+    [Theory]
+    [InlineData("reward", 0f)]
+    [InlineData("inter", Whirlpop.Game.Scenes.AdOverlay.InterCloseDelaySeconds)]
+    public void An_ad_over_the_level_is_tapped_away_as_soon_as_its_control_shows_and_the_level_is_played_on(string kind, float closableAfter)
+    {
+        var host = new Whirlpop.Platform.HeadlessHost(7);
+        Whirlpop.Game.GameBootstrap.Install(host.Engine);
+        var sim = Whirlpop.Platform.Ads.AdNetworkSimulation.Of(host.Engine);
+        foreach (var network in new[] { "admob", "facebook", "unity", "pangle" })
+            foreach (var format in new[] { "inter", "reward" })
+                sim.SetProfile(network, format, new Whirlpop.Platform.Ads.AdSimProfile { Latency = 0.2f, FillRate = 1, Thread = Whirlpop.Platform.Ads.AdCallbackThread.Main });
+        var ads = Whirlpop.Game.Ads.TarnADManager.Create(host.Engine);
+        var overlay = ads.GetComponent<Whirlpop.Game.Scenes.AdOverlay>()!;
+        Whirlpop.Game.ApplicationModel.SelectLevel(1);
+        host.Engine.Scenes.LoadSceneNow(Whirlpop.Game.Scenes.GameScene.Name);
+        using var pilot = new AutoPilot(host.Engine, AutoPlayer.DefaultMaxFrames);
+
+        float? shownAt = null, closedAt = null;
+        // Two minutes of play: level 1 takes a few seconds, an ad held open takes for ever.
+        for (var frame = 0; frame < 60 * 120 && !pilot.Finished; frame++)
+        {
+            var now = host.Engine.Time.realtimeSinceStartup;
+            if (shownAt == null && now > 1.5f && ads.Scheduler is { } layer)
+            {
+                // What the preview does: the ad as soon as one is loaded, wherever the game is.
+                if (kind == "reward" && ads.IsRewardAdReady()) ads.ShowRewardVideo(_ => { });
+                if (kind == "inter" && layer.InterLoader!.IsLoaded()) layer.InterLoader.Show();
+                if (overlay.FullScreen != null) shownAt = now;
+            }
+            if (shownAt != null && closedAt == null && overlay.FullScreen == null) closedAt = now;
+            pilot.BeforeStep();
+            host.Step();
+        }
+
+        Assert.NotNull(shownAt);
+        Assert.NotNull(closedAt);
+        Assert.InRange(closedAt!.Value - shownAt!.Value, closableAfter, closableAfter + 0.2f);
+        var result = pilot.Result(1, 7);
+        Assert.True(result.Outcome == AutoplayOutcome.Won, $"level 1 should still be won after the ad: {result.Line()}");
+    }
+}
