@@ -40,8 +40,8 @@ sealed class AdPreview : Component
             case "reward" when ads.IsRewardAdReady():
                 ads.ShowRewardVideo(watched => Engine.Log.Debug("preview video watched to its end: " + watched));
                 break;
-            // After the Audience Network banners have had their 5 s to preload.
-            case "banner" when Time.realtimeSinceStartup > 7:
+            // Once an Audience Network banner has preloaded, or after its 5 s to do so (AdMob's then load on the show).
+            case "banner" when layer.BannerLoader is BannerLoader { PreloadedCount: > 0 } || Time.realtimeSinceStartup > 7:
                 ads.ShowBanner();
                 break;
             default:

@@ -97,13 +97,16 @@ public sealed class AdOverlay : Component, IAdPresenter
         pulse = AdsHouseArt.Build(Engine, card, ad.Creative, 1f);
         var cta = UiKit.Rect(Engine, "cta", card, new Vector2(0.5f, 0.12f), Vector2.Zero, new Vector2(520, 150));
         UiKit.MakeButton(Engine, cta, SpritePaths.Pill, null, ad.Clicked);
-        UiKit.Label(Engine, "label", cta.node, "PLAY NOW", 56, UiKit.Ink, UiKit.Centre, Vector2.Zero, new Vector2(500, 120));
+        // Light text on the dark pill: the ad's controls must read at a glance.
+        UiKit.Label(Engine, "label", cta.node, "PLAY NOW", 56, Color.white, UiKit.Centre, Vector2.Zero, new Vector2(500, 120));
         UiKit.Label(Engine, "tag", root, "AD", 34, new Color(1, 1, 1, 0.75f), new Vector2(0.06f, 0.955f), Vector2.Zero, new Vector2(100, 60));
 
-        countdown = UiKit.Label(Engine, "countdown", root, "", 44, Color.white, new Vector2(0.5f, 0.955f), Vector2.Zero, new Vector2(600, 70));
-        var c = UiKit.Rect(Engine, "close", root, new Vector2(0.88f, 0.955f), Vector2.Zero, new Vector2(220, 96));
+        // The top row: the tag, the countdown, and the control wide enough for its longest word
+        // ("NEIN DANKE", "ПРОПУСТИТЬ"), the countdown's box ending before it.
+        countdown = UiKit.Label(Engine, "countdown", root, "", 40, Color.white, new Vector2(0.42f, 0.955f), Vector2.Zero, new Vector2(560, 70));
+        var c = UiKit.Rect(Engine, "close", root, new Vector2(0.86f, 0.955f), Vector2.Zero, new Vector2(260, 96));
         control = UiKit.MakeButton(Engine, c, SpritePaths.Pill, null, PressControl);
-        controlLabel = UiKit.Label(Engine, "label", c.node, "", 44, UiKit.Ink, UiKit.Centre, Vector2.Zero, new Vector2(210, 80));
+        controlLabel = UiKit.Label(Engine, "label", c.node, "", 36, Color.white, UiKit.Centre, Vector2.Zero, new Vector2(250, 80));
 
         if (ad.Format == AdFormat.RewardedVideo)
         {
@@ -136,12 +139,15 @@ public sealed class AdOverlay : Component, IAdPresenter
         sky.sprite = Engine.Resources.LoadSprite(SpritePaths.White);
         sky.color = new Color(0.12f, 0.08f, 0.3f, 0.96f);
         UiKit.Picture(Engine, "icon", strip.node, creative switch { 1 => SpritePaths.PropLaser, 2 => SpritePaths.PropRevive, 3 => SpritePaths.Diamond, _ => SpritePaths.CenterStar },
-            new Vector2(0.09f, 0.5f), Vector2.Zero, new Vector2(80, 80));
-        UiKit.Label(Engine, "text", strip.node, BannerLines[creative], 26, Color.white, new Vector2(0.47f, 0.5f), Vector2.Zero, new Vector2(380, 90));
-        var cta = UiKit.Rect(Engine, "cta", strip.node, new Vector2(0.88f, 0.5f), Vector2.Zero, new Vector2(130, 70));
+            new Vector2(0.075f, 0.4f), Vector2.Zero, new Vector2(60, 60));
+        // The line gets the room between the icon and the button, with a gap before the button:
+        // the longest line of any language ends there.
+        UiKit.Label(Engine, "text", strip.node, BannerLines[creative], 24, Color.white, new Vector2(0.455f, 0.5f), Vector2.Zero, new Vector2(400, 90));
+        var cta = UiKit.Rect(Engine, "cta", strip.node, new Vector2(0.9f, 0.5f), Vector2.Zero, new Vector2(116, 70));
         UiKit.MakeButton(Engine, cta, SpritePaths.Pill, null, ad.Clicked);
-        UiKit.Label(Engine, "label", cta.node, "PLAY", 30, UiKit.Ink, UiKit.Centre, Vector2.Zero, new Vector2(120, 56));
-        UiKit.Label(Engine, "tag", strip.node, "AD", 20, new Color(1, 1, 1, 0.7f), new Vector2(0f, 1f), new Vector2(24, -14), new Vector2(40, 24));
+        UiKit.Label(Engine, "label", cta.node, "PLAY", 26, Color.white, UiKit.Centre, Vector2.Zero, new Vector2(108, 56));
+        // Above the icon, not on it: the word for "ad" is long in some languages.
+        UiKit.Label(Engine, "tag", strip.node, "AD", 20, new Color(1, 1, 1, 0.75f), new Vector2(0f, 1f), new Vector2(6, -4), new Vector2(120, 24));
         ad.Opened();
     }
 
