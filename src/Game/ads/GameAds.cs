@@ -16,7 +16,7 @@ public interface IGameAds
     void ShowInter();
 }
 
-/// <summary>This build carries no ad network: no ad is ever ready and a show does nothing.</summary>
+/// <summary>The ads of an engine with no ad layer plugged in (headless runs, most tests): none is ever ready and a show does nothing.</summary>
 public sealed class NoAdReady : IGameAds
 {
     public bool IsRewardAdReady() => false;

@@ -87,6 +87,12 @@ public static class NetworkUtils
     {
         var e = nets.Value.engine;
         var url = e.Settings.Get(PROBE_URL_SETTING);
+        // Set empty, it asks for no check at all (no request leaves the machine): nothing to warn about.
+        if (url is "")
+        {
+            action(false);
+            yield break;
+        }
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
         {
             e.Log.Warning($"{PROBE_URL_SETTING} is not an https address ('{url}'); the connection check counts as no internet");

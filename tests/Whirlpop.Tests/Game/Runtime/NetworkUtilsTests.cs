@@ -94,10 +94,12 @@ public sealed class NetworkUtilsTests
     }
 
     [Theory]
-    [InlineData(null)]
-    [InlineData("http://plain.example/")]
-    [InlineData("not a url")]
-    public void Without_an_https_probe_address_nothing_is_requested(string? probe)
+    [InlineData(null, true)]
+    [InlineData("http://plain.example/", true)]
+    [InlineData("not a url", true)]
+    // Set empty on purpose: no check, and no warning about it.
+    [InlineData("", false)]
+    public void Without_an_https_probe_address_nothing_is_requested(string? probe, bool warned)
     {
         var (host, http, sink) = Start(probe);
         NetworkUtils.Reachability = () => NetworkReachability.ReachableViaLocalAreaNetwork;
@@ -105,6 +107,6 @@ public sealed class NetworkUtilsTests
         host.Step(2);
         Assert.Empty(http.Urls);
         Assert.Equal("neterror", ReportedState(sink));
-        Assert.True(host.Log.Contains("Network:ProbeUrl is not an https address"));
+        Assert.Equal(warned, host.Log.Contains("Network:ProbeUrl is not an https address"));
     }
 }
