@@ -109,26 +109,40 @@ public class BrokerTests
     {
         using var w = new AdWorld("");
         w.Serve(AdWorld.Fill(latency: 0.3f));
+        // Listeners before and after the broker's own: the SDK's thread waits in the first until
+        // the main thread is between frames, so no frame runs while it calls the broker.
+        using var started = new ManualResetEventSlim();
+        using var go = new ManualResetEventSlim();
+        using var done = new ManualResetEventSlim();
+        static bool FromSdk(PlacementContentStateChangeEventArgs e, int main) => e.newState == PlacementContentState.Ready && Environment.CurrentManagedThreadId != main;
+        w.Sim.UnityAds.OnPlacementContentStateChange += (_, e) =>
+        {
+            if (!FromSdk(e, w.MainThread)) return;
+            started.Set();
+            go.Wait();
+        };
         var broker = (UnityRewardVideoBroker)Make(w, "unity", "reward");
         var heard = new Heard();
         heard.Listen(broker);
-        // Heard on the SDK's thread right after the broker's own listener: what had the broker made of it by then?
-        (int Thread, PlacementContentState Broker)? ready = null;
+        PlacementContentState? brokerSaw = null;
         w.Sim.UnityAds.OnPlacementContentStateChange += (_, e) =>
         {
-            if (e.newState == PlacementContentState.Ready) ready = (Environment.CurrentManagedThreadId, broker.currentState);
+            if (!FromSdk(e, w.MainThread)) return;
+            brokerSaw = broker.currentState;
+            done.Set();
         };
         broker.LoadAD();
-        // One frame at a time, waiting between frames, so no frame runs while the SDK's thread calls back.
-        for (var frame = 0; frame < 600 && ready == null; frame++)
+        for (var frame = 0; frame < 600 && !started.IsSet; frame++)
         {
             w.Host.Step();
-            SpinWait.SpinUntil(() => ready != null, 5);
+            started.Wait(5);
         }
+        Assert.True(started.IsSet, "the placement should fill on the SDK's thread");
+        go.Set();
+        Assert.True(done.Wait(TimeSpan.FromSeconds(30)));
 
-        Assert.NotNull(ready);
-        Assert.NotEqual(w.MainThread, ready.Value.Thread);
-        Assert.Equal(PlacementContentState.Waiting, ready.Value.Broker);
+        // Right after the broker's listener ran on the SDK's thread, the broker had changed nothing yet.
+        Assert.Equal(PlacementContentState.Waiting, brokerSaw);
         Assert.True(w.Until(() => heard.Events.Contains("loaded")));
         Assert.Equal(PlacementContentState.Ready, broker.currentState);
         Assert.Equal([w.MainThread], heard.Threads);
