@@ -299,11 +299,12 @@ public class LevelUpdateTests
         holder.StartCoroutine(LevelListUpdate.Routine(host.Engine, labels.Add, () => restarted = host.Engine.Time.realtimeSinceStartup, o => outcome = o));
 
         // The game gives up after 10 s of its own clock; a headless frame takes far less than its
-        // 1/60 s, so each frame waits a little of real time for the local server to answer.
+        // 1/60 s, so each frame waits a little of real time for the local server to answer (20 ms:
+        // 12 s in all, enough on a machine busy with other work; the answer usually comes within a few frames).
         for (var f = 0; f < 600 && outcome == null; f++)
         {
             host.Step();
-            if (outcome == null) Thread.Sleep(5);
+            if (outcome == null) Thread.Sleep(20);
         }
         Assert.True(outcome is { Replaced: true }, outcome?.Line);
         var replacedAt = host.Engine.Time.realtimeSinceStartup;
