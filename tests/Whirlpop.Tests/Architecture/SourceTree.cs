@@ -69,6 +69,23 @@ sealed class SourceTree
         return new SourceTree(root, platform, compilation, trees, File.ReadAllText(Path.Combine(root, "docs", "architecture.md")));
     }
 
+    /// <summary>
+    /// A small game of the given files (paths under src/Game/) with no engine: what the rules'
+    /// own tests plant their faults in.
+    /// </summary>
+    public static SourceTree OfGame(params (string path, string text)[] files)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "whirlpop-source-fixture");
+        var options = new CSharpParseOptions(LanguageVersion.Preview);
+        var trees = files.Select(f => CSharpSyntaxTree.ParseText(f.text, options, Path.Combine(root, f.path))).ToList();
+        var references = ((string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!).Split(Path.PathSeparator)
+            .Select(f => (MetadataReference)MetadataReference.CreateFromFile(f));
+        var compile = new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable);
+        var platform = CSharpCompilation.Create("Fixture.Platform", [], references, compile);
+        var game = CSharpCompilation.Create("Fixture.Game", trees, references, compile);
+        return new SourceTree(root, platform, game, trees, "");
+    }
+
     static string FindRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
