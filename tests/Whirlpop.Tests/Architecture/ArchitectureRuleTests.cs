@@ -21,6 +21,7 @@ public class ArchitectureRuleTests
     [InlineData("grid.cells[1, 2] = new BallDesc(null);", "grid.cells[1, 2] is written in GameController")]
     [InlineData("grid.cells[0, 0]!.go = null;", "grid.cells[0, 0]!.go is written in GameController")]
     [InlineData("var d = new BallDesc(null) { go = null };", "go is written in GameController")]
+    [InlineData("grid.rows[0] = null;", "grid.rows does not bind here, so the write cannot be checked")]
     public void A_write_to_the_cell_records_from_the_outcomes_is_found_at_its_line(string write, string breach)
     {
         var source = SourceTree.OfGame(("src/Game/board/Grid/Cells.cs", Cells), ("src/Game/outcomes/Fail/GameController.Fail.cs", $$"""
@@ -39,7 +40,7 @@ public class ArchitectureRuleTests
 
         var found = Assert.Single(breaches);
         Assert.StartsWith("src/Game/outcomes/Fail/GameController.Fail.cs:7: " + breach, found);
-        Assert.EndsWith("is written only by BallGrid, BallDesc", found);
+        if (!breach.Contains("does not bind", StringComparison.Ordinal)) Assert.EndsWith("is written only by BallGrid, BallDesc", found);
     }
 
     [Fact]

@@ -50,6 +50,12 @@ static class ArchitectureRules
                     _ => null,
                 };
                 if (target == null) continue;
+                // A write the checker cannot bind would go unseen: the source must bind here.
+                if (Unbound(model, target) is { } unbound)
+                {
+                    breaches.Add($"{source.Where(node)}: {unbound} does not bind here, so the write cannot be checked");
+                    continue;
+                }
                 var row = Guarding(model, target, exact, through);
                 if (row == null) continue;
                 var writer = OutermostType(node);
@@ -71,6 +77,18 @@ static class ArchitectureRules
         if (target is ElementAccessExpressionSyntax element && Symbol(element.Expression) is { } held && exact.TryGetValue(held, out row)) return row;
         for (var e = Receiver(target); e != null; e = Receiver(e))
             if (Symbol(e) is { } s && through.TryGetValue(s, out row)) return row;
+        return null;
+    }
+
+    /// <summary>The part of a write's target (itself, or an array's or member's receiver) that names nothing, or null when it binds.</summary>
+    static ExpressionSyntax? Unbound(SemanticModel model, ExpressionSyntax target)
+    {
+        for (var e = target; e != null; e = e is ElementAccessExpressionSyntax or PostfixUnaryExpressionSyntax or ParenthesizedExpressionSyntax ? Receiver(e) : null)
+        {
+            if (e is not (IdentifierNameSyntax or MemberAccessExpressionSyntax)) continue;
+            var info = model.GetSymbolInfo(e);
+            if (info.Symbol == null && info.CandidateSymbols.IsEmpty && !(e is IdentifierNameSyntax { Identifier.Text: "_" })) return e;
+        }
         return null;
     }
 
@@ -108,7 +126,7 @@ static class ArchitectureRules
         node.Ancestors().OfType<BaseTypeDeclarationSyntax>().LastOrDefault()?.Identifier.Text;
 
     static IEnumerable<SyntaxTree> GameTrees(SourceTree source) =>
-        source.Compilation.SyntaxTrees.Where(t => t.FilePath.Length > 0 && source.PathOf(t).StartsWith("src/Game/", StringComparison.Ordinal));
+        source.Trees.Where(t => source.PathOf(t).StartsWith("src/Game/", StringComparison.Ordinal));
 
     // ---- process-wide state --------------------------------------------------------------------
 

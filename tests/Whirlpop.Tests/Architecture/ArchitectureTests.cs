@@ -2,31 +2,6 @@ namespace Whirlpop.Tests.Architecture;
 
 // The source as docs/architecture.md describes it, one rule per class so that the rules run in parallel.
 
-/// <summary>The source the rules read binds: every write is seen with its member.</summary>
-public class ArchitectureTests
-{
-    [Fact]
-    public void The_engine_and_the_game_compile_here_so_every_write_binds_to_its_member()
-    {
-        var errors = SourceTree.Repo.Platform.GetDiagnostics().Concat(SourceTree.Repo.Compilation.GetDiagnostics())
-            .Where(d => d.Severity == Microsoft.CodeAnalysis.DiagnosticSeverity.Error && !OfJsonContext(d))
-            .Take(10).Select(d => d.ToString()).ToList();
-        Assert.True(errors.Count == 0, "the source read for the architecture checks does not bind:\n" + ArchitectureRules.Listed(errors));
-    }
-
-    /// <summary>The JSON contexts' other halves come from a source generator, which is not run here.</summary>
-    static bool OfJsonContext(Microsoft.CodeAnalysis.Diagnostic d)
-    {
-        var message = d.GetMessage(System.Globalization.CultureInfo.InvariantCulture);
-        return d.Id switch
-        {
-            "CS0534" or "CS7036" => message.Contains("JsonSerializerContext", StringComparison.Ordinal),
-            "CS0117" => message.Contains("Json", StringComparison.Ordinal) && message.Contains("'Default'", StringComparison.Ordinal),
-            _ => false,
-        };
-    }
-}
-
 /// <summary>Each owner in the owners table alone writes its state; the table is the input.</summary>
 public class OwnedStateTests
 {

@@ -60,13 +60,56 @@ sealed class SourceTree
             .ToList();
         var compile = new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable, allowUnsafe: true);
         // The engine and the game as the build makes them: the game sees the engine's public surface.
-        var platform = CSharpCompilation.Create("Whirlpop.Platform", Files("src/Platform").Select(Parse).Append(usings), references, compile);
-        var compilation = CSharpCompilation.Create("Whirlpop.Game", Files("src/Game").Select(Parse).Append(usings),
-            references.Append(platform.ToMetadataReference()), compile);
-        var bound = platform.SyntaxTrees.Concat(compilation.SyntaxTrees).Where(t => t != usings).ToList();
+        var engine = Files("src/Platform").Select(Parse).ToList();
+        var game = Files("src/Game").Select(Parse).ToList();
+        var platform = Generated(CSharpCompilation.Create("Whirlpop.Platform", engine.Append(usings), references, compile), options);
+        var compilation = Generated(CSharpCompilation.Create("Whirlpop.Game", game.Append(usings),
+            references.Append(platform.ToMetadataReference()), compile), options);
+        var bound = engine.Concat(game).ToList();
         var host = Files("src/Desktop").Select(Parse);
         var trees = bound.Concat(host).ToImmutableArray();
         return new SourceTree(root, platform, compilation, trees, File.ReadAllText(Path.Combine(root, "docs", "architecture.md")));
+    }
+
+    /// <summary>
+    /// The compilation with the other halves the build's source generators write (the JSON
+    /// contexts, generated regular expressions), from the generators the SDK's reference pack
+    /// ships, so that every name in the source binds as it does in the build.
+    /// </summary>
+    static CSharpCompilation Generated(CSharpCompilation compilation, CSharpParseOptions options)
+    {
+        var driver = CSharpGeneratorDriver.Create(SdkGenerators.Value.Select(GeneratorExtensions.AsSourceGenerator), parseOptions: options);
+        driver.RunGeneratorsAndUpdateCompilation(compilation, out var updated, out _);
+        return (CSharpCompilation)updated;
+    }
+
+    static readonly Lazy<IReadOnlyList<IIncrementalGenerator>> SdkGenerators = new(() =>
+    {
+        // The runtime lives in DOTNET_ROOT/shared/Microsoft.NETCore.App/VERSION; its reference
+        // pack, with the generators, in DOTNET_ROOT/packs/Microsoft.NETCore.App.Ref/VERSION.
+        var runtime = new DirectoryInfo(Path.GetDirectoryName(typeof(object).Assembly.Location)!);
+        var packs = Path.Combine(runtime.Parent!.Parent!.Parent!.FullName, "packs", "Microsoft.NETCore.App.Ref");
+        var pack = Directory.Exists(packs)
+            ? Directory.GetDirectories(packs).Where(d => Path.GetFileName(d).Split('.')[0] == Environment.Version.Major.ToString(System.Globalization.CultureInfo.InvariantCulture))
+                .OrderBy(d => Version.TryParse(Path.GetFileName(d).Split('-')[0], out var v) ? v : new Version()).LastOrDefault()
+            : null;
+        var folder = pack == null ? null : Path.Combine(pack, "analyzers", "dotnet", "cs");
+        if (folder == null || !Directory.Exists(folder))
+            throw new InvalidOperationException($"no reference pack with source generators under {packs}: the architecture tests need the SDK's");
+        return Directory.GetFiles(folder, "*.dll")
+            .Select(System.Reflection.Assembly.LoadFrom)
+            .SelectMany(LoadableTypes)
+            .Where(t => typeof(IIncrementalGenerator).IsAssignableFrom(t) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null)
+            .Select(t => (IIncrementalGenerator)Activator.CreateInstance(t)!)
+            .ToList();
+    });
+
+    // The generators' assemblies also hold code fixes for the editor, whose types need
+    // assemblies a test does not have: those are left out.
+    static IEnumerable<Type> LoadableTypes(System.Reflection.Assembly assembly)
+    {
+        try { return assembly.GetTypes(); }
+        catch (System.Reflection.ReflectionTypeLoadException e) { return e.Types.OfType<Type>(); }
     }
 
     /// <summary>
