@@ -174,8 +174,8 @@ public sealed class EditorLevel
 
     /// <summary>
     /// The name as typed, without control characters, cut to <see cref="MaxNameLength"/>
-    /// characters (whole ones); angle brackets become their single-quote look-alikes, so a name
-    /// shown on a label never reads as a text tag.
+    /// characters (whole ones); angle brackets become guillemets (which every font of the game
+    /// draws), so a name shown on a label never reads as a text tag.
     /// </summary>
     public static string CutName(string name)
     {
@@ -185,7 +185,7 @@ public sealed class EditorLevel
         {
             if (Rune.IsControl(rune)) continue;
             if (++count > MaxNameLength) break;
-            sb.Append(rune.Value == '<' ? "\u2039" : rune.Value == '>' ? "\u203A" : rune.ToString());
+            sb.Append(rune.Value == '<' ? "\u00AB" : rune.Value == '>' ? "\u00BB" : rune.ToString());
         }
         return sb.ToString().Trim();
     }

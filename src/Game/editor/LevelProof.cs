@@ -18,8 +18,12 @@ public sealed record LevelProofRecord(int Seeds, int Wins, int FewestShots, int 
 public sealed class LevelProof
 {
     public const int Seeds = 8;
-    /// <summary>Five minutes of game time an attempt: a proof that took the default ten would leave the player waiting.</summary>
-    const int MaxFrames = 60 * 60 * 5;
+    /// <summary>
+    /// Two minutes of game time an attempt: the autoplayer wins the shipped levels in under one
+    /// (level 20, seed 1: 2564 frames), and a proof that waited the default ten on a level it
+    /// cannot end would keep the player waiting for nothing.
+    /// </summary>
+    const int MaxFrames = 60 * 60 * 2;
 
     readonly AutoplayResult?[] results = new AutoplayResult?[Seeds];
     int done;
@@ -59,28 +63,31 @@ public sealed class LevelProof
         var given = GivenLevel.Of(level.ToLevelValue(), level.Name, Scenes.GameScene.Name, out _);
         if (given == null) return null;
         var proof = new LevelProof(level.Copy());
-        for (var seed = 1; seed <= Seeds; seed++)
-        {
-            var s = seed;
-            // Each attempt makes its own engine, which becomes current on its thread only.
-            ThreadPool.UnsafeQueueUserWorkItem(_ => proof.Play(given, s), null);
-        }
+        // A core is left to the window, so the editor stays smooth while the attempts play. Each
+        // attempt makes its own engine, which becomes current on its thread only.
+        var workers = Math.Clamp(Environment.ProcessorCount - 1, 1, Seeds);
+        for (var w = 0; w < workers; w++) ThreadPool.UnsafeQueueUserWorkItem(_ => proof.PlaySeeds(given), null);
         return proof;
     }
 
-    void Play(GivenLevel given, int seed)
+    int nextSeed;
+
+    void PlaySeeds(GivenLevel given)
     {
-        try
+        for (var seed = Interlocked.Increment(ref nextSeed); seed <= Seeds; seed = Interlocked.Increment(ref nextSeed))
         {
-            results[seed - 1] = new AutoPlayer().Play(given, seed, MaxFrames);
-        }
-        catch (Exception)
-        {
-            Interlocked.Increment(ref failed);
-        }
-        finally
-        {
-            Interlocked.Increment(ref done);
+            try
+            {
+                results[seed - 1] = new AutoPlayer().Play(given, seed, MaxFrames);
+            }
+            catch (Exception)
+            {
+                Interlocked.Increment(ref failed);
+            }
+            finally
+            {
+                Interlocked.Increment(ref done);
+            }
         }
     }
 }

@@ -126,5 +126,5 @@ public sealed class TextField : Component
         label.text = Escape(value) + (typing ? Caret : "");
     }
 
-    static string Escape(string s) => s.Replace('<', '\u2039');
+    static string Escape(string s) => s.Replace('<', '\u00AB');
 }

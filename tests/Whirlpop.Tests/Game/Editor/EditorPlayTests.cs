@@ -156,4 +156,38 @@ public class EditorPlayTests
         // From its place right of the diamond, [10][14]: two left, one up.
         Assert.Equal((11, 12), Assert.Single(painted));
     }
+
+    [Fact]
+    public void A_level_no_seed_wins_is_said_so_after_its_proof()
+    {
+        // Stone all round the diamond: the game accepts it, but no shot can ever reach the diamond.
+        // Spokes of stone out to the walls' reach and the biggest supplement waves end each
+        // attempt within seconds: the first balls to stick out past a spoke's end meet a wall.
+        var level = new EditorLevel { Name = "Sealed", SuppCnt = LevelPlayability.MaxSuppCnt };
+        foreach (var (k, j) in new[] { (12, 9), (12, 10), (12, 11), (11, 9), (11, 12), (10, 8), (10, 12), (9, 9), (9, 12), (8, 9), (8, 10), (8, 11) })
+            level.Set(k, j, 101);
+        for (var k = 0; k < EditorLevel.Side; k++)
+            for (var j = 0; j < EditorLevel.Side; j++)
+            {
+                var at = EditorController.CellWorld(k, j);
+                var onSpoke = MathF.Abs(at.Y) < 0.3f || MathF.Abs(at.Y - 1.732f * at.X) < 0.35f || MathF.Abs(at.Y + 1.732f * at.X) < 0.35f;
+                if (level[k, j] == EditorLevel.Empty && onSpoke && EditorLevel.Drawable(k, j) && !LevelPlayability.ReachesWall(k, j)) level.Set(k, j, 101);
+            }
+        var file = Path.Combine(Path.GetTempPath(), "whirlpop-sealed-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(file, level.ToJson());
+        try
+        {
+            using var desk = new EditorDesk(file);
+            Assert.Equal("Playable, but: " + EditorCheck.Sealed, desk.Status);
+            desk.Click("prove");
+            Assert.True(SpinWait.SpinUntil(() => { desk.Host.Step(); return desk.Session.Proof!.Finished; }, TimeSpan.FromMinutes(5)), "the proof did not finish");
+            desk.Host.Step();
+            Assert.Equal(0, desk.Session.CurrentProof!.Wins);
+            Assert.Equal("No seed won: the autoplayer could not win this level", desk.ProofLine);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
 }
