@@ -25,6 +25,18 @@ public static class StoredJson
 
     public static string Write<T>(T value) => JsonSerializer.Serialize(value, Contract<T>());
 
+    /// <summary>The value of <paramref name="element"/> by <typeparamref name="T"/>'s contract; throws when it is not one.</summary>
+    internal static T? FromElement<T>(JsonElement element) => element.Deserialize(Contract<T>());
+
+    /// <summary>The member names writing <paramref name="value"/> gives: what the game keeps of a record.</summary>
+    internal static HashSet<string> WrittenNames<T>(T value)
+    {
+        using var written = JsonDocument.Parse(Write(value));
+        return written.RootElement.ValueKind == JsonValueKind.Object
+            ? written.RootElement.EnumerateObject().Select(p => p.Name).ToHashSet(StringComparer.Ordinal)
+            : [];
+    }
+
     /// <summary>Parses <paramref name="text"/>; null (with the reason) when it is not a <typeparamref name="T"/>.</summary>
     public static T? Parse<T>(string text, out string? error) where T : class
     {
@@ -75,8 +87,7 @@ public static class StoredJson
     {
         using var stored = JsonDocument.Parse(text);
         if (stored.RootElement.ValueKind != JsonValueKind.Object) return null;
-        using var written = JsonDocument.Parse(Write(value));
-        var kept = written.RootElement.EnumerateObject().Select(p => p.Name).ToHashSet(StringComparer.Ordinal);
+        var kept = WrittenNames(value);
         var dropped = stored.RootElement.EnumerateObject().Select(p => p.Name).Where(n => !kept.Contains(n)).Distinct().ToList();
         if (dropped.Count == 0) return null;
         var shown = string.Join(", ", dropped.Take(3).Select(n => "\"" + (n.Length <= 24 ? n : n[..21] + "...") + "\""));

@@ -130,25 +130,21 @@ public static class StoredKeyRules
     {
         var fresh = new Level(id);
         if (item.ValueKind != JsonValueKind.Object) return (fresh, $"is a JSON {Kind(item)}, not a level record (kept locked)");
-        var level = new Level(id);
         bool hasId = false, hasLocked = false;
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        string? clamped = null;
         foreach (var field in item.EnumerateObject())
         {
             var v = field.Value;
             // A field twice leaves no way to tell which copy the player earned.
             if (!seen.Add(field.Name)) return (fresh, $"holds \"{Shorten(field.Name)}\" twice (kept locked)");
+            // The fields progress hangs on, checked by kind: the reader would take a missing one as its default.
             var ok = field.Name switch
             {
                 "levelId" => Whole(v, out var stored) && (hasId = stored == id),
-                "locked" => Flag(v, out level.locked) && (hasLocked = true),
-                "startCnt" => Whole(v, out level.startCnt),
-                "starGet" => Whole(v, out level.starGet),
-                "pauseExitCnt" => Whole(v, out level.pauseExitCnt),
-                "finishStageCnt" => Whole(v, out level.finishStageCnt),
-                "rewarded" => Flag(v, out level.rewarded),
-                _ => true, // a field of a later version: passed over
+                "locked" => Flag(v, out _) && (hasLocked = true),
+                "startCnt" or "starGet" or "pauseExitCnt" or "finishStageCnt" => Whole(v, out _),
+                "rewarded" => Flag(v, out _),
+                _ => true,
             };
             if (!ok)
                 return (fresh, field.Name == "levelId" && Whole(v, out var other)
@@ -157,12 +153,18 @@ public static class StoredKeyRules
         }
         if (!hasId) return (fresh, "has no \"levelId\" (kept locked)");
         if (!hasLocked) return (fresh, "has no \"locked\" (kept locked)");
+        var level = StoredJson.FromElement<Level>(item) ?? fresh;
         if (level.starGet is < 0 or > 3)
         {
-            clamped = string.Create(CultureInfo.InvariantCulture, $"has {level.starGet} stars (read as {Math.Clamp(level.starGet, 0, 3)})");
-            level.starGet = Math.Clamp(level.starGet, 0, 3);
+            var read = Math.Clamp(level.starGet, 0, 3);
+            var was = level.starGet;
+            level.starGet = read;
+            return (level, string.Create(CultureInfo.InvariantCulture, $"has {was} stars (read as {read})"));
         }
-        return (level, clamped);
+        // A field of another version: the record is read, and its stored text kept, since saving drops the field.
+        var kept = StoredJson.WrittenNames(level);
+        var unknown = seen.FirstOrDefault(n => !kept.Contains(n));
+        return (level, unknown == null ? null : $"holds \"{Shorten(unknown)}\", which the game does not read");
     }
 
     // A name holding a lone surrogate escape has no text to give.

@@ -134,6 +134,18 @@ public sealed class StoredKeyRulesTests : IDisposable
     }
 
     [Fact]
+    public void A_record_with_a_field_of_a_later_version_is_read_and_its_stored_text_kept()
+    {
+        var stored = Levels(Won(1, 3), Won(2, 2).Replace("}", ",\"bestTime\":41}", StringComparison.Ordinal));
+        var host = StartOn($"{{\"levels\":{stored}}}");
+        Assert.Equal((false, 2), (ApplicationModel.levels[1].locked, ApplicationModel.levels[1].starGet));
+        var line = Assert.Single(host.Log.Lines, l => l.Message.Contains("\"levels\"", StringComparison.Ordinal));
+        Assert.Contains("record 2 holds \"bestTime\", which the game does not read", line.Message, StringComparison.Ordinal);
+        ApplicationModel.SaveAll();
+        Assert.Equal(stored, JsonSerializer.Serialize(new HeadlessHost(dataDir: dir.Path).Engine.Prefs.GetString("levels.corrupt")));
+    }
+
+    [Fact]
     public void Two_swapped_records_keep_their_defaults_and_stars_out_of_range_are_read_as_0_to_3()
     {
         var stored = Levels(Won(1, 99), Won(3, 3), Won(2, 3), Won(4, -1), Won(5, 2));
