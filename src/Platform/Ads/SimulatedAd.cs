@@ -42,6 +42,9 @@ sealed class SimulatedAd
         sim.After(AdNetworkSimulation.Delay(p, outcome), AdCallbackThread.Main, () =>
         {
             if (Disposed || Volatile.Read(ref generation) != g) return;
+            // Offline by the time the answer would come (the game's connectivity check may answer
+            // only after the first requests went out): no fill arrives.
+            if (outcome == null && !sim.IsOnline()) outcome = AdFailure.NoConnection;
             if (outcome is { } f)
             {
                 Report(p.Thread, () => failed(f));

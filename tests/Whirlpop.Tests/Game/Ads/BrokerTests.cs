@@ -272,6 +272,26 @@ public class BrokerTests
         Assert.Equal(["Network Error", "Network Error", "NotAvailable"], messages.Order());
     }
 
+    [Fact]
+    public void A_load_whose_answer_would_come_after_the_machine_went_offline_fails_for_want_of_a_connection()
+    {
+        using var w = new AdWorld("");
+        w.Serve(AdWorld.Fill(latency: 1));
+        var online = true;
+        w.Sim.IsOnline = () => online;
+        var broker = Make(w, "admob", "reward");
+        var heard = new Heard();
+        heard.Listen(broker);
+        broker.LoadAD();
+        // The connectivity check answers while the request is out.
+        w.Host.StepSeconds(0.3f);
+        online = false;
+        Assert.True(w.Until(() => heard.Events.Count > 0));
+        w.Host.Step(10);
+        Assert.Equal(["failed:Network Error"], heard.Events);
+        Assert.False(broker.IsLoaded());
+    }
+
     [Theory]
     [InlineData("123:No network connection", "No network connection")]
     [InlineData("123: No network connection", " No network connection")]
