@@ -96,6 +96,7 @@ public sealed partial class GameController
                 if (nearWall)
                 {
                     Engine.Log.Debug("too near wall");
+                    ShowNoRoom(inserted.position);
                     ball.TTLReached();
                     return false;
                 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Whirlpop.Game;
 using Whirlpop.Game.Board;
 using Whirlpop.Platform;
+using Whirlpop.Tests.Game.Screens;
 
 namespace Whirlpop.Tests.Game.Shooting;
 
@@ -37,6 +38,16 @@ public class NearWallTests
             "the shot was not given back");
         Assert.True(shot.GetComponent<BallController>()!.wallHit > 0, "the shot did not come off the wall");
         play.Host.Step(3);
+
+        // The player is told why, where the shot touched: by the arm's outer end, right of the middle.
+        var spot = ScreenPointer.FindIn(gc.canvas!, "noRoom");
+        Assert.NotNull(spot);
+        Assert.Equal("No room here: too close to the edge", spot!.Find("TextPop")!.Find("text")!.GetComponent<Text>()!.text);
+        var at = RectTransform.Of(spot).GetScreenRect().center;
+        var armEnd = play.Host.WorldToScreen(play.World(20, 23));
+        Assert.True(Vector2.Distance(at, armEnd) < 60f, $"the note should stand where the shot touched, {armEnd}, not at {at}");
+        play.Host.StepSeconds(4f);
+        Assert.False(spot.IsAlive, "the note goes with its bubble");
 
         Assert.False(gc.gameOver, "a shot stuck through the wall and lost the level");
         Assert.Null(play.Cell(20, 24)._go);
