@@ -22,7 +22,7 @@ public static class TextPop
     /// <summary>Room left and right of the text inside the pill: its round ends.</summary>
     const float Padding = 90f;
     const float OneLineHeight = 92f;
-    const float TitledHeight = 140f;
+    public const float TitledHeight = 140f;
     /// <summary>A bubble keeps this far inside its bounds, in reference units.</summary>
     public const float Margin = 16f;
 
@@ -30,15 +30,17 @@ public static class TextPop
     /// A bubble with <paramref name="text"/> (already translated), a child of <paramref name="parent"/>
     /// centred at <paramref name="offset"/> from its middle, kept inside <paramref name="within"/>
     /// (the window when null). A <paramref name="title"/> (translated) names what the hint is about.
+    /// <paramref name="scale"/> is the bubble's own scale, for a parent drawn smaller than the
+    /// screen's units (the map's wheel button), so its text is read at the usual size.
     /// </summary>
-    public static Node Show(Engine engine, Node parent, string text, Vector2 offset, Node? within = null, string? title = null)
+    public static Node Show(Engine engine, Node parent, string text, Vector2 offset, Node? within = null, string? title = null, float scale = 1f)
     {
         var width = MathF.Max(TextWidth(text, TextSize), title == null ? 0f : TextWidth(title, TitleSize)) + Padding;
         width = Math.Clamp(width, MinWidth, MaxWidth);
         var height = title == null ? OneLineHeight : TitledHeight;
         var bubble = UiKit.Picture(engine, "TextPop", parent, SpritePaths.Pill, UiKit.Centre, offset, new Vector2(width, height));
         var node = bubble.node;
-        KeepInside(engine, bubble.rectTransform, parent, within);
+        KeepInside(engine, bubble.rectTransform, parent, within, scale);
         width = bubble.rectTransform.sizeDelta.X;
         var textY = title == null ? 0f : -22f;
         if (title != null)
@@ -46,8 +48,8 @@ public static class TextPop
         var label = UiKit.Label(engine, "text", node, text, TextSize, Color.white, UiKit.Centre, new Vector2(0, textY), new Vector2(width - Padding, 60), translate: false);
         // "<sprite=0>" in a hint is the star the player collects.
         if (engine.Resources.LoadSprite(SpritePaths.StarIcon) is { } star) label.spriteAsset = new[] { star };
-        node.localScale = new Vector3(0.2f, 0.2f, 1f);
-        node.DOScale(1f, Motion.Seconds(PopSeconds)).SetEase(Ease.OutBack);
+        node.localScale = new Vector3(0.2f * scale, 0.2f * scale, 1f);
+        node.DOScale(scale, Motion.Seconds(PopSeconds)).SetEase(Ease.OutBack);
         var animator = node.AddComponent<Animator>();
         animator.Map(HideTrigger, () => node.DOScale(0f, HideSeconds).SetEase(Ease.InQuad));
         return node;
@@ -57,7 +59,7 @@ public static class TextPop
     /// Moves the bubble sideways, and narrows it if it must, so all of it lies inside the bounds.
     /// Reckoned from the button's scale, not the bubble's: the bubble pops in from a fifth of its size.
     /// </summary>
-    static void KeepInside(Engine engine, RectTransform bubble, Node parent, Node? within)
+    static void KeepInside(Engine engine, RectTransform bubble, Node parent, Node? within, float scale)
     {
         var button = RectTransform.Of(parent);
         var at = button.GetScreenRect();
@@ -75,9 +77,9 @@ public static class TextPop
         if (max <= min) return;
         var size = bubble.sizeDelta;
         // A text longer than the room is drawn smaller to fit its narrowed box.
-        size.X = MathF.Min(size.X, (max - min) / perUnit);
+        size.X = MathF.Min(size.X, (max - min) / (perUnit * scale));
         bubble.sizeDelta = size;
-        var half = size.X / 2 * perUnit;
+        var half = size.X / 2 * perUnit * scale;
         var centre = at.center.X + bubble.anchoredPosition.X * perUnit;
         var shift = 0f;
         if (centre + half > max) shift = max - (centre + half);

@@ -14,8 +14,8 @@ public sealed class LuckyWheelButtonController : Component
 {
     public const string CountdownChild = "btncntdown";
     public const string JumpTrigger = "ToJump";
-    /// <summary>Where the lock's hint bubble sits: below the button, clear of the bar's star counter beside it.</summary>
-    public static readonly Vector2 TextPopOffset = new(0, -175);
+    /// <summary>The gap between the button's foot and the lock's hint bubble under it (clear of the bar's star counter beside it).</summary>
+    const float HintGap = 15f;
 
     public Sprite? wheelBtnActiveImg;
     public Sprite? wheelBtnDeactiveImg;
@@ -81,8 +81,11 @@ public sealed class LuckyWheelButtonController : Component
         if (stars < ApplicationModel.UNLOCK_LUCKY_WHEEL_CNT)
         {
             if (lockedHint is { IsAlive: true }) lockedHint.Destroy();
-            lockedHint = TextPop.Show(Engine, node, Translator.Get("collect {0} more <sprite=0> to unlock", ApplicationModel.UNLOCK_LUCKY_WHEEL_CNT - stars), TextPopOffset,
-                title: Translator.Get("Lucky wheel"));
+            // The button is drawn smaller than it is built; the bubble is not, so it reads as every hint does.
+            var scale = 1f / MathF.Max(0.01f, node.localScale.X);
+            var under = new Vector2(0, -(RectTransform.Of(node).sizeDelta.Y / 2 + HintGap + TextPop.TitledHeight / 2 * scale));
+            lockedHint = TextPop.Show(Engine, node, Translator.Get("collect {0} more <sprite=0> to unlock", ApplicationModel.UNLOCK_LUCKY_WHEEL_CNT - stars), under,
+                title: Translator.Get("Lucky wheel"), scale: scale);
             StartCoroutine(TextPop.DelayToHideTextPop(lockedHint, null));
             status = "locked";
         }
