@@ -32,15 +32,8 @@ public static class TextLanguage
         var font = findFont(code, characters);
         if (font != null) return font;
         log.Write(LogLevel.Warning, $"no installed font draws every character of the \"{code}\" texts; the game is shown in English. "
-            + $"Install one, for example on Debian or Ubuntu: sudo apt-get install {PackageFor(code)}");
+            + FontFinder.InstallHint(code));
         options.Language = SystemLanguage.English;
         return null;
     }
-
-    /// <summary>The Debian/Ubuntu font package that covers a language of the catalogues.</summary>
-    public static string PackageFor(string code) => code switch
-    {
-        "zh-cn" or "zh-tw" or "ja" or "ko" => "fonts-noto-cjk",
-        _ => "fonts-dejavu-core",
-    };
 }

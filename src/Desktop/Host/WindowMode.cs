@@ -89,7 +89,7 @@ public static class WindowMode
         var pictures = ArtCache.ForUser(Environment.GetEnvironmentVariable);
         var sprites = new ProceduralSpriteFactory(log, pictures);
         var settings = GameSession.Settings(options, log);
-        var fonts = FontSource.Create(log, pictures, TextLanguage.Settle(options, log, FontChoice.Find));
+        var fonts = FontSource.Create(log, pictures, TextLanguage.Settle(options, log, FontFinder.Find));
         var audio = RaylibAudioOutput.Create(log);
         var http = new SystemHttpClient();
         var engine = GameSession.Create(options, settings, sprites, audio, log, Console.Out, http, new DesktopActions(log));

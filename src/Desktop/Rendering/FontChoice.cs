@@ -31,6 +31,14 @@ public sealed record FontChoice(string File, int Index, int[] Characters)
             ?? First(Run("fc-list", ["-f", Format, ":lang=" + lang]), wanted, sorted: true);
     }
 
+    /// <summary>fontconfig's default sans font, whatever characters it has; null without fontconfig or a font.</summary>
+    public static FontChoice? Sans()
+    {
+        var line = Run("fc-match", ["-f", "%{file}\t%{index}", "sans"])?.Trim().Split('\t');
+        if (line is not [{ Length: > 0 } file, var index] || !System.IO.File.Exists(file)) return null;
+        return new FontChoice(file, int.TryParse(index, NumberStyles.None, CultureInfo.InvariantCulture, out var i) ? i : 0, []);
+    }
+
     static FontChoice? First(string? lines, int[] wanted, bool sorted = false)
     {
         var all = (lines ?? "").Split('\n');

@@ -5,12 +5,12 @@ using Whirlpop.Platform;
 namespace Whirlpop.Desktop.Rendering;
 
 /// <summary>
-/// The UI's TrueType font: a system sans font found through fontconfig (or the font chosen for
-/// the player's language, with the characters of its translations), its glyphs rasterised
+/// The UI's TrueType font: the system's sans font (or the font chosen for
+/// the player's language, with the characters of its translations; see <see cref="FontFinder"/>), its glyphs rasterised
 /// on a worker thread (or read back from the picture cache, where an earlier start of this
 /// build left them for the same font file), uploaded on first use. The work starts when a
 /// frame first has text, or once the first picture is up, whichever comes first: a first
-/// picture without text does not wait for it. Without fontconfig or a font, Raylib's built-in
+/// picture without text does not wait for it. Without an installed font, Raylib's built-in
 /// font with one console line.
 /// </summary>
 public sealed unsafe class FontSource : IDisposable
@@ -121,14 +121,14 @@ public sealed unsafe class FontSource : IDisposable
 
     internal static Glyphs? Load(ILogSink log, ArtCache? cache, FontChoice? language = null)
     {
-        var file = language?.File ?? FindSansFont();
-        if (file == null)
+        var choice = language ?? FontFinder.Sans();
+        if (choice == null)
         {
-            log.Write(LogLevel.Warning, "no TrueType font found through fontconfig (fc-match); texts use the built-in font");
+            log.Write(LogLevel.Warning, $"{FontFinder.NoneFound}; texts use the built-in font");
             return null;
         }
-        var face = language?.Index ?? 0;
-        var codepoints = Codepoints(language?.Characters);
+        var (file, face) = (choice.File, choice.Index);
+        var codepoints = Codepoints(choice.Characters);
         var key = CacheKey(file, face, codepoints);
         if (key != null && cache?.TryReadAll(key) is { } kept && FromCache(file, kept, codepoints) is { } cached) return cached;
         var g = Rasterise(file, face, codepoints, log);
@@ -236,20 +236,14 @@ public sealed unsafe class FontSource : IDisposable
     /// translations: only those, so a Chinese or Japanese font costs a few hundred glyphs, not the
     /// tens of thousands it holds.
     /// </summary>
-    static int[] Codepoints(int[]? translated)
+    static int[] Codepoints(int[] translated)
     {
         var set = new SortedSet<int>();
         for (var c = 32; c < 127; c++) set.Add(c);
         for (var c = 160; c < 256; c++) set.Add(c);
         set.UnionWith([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2192, 0x2605, 0x2606, 0x266A]);
-        if (translated != null) set.UnionWith(translated.Where(c => c >= 32));
+        set.UnionWith(translated.Where(c => c >= 32));
         return set.ToArray();
-    }
-
-    static string? FindSansFont()
-    {
-        var path = FontChoice.Run("fc-match", ["-f", "%{file}", "sans"])?.Trim();
-        return path is { Length: > 0 } && File.Exists(path) ? path : null;
     }
 
     public void Dispose()

@@ -53,8 +53,8 @@ public class FontChoiceTests
         var host = new HeadlessHost(language: language);
         var characters = Translator.Of(host.Engine).Characters().ToArray();
         Assert.False(Translator.Of(host.Engine).IsEnglish, $"{code} should have a catalogue");
-        var font = FontChoice.Find(code, characters);
-        Assert.True(font != null, $"no installed font draws every character of {code}: install fontconfig and {TextLanguage.PackageFor(code)}");
+        var font = FontFinder.Find(code, characters);
+        Assert.True(font != null, $"no installed font draws every character of {code}: install fontconfig and {FontFinder.PackageFor(code)}");
     }
 
     [Fact]
