@@ -19,6 +19,8 @@ public static class Program
     public static int Main(string[] args)
     {
         var parsed = CommandLine.Parse(args);
+        if (OperatingSystem.IsWindows() && SaveLocation.Resolve(parsed.Options?.DataDir, Environment.GetEnvironmentVariable) is { } saves)
+            WindowsConsole.RouteToLogWhenDetached(saves);
         if (parsed.Options == null)
         {
             Console.Error.WriteLine($"whirlpop: {parsed.Error}");

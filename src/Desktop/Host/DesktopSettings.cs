@@ -13,6 +13,18 @@ namespace Whirlpop.Desktop.Host;
 public static class DesktopSettings
 {
     public const string FileName = "appsettings.json";
+
+    /// <summary>
+    /// The settings file beside the program the player started. The Windows download is one
+    /// whirlpop.exe that unpacks its runtime into the user's temporary folder, where
+    /// AppContext.BaseDirectory then points; its settings file stays beside the .exe, to be edited.
+    /// </summary>
+    public static string BesideProgram()
+    {
+        var folder = Path.GetDirectoryName(Environment.ProcessPath);
+        var beside = folder == null ? null : Path.Combine(folder, FileName);
+        return beside != null && File.Exists(beside) ? beside : Path.Combine(AppContext.BaseDirectory, FileName);
+    }
     public const string EnvironmentPrefix = "WHIRLPOP_";
     /// <summary>Settings are a few lines; a file far larger is no settings file.</summary>
     public const int MaxFileBytes = 1 << 20;

@@ -13,7 +13,7 @@ public static class GameSession
 {
     /// <summary>The settings of this run: appsettings.json beside the program, the environment, --set.</summary>
     public static ISettings Settings(LaunchOptions options, ILogSink log) =>
-        DesktopSettings.LoadInBackground(Path.Combine(AppContext.BaseDirectory, DesktopSettings.FileName),
+        DesktopSettings.LoadInBackground(DesktopSettings.BesideProgram(),
             Environment.GetEnvironmentVariables(), options.Settings, log);
 
     /// <summary>Where this run keeps its saves; null when no absolute folder can be known (<see cref="SaveLocation.Prepare"/> says so).</summary>

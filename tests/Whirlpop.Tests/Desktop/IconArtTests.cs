@@ -30,3 +30,34 @@ public class IconArtTests
         }
     }
 }
+
+public class IconFileTests
+{
+    [Fact]
+    public void The_windows_icon_lists_each_picture_with_its_size_and_holds_its_bytes_where_the_entry_points()
+    {
+        byte[] Png(int n) => Enumerable.Range(0, n).Select(i => (byte)(i * 7 + n)).ToArray();
+        var pictures = new List<(int, byte[])> { (16, Png(10)), (48, Png(33)), (256, Png(5)) };
+        var ico = IconFile.Encode(pictures);
+
+        Assert.Equal([0, 0, 1, 0, 3, 0], ico[..6]);
+        for (var i = 0; i < pictures.Count; i++)
+        {
+            var (size, png) = pictures[i];
+            var entry = ico.AsSpan(6 + 16 * i, 16);
+            Assert.Equal(size == 256 ? 0 : size, entry[0]);
+            Assert.Equal(entry[0], entry[1]);
+            Assert.Equal(32, BitConverter.ToUInt16(entry[6..]));
+            var length = BitConverter.ToInt32(entry[8..]);
+            var offset = BitConverter.ToInt32(entry[12..]);
+            Assert.Equal(png, ico.AsSpan(offset, length).ToArray());
+        }
+        Assert.Equal(6 + 3 * 16 + 48, ico.Length);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(257)]
+    public void A_picture_an_icon_cannot_describe_is_refused(int size) =>
+        Assert.Throws<ArgumentException>(() => IconFile.Encode([(size, new byte[4])]));
+}
