@@ -1,4 +1,6 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
+using Whirlpop.Desktop.Art;
 
 namespace Whirlpop.Desktop.Host;
 
@@ -23,6 +25,30 @@ public sealed class GameWindow : IDisposable
         // Everything drawn is flat 2D: no face is ever the back one.
         Rlgl.DisableBackfaceCulling();
         return new GameWindow();
+    }
+
+    /// <summary>The sizes of the painted icon the window gives the window system (title bar, task bar, window switcher).</summary>
+    public static readonly int[] IconSizes = { 16, 32, 48, 64 };
+
+    /// <summary>The game's icon at <see cref="IconSizes"/>, as RGBA bytes: painted on any thread, handed to <see cref="SetIcon"/>.</summary>
+    public static byte[][] PaintIcon() => IconSizes.Select(size => IconArt.Paint(size).ToRgba8()).ToArray();
+
+    /// <summary>Gives the window its icon on every platform (X11's _NET_WM_ICON, the Windows task bar), not only where a menu entry names one.</summary>
+    public unsafe void SetIcon(byte[][] pictures)
+    {
+        var pins = pictures.Select(p => GCHandle.Alloc(p, GCHandleType.Pinned)).ToArray();
+        try
+        {
+            var images = stackalloc Image[pictures.Length];
+            for (var i = 0; i < pictures.Length; i++)
+                images[i] = new Image { Data = (void*)pins[i].AddrOfPinnedObject(), Width = IconSizes[i], Height = IconSizes[i], Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            // The window system copies the pixels before this returns.
+            Raylib.SetWindowIcons(images, pictures.Length);
+        }
+        finally
+        {
+            foreach (var pin in pins) pin.Free();
+        }
     }
 
     public int Width => Raylib.GetScreenWidth();

@@ -60,6 +60,7 @@ public static class WindowMode
             return ExitCodes.NoDisplay;
         }
         using var booted = boot.Task.GetAwaiter().GetResult();
+        window.SetIcon(booted.Icon);
         var error = booted.Loop.Run(options.Frames, options.Screenshot);
         // The window closed in the middle of a level: its replay is closed with what was played.
         AttemptReplays.Finish(booted.Engine);
@@ -71,7 +72,7 @@ public static class WindowMode
     }
 
     /// <summary>What the start-up thread hands the window: the game at its first frame and what it owns.</summary>
-    sealed record Booted(Engine Engine, RaylibAudioOutput Audio, FontSource Fonts, FrameLoop Loop, AutoPilot? Pilot, SystemHttpClient Http) : IDisposable
+    sealed record Booted(Engine Engine, RaylibAudioOutput Audio, FontSource Fonts, FrameLoop Loop, AutoPilot? Pilot, SystemHttpClient Http, byte[][] Icon) : IDisposable
     {
         public void Dispose()
         {
@@ -102,6 +103,6 @@ public static class WindowMode
         loop.StepFirstFrame();
         paint.GetAwaiter().GetResult();
         sprites.PaintLoaded(); // whatever the first frame asked for besides
-        return new Booted(engine, audio, fonts, loop, pilot, http);
+        return new Booted(engine, audio, fonts, loop, pilot, http, GameWindow.PaintIcon());
     }
 }
