@@ -1,10 +1,11 @@
 #!/usr/bin/env bash
 # The players' Linux download, checked as a player gets it: unpacked into an empty folder, started
-# with a PATH and DOTNET_ROOT that hide any .NET install and a home of its own, under a virtual
-# display. It must play (the autoplayer headless, winning level 1 and saving the win; a scripted
-# shot in the window on those saves, saved as a screenshot), keep what it writes in the folders
-# README.txt names and nothing beside itself, and its install.sh / uninstall.sh must put the menu
-# entry and icons in place and take them away.
+# with a PATH and DOTNET_ROOT that hide any .NET install (but not the system's fontconfig tools,
+# which a player's PATH has) and a home of its own, under a virtual display: the window must find
+# and draw the system's TrueType font. It must play (the autoplayer headless, winning level 1 and
+# saving the win; a scripted shot in the window on those saves, saved as a screenshot), keep what
+# it writes in the folders README.txt names and nothing beside itself, and its install.sh /
+# uninstall.sh must put the menu entry and icons in place and take them away.
 # Usage: packaging/check-archive.sh whirlpop-VERSION-linux-x64.tar.gz
 set -euo pipefail
 archive=$(cd "$(dirname "$1")" && pwd -P)/$(basename "$1")
@@ -16,7 +17,12 @@ trap 'rm -rf "$work"' EXIT
 unpack="$work/games of Jo's \$HOME"
 home="$work/home"
 empty="$work/empty-path"
-mkdir -p "$unpack" "$home" "$empty"
+tools="$work/system-tools"
+mkdir -p "$unpack" "$home" "$empty" "$tools"
+for t in fc-match fc-list; do
+  found=$(command -v "$t") || fail "$t is not installed (fontconfig): the game would draw no TrueType font"
+  ln -s "$found" "$tools/$t"
+done
 tar -xzf "$archive" -C "$unpack"
 top=$(ls "$unpack")
 [ "$(echo "$top" | wc -l)" = 1 ] || fail "the archive should hold one folder, not: $top"
@@ -34,7 +40,7 @@ before=$(cd "$game" && find . -printf '%p %s\n' | sort)
 
 # The game as a player starts it: no .NET on the path it sees, saves and cache in their defaults.
 player() {
-  env -u XDG_DATA_HOME -u XDG_CACHE_HOME -u XDG_CONFIG_HOME HOME="$home" PATH="$empty" DOTNET_ROOT="$empty" "$@"
+  env -u XDG_DATA_HOME -u XDG_CACHE_HOME -u XDG_CONFIG_HOME HOME="$home" PATH="$tools" DOTNET_ROOT="$empty" "$@"
 }
 
 saves="$home/.local/share/whirlpop"
@@ -50,11 +56,12 @@ echo "check-archive: a scripted shot in the window, under Xvfb"
 shot="$work/shot.png"
 log="$work/window.log"
 (cd "$work" && xvfb-run -a -s "-screen 0 1280x1024x24" \
-  env -u XDG_DATA_HOME -u XDG_CACHE_HOME HOME="$home" PATH="$empty" DOTNET_ROOT="$empty" \
+  env -u XDG_DATA_HOME -u XDG_CACHE_HOME HOME="$home" PATH="$tools" DOTNET_ROOT="$empty" \
   WHIRLPOP_Analytics__EventLogFile=events.jsonl \
   "$game/whirlpop" --level 1 --seed 1 --shoot 180:0.3,1.5 --frames 300 --screenshot "$shot") >"$log" 2>&1 \
   || fail "the window run failed: $(cat "$log")"
 ! grep -q '\[error\]' "$log" || fail "the game logged errors: $(cat "$log")"
+! grep -q 'no TrueType font found' "$log" || fail "the window found no TrueType font: $(grep 'TrueType' "$log")"
 # PNG signature, then IHDR's width and height: 540 × 960.
 [ "$(od -An -tx1 -j16 -N8 "$shot" | tr -d ' \n')" = "0000021c000003c0" ] || fail "no 540 × 960 screenshot at $shot"
 

@@ -28,10 +28,10 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>The sizes of the painted icon the window gives the window system (title bar, task bar, window switcher).</summary>
-    public static readonly int[] IconSizes = { 16, 32, 48, 64 };
+    public static ReadOnlySpan<int> IconSizes => [16, 32, 48, 64];
 
     /// <summary>The game's icon at <see cref="IconSizes"/>, as RGBA bytes: painted on any thread, handed to <see cref="SetIcon"/>.</summary>
-    public static byte[][] PaintIcon() => IconSizes.Select(size => IconArt.Paint(size).ToRgba8()).ToArray();
+    public static byte[][] PaintIcon() => IconSizes.ToArray().Select(size => IconArt.Paint(size).ToRgba8()).ToArray();
 
     /// <summary>Gives the window its icon on every platform (X11's _NET_WM_ICON, the Windows task bar), not only where a menu entry names one.</summary>
     public unsafe void SetIcon(byte[][] pictures)

@@ -44,4 +44,33 @@ static class Pictures
             }
         return n;
     }
+
+    /// <summary>
+    /// How smoothly the gold level number in the level badge (upper left, at 540 × 960) is drawn:
+    /// its pixels between the badge's purple and the full gold against those fully gold. A TrueType
+    /// font's anti-aliased edges give about 1.5 here; Raylib's built-in bitmap font, whose edges
+    /// are hard, gives 0.
+    /// </summary>
+    public static (double Smooth, int Gold) LevelNumberEdges((int w, int h, Vector3[] rgb) shot)
+    {
+        var gold = new List<float>();
+        for (var y = 48; y < 82; y++)
+            for (var x = 44; x < 74; x++)
+            {
+                var c = shot.rgb[y * shot.w + x];
+                gold.Add((c.X + c.Y) / 2 - c.Z);
+            }
+        float lo = gold.Min(), hi = gold.Max(), span = hi - lo;
+        var full = gold.Count(g => g >= lo + 0.75f * span);
+        var between = gold.Count(g => g > lo + 0.25f * span && g < lo + 0.75f * span);
+        return (full == 0 ? 0 : (double)between / full, full);
+    }
+
+    /// <summary>Fails unless the level number is drawn, and drawn with anti-aliased edges (a TrueType font).</summary>
+    public static void AssertLevelNumberIsTrueType((int w, int h, Vector3[] rgb) shot, string what)
+    {
+        var (smooth, gold) = LevelNumberEdges(shot);
+        Assert.True(gold >= 10, $"{what}: no level number in the level badge ({gold} gold pixels)");
+        Assert.True(smooth >= 0.4, $"{what}: the level number's edges are hard ({smooth:0.00} soft pixels per gold one): the built-in bitmap font, not a TrueType one");
+    }
 }

@@ -93,6 +93,58 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [NeedsDisplayFact]
+    public void The_window_gives_the_window_system_the_painted_icon_at_each_size()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var psi = new ProcessStartInfo(GameProgram.Path) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { "--level", "1", "--frames", "900", "--data-dir", Path.Combine(dir, "data") }) psi.ArgumentList.Add(a);
+        using var game = Process.Start(psi)!;
+        _ = game.StandardOutput.ReadToEndAsync();
+        _ = game.StandardError.ReadToEndAsync();
+        try
+        {
+            string? icon = null;
+            for (var i = 0; i < 100 && icon == null && !game.HasExited; i++)
+            {
+                Thread.Sleep(100);
+                var window = Tool("xdotool", "search", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+                if (window == null) continue;
+                // As plain numbers rather than xprop's drawing of the icon.
+                var property = Tool("xprop", "-id", window, "-notype", "-f", "_NET_WM_ICON", "32c", "=$0+\n", "_NET_WM_ICON");
+                if (property.StartsWith("_NET_WM_ICON=", StringComparison.Ordinal)) icon = property.Trim();
+            }
+            Assert.True(icon != null, "the window set no _NET_WM_ICON");
+            // The property is width, height, then that many ARGB pixels, for each size in turn.
+            var numbers = icon![(icon.IndexOf('=', StringComparison.Ordinal) + 1)..].Split(',', StringSplitOptions.TrimEntries)
+                .Select(n => uint.Parse(n, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            var sizes = new List<int>();
+            for (var at = 0; at + 1 < numbers.Length; at += 2 + (int)(numbers[at] * numbers[at + 1]))
+            {
+                Assert.Equal(numbers[at], numbers[at + 1]);
+                sizes.Add((int)numbers[at]);
+                var size = (int)numbers[at];
+                var middle = numbers[at + 2 + size / 2 * size + size / 2];
+                Assert.True(middle >> 24 > 240, $"the middle of the {size} px icon is not opaque");
+            }
+            Assert.Equal(GameWindow.IconSizes.ToArray().Order(), sizes.Order());
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill();
+        }
+    }
+
+    static string Tool(string program, params string[] args)
+    {
+        var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return output;
+    }
+
+    [NeedsDisplayFact]
     public void A_screenshot_that_cannot_be_written_whole_fails_with_the_reason_and_leaves_no_file()
     {
         if (!OperatingSystem.IsLinux()) return;
@@ -115,6 +167,7 @@ public sealed class WindowSmokeTests : IDisposable
         var balls = Pictures.BallPixelsNearCentre(still);
         // A ball is about 60 px across here; its lit part alone is well over 1000 pixels.
         Assert.True(balls > 8000, $"only {balls} ball-coloured pixels near the centre: the cluster is not drawn");
+        Pictures.AssertLevelNumberIsTrueType(still, "level 3");
 
         // Early in the opening the cluster is still growing from the middle.
         var early = Screenshot("level3-early", "--level", "3", "--seed", "7", "--frames", "30");
