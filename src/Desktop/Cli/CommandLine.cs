@@ -98,7 +98,7 @@ public static class CommandLine
             o.RecordTo = v;
             return null;
         }),
-        new("--replay", "FILE", "with --verify: the replay FILE to play again", (o, v) =>
+        new("--replay", "FILE", "watch the replay FILE in the window: Space pauses, - and + set the speed, the right arrow steps, Home restarts, a click on the timeline jumps", (o, v) =>
         {
             if (string.IsNullOrWhiteSpace(v)) return "--replay needs a file name";
             o.Mode = Modes.Replay;
@@ -167,7 +167,6 @@ public static class CommandLine
         if (options.RecordTo != null && (options.Mode != Modes.Autoplay || options.AutoplayWindow || options.AutoplayAll || options.Seeds != null))
             return new(null, "--record writes one headless attempt: use it with --autoplay --level N --seed S");
         if (options.Verify && options.Mode != Modes.Replay) return new(null, "--verify goes with --replay FILE");
-        if (options.Mode == Modes.Replay && !options.Verify) return new(null, "--replay FILE needs --verify: this build checks replays but does not show them");
         if (options.Mode == Modes.Replay && (options.Level != null || options.Seed != null || options.Shot != null || options.DataDir != null))
             return new(null, "--replay plays the level, seed and input of its file: --level, --seed, --shoot and --data-dir do not go with it");
         if (options.Mode == Modes.Replay && options.Verify && (options.Screenshot != null || options.Frames != null))

@@ -21,6 +21,9 @@ public class CommandLineTests
         { ["--frames", "1"], Modes.Window, null, null, null, null, 1 },
         { ["--level", "2", "--level", "5"], Modes.Window, 5, null, null, null, null },
         { ["--level", "66"], Modes.Window, 66, null, null, null, null },
+        { ["--replay", "a.wprp", "--screenshot", "r.png", "--frames", "90"], Modes.Replay, null, null, null, "r.png", 90 },
+        { ["--replay", "a.wprp", "--verify"], Modes.Replay, null, null, null, null, null },
+        { ["--autoplay", "--level", "7", "--seed", "3", "--record", "a.wprp"], Modes.Autoplay, 7, null, 3, null, null },
     };
 
     [Theory]
@@ -68,6 +71,7 @@ public class CommandLineTests
     [InlineData(new[] { "--autoplay", "--all", "--record", "a.wprp" }, "--record writes one headless attempt")]
     [InlineData(new[] { "--autoplay", "--window", "--record", "a.wprp" }, "--record writes one headless attempt")]
     [InlineData(new[] { "--verify" }, "--verify goes with --replay FILE")]
+    [InlineData(new[] { "--replay", "" }, "--replay needs a file name")]
     [InlineData(new[] { "--replay", "a.wprp", "--verify", "--level", "3" }, "--replay plays the level, seed and input of its file")]
     [InlineData(new[] { "--replay", "a.wprp", "--verify", "--frames", "10" }, "--verify plays headless")]
     public void Bad_command_lines_say_what_is_wrong(string[] args, string expected)
