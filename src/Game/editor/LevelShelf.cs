@@ -66,15 +66,16 @@ public sealed class LevelShelf
         return path;
     }
 
-    /// <summary>The levels on the shelf that read as levels, by name; files that do not are left out.</summary>
-    public List<ShelfEntry> List()
+    /// <summary>The levels on the shelf that read as levels, by name; files that do not are left out, each with its reason in <paramref name="refused"/>.</summary>
+    public List<ShelfEntry> List(List<string>? refused = null)
     {
         var entries = new List<ShelfEntry>();
         if (!Directory.Exists(Folder)) return entries;
         foreach (var path in Directory.EnumerateFiles(Folder, "*" + LevelFileName.Extension).Take(MaxListed))
         {
-            var read = Read(path, out _);
+            var read = Read(path, out var fault);
             if (read != null) entries.Add(new ShelfEntry(path, read.Value.Name, read.Value.Proof));
+            else refused?.Add($"level file \"{path}\" refused: {fault}");
         }
         entries.Sort((a, b) => string.Compare(a.Name, b.Name, StringComparison.CurrentCultureIgnoreCase));
         return entries;

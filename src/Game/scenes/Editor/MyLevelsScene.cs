@@ -47,10 +47,15 @@ public static class MyLevelsScene
         scroll.content = content;
 
         var shelf = LevelShelf.Of(engine.Options.DataDir);
-        var entries = shelf?.List() ?? new List<ShelfEntry>();
+        var refused = new List<string>();
+        var entries = shelf?.List(refused) ?? new List<ShelfEntry>();
         content.sizeDelta = new Vector2(0, Math.Max(1, entries.Count) * RowHeight + 40);
+        // A file in the folder that is no level the game accepts is named on the console and counted here.
+        foreach (var line in refused) engine.Log.Warning(line);
         if (shelf == null) controller.message.text = Translator.Get("There is no save folder: this game keeps nothing on disk");
+        else if (refused.Count > 0) controller.message.text = Translator.Get("{0} files in the levels folder are not levels the game accepts", refused.Count);
         else if (entries.Count == 0) controller.message.text = Translator.Get("No levels yet: NEW LEVEL makes one");
+        if (refused.Count > 0) controller.message.color = EditorScene.WarningMark;
         for (var i = 0; i < entries.Count; i++) Row(engine, content.node, i, entries[i], controller);
         root.SetActive(true);
     }

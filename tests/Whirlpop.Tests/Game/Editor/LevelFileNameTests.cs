@@ -49,7 +49,12 @@ public class LevelFileNameTests
         second.Set(12, 11, 3);
         Assert.Equal(b, shelf.Save(second, null, b, out _));
         Assert.Equal(2, Directory.GetFiles(shelf.Folder).Length);
-        Assert.Equal(["Snow/Fort", "snow fort"], shelf.List().Select(e => e.Name).Order(StringComparer.Ordinal).ToArray());
+
+        // A file someone put beside them that is no level is left off the list, and named.
+        File.WriteAllText(Path.Combine(shelf.Folder, "sent.json"), "{\"desp\": 5}");
+        var refused = new List<string>();
+        Assert.Equal(["Snow/Fort", "snow fort"], shelf.List(refused).Select(e => e.Name).Order(StringComparer.Ordinal).ToArray());
+        Assert.StartsWith($"level file \"{Path.Combine(shelf.Folder, "sent.json")}\" refused: ", Assert.Single(refused));
         Assert.True(EditorLevel.From(LevelShelf.Read(b, out _)!.Value.Value, "snow fort", out _)!.SameAs(second));
     }
 }
