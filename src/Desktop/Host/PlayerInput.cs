@@ -25,28 +25,50 @@ public sealed class PlayerInput
     /// </summary>
     internal bool Read(ref FrameInput input, WindowWatch keys)
     {
-        var axis = 0f;
-        if (Raylib.IsKeyDown(KeyboardKey.Left)) axis -= 1f;
-        if (Raylib.IsKeyDown(KeyboardKey.Right)) axis += 1f;
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        var enter = keys.Pressed(KeyboardKey.Enter);
-        var shoot = keys.Pressed(KeyboardKey.Space) || (!alt && (enter || keys.Pressed(KeyboardKey.KpEnter)));
-        fullscreenAsked |= keys.Pressed(KeyboardKey.F11) || (alt && enter);
+        var pad = Raylib.IsGamepadAvailable(Pad);
+        var controls = new PlayerControls(
+            Left: Raylib.IsKeyDown(KeyboardKey.Left),
+            Right: Raylib.IsKeyDown(KeyboardKey.Right),
+            Alt: Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt),
+            Space: keys.Pressed(KeyboardKey.Space),
+            Enter: keys.Pressed(KeyboardKey.Enter),
+            KeypadEnter: keys.Pressed(KeyboardKey.KpEnter),
+            F11: keys.Pressed(KeyboardKey.F11),
+            Pad: pad,
+            Stick: pad ? Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX) : 0f,
+            PadLeft: pad && Raylib.IsGamepadButtonDown(Pad, GamepadButton.LeftFaceLeft),
+            PadRight: pad && Raylib.IsGamepadButtonDown(Pad, GamepadButton.LeftFaceRight),
+            PadShoot: pad && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceDown),
+            PadStart: pad && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.MiddleRight));
+        var (active, fullscreen) = Apply(controls, ref input);
+        fullscreenAsked |= fullscreen;
+        return active;
+    }
+
+    /// <summary>
+    /// The game's meaning of <paramref name="c"/>, put into the next frame's input: the aim turn,
+    /// a shoot press, Escape. Returns whether the player is aiming, shooting or pausing, and
+    /// whether they asked for the fullscreen flip.
+    /// </summary>
+    internal static (bool Active, bool Fullscreen) Apply(in PlayerControls c, ref FrameInput input)
+    {
+        var axis = (c.Left ? -1f : 0f) + (c.Right ? 1f : 0f);
+        var shoot = c.Space || (!c.Alt && (c.Enter || c.KeypadEnter));
+        var fullscreen = c.F11 || (c.Alt && c.Enter);
         var pause = false;
-        if (Raylib.IsGamepadAvailable(Pad))
+        if (c.Pad)
         {
-            var stick = Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX);
-            if (MathF.Abs(stick) > StickDeadZone) axis += stick;
-            if (Raylib.IsGamepadButtonDown(Pad, GamepadButton.LeftFaceLeft)) axis -= 1f;
-            if (Raylib.IsGamepadButtonDown(Pad, GamepadButton.LeftFaceRight)) axis += 1f;
-            shoot |= Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceDown);
+            if (MathF.Abs(c.Stick) > StickDeadZone) axis += c.Stick;
+            if (c.PadLeft) axis -= 1f;
+            if (c.PadRight) axis += 1f;
+            shoot |= c.PadShoot;
             // Start pauses, and only that: it is no shoot button.
-            pause = Raylib.IsGamepadButtonPressed(Pad, GamepadButton.MiddleRight);
+            pause = c.PadStart;
             if (pause) input.PressEscape();
         }
         input.SetAimAxis(axis);
         if (shoot) input.PressShoot();
-        return axis != 0f || shoot || pause;
+        return (axis != 0f || shoot || pause, fullscreen);
     }
 
     /// <summary>
