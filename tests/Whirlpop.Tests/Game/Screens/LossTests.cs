@@ -70,4 +70,21 @@ public class LossTests
         Assert.True(Vector3.Distance(gc.LossMarks.Ring.position, contact) < 1e-3f);
         Assert.Single(lost.Screen.Events.Of(report));
     }
+
+    [Fact]
+    public void With_reduced_motion_watch_draws_the_whole_swing_at_once()
+    {
+        using var lost = new LostLevel(stars: 20, lose: false);
+        ApplicationModel.ReducedMotion = true;
+        FailingLevel.Lose(lost.Play);
+        lost.PassFreeze();
+        var host = lost.Play.Host;
+        host.StepSeconds(1f);
+        var gc = lost.Gc;
+        Assert.True(gc.LossWatch!.Watch(Windows.Fail));
+        host.Step();
+        var trace = gc.LossMarks!.Trace;
+        // Two seconds of play at a frame each, and the touch: the whole path from the first frame.
+        Assert.True(trace.positionCount > 60, $"the trace holds {trace.positionCount} points at the start of the swing");
+    }
 }
