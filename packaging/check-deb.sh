@@ -12,7 +12,12 @@ fail() { echo "check-deb: $*" >&2; exit 1; }
 
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
-dpkg-query -W whirlpop >/dev/null 2>&1 && fail "whirlpop is installed already: purge it first"
+# One check at a time on a machine: two CI runs side by side would install and purge each
+# other's package. apt's own lock is waited for, not failed on.
+exec 9>/var/lock/whirlpop-check-deb.lock
+flock 9
+apt_get() { apt-get -o DPkg::Lock::Timeout=300 "$@"; }
+dpkg-query -W -f='${Status}' whirlpop 2>/dev/null | grep -q "install ok installed" && fail "whirlpop is installed already: purge it first"
 
 echo "check-deb: the package's papers"
 dpkg-deb -x "$deb" "$work/root"
@@ -23,7 +28,7 @@ man_warnings=$(LC_ALL=C.UTF-8 MANROFFSEQ='' MANWIDTH=80 man --warnings -l "$work
 
 echo "check-deb: apt-get install"
 export DEBIAN_FRONTEND=noninteractive
-apt-get install -y -qq "$deb" >/dev/null
+apt_get install -y -qq "$deb" >/dev/null
 mapfile -t files < <(dpkg-query -L whirlpop | while read -r f; do [ -f "$f" ] || [ -L "$f" ] && echo "$f"; done)
 [ "${#files[@]}" -gt 0 ] || fail "the installed package lists no files"
 
@@ -47,7 +52,7 @@ shot="$work/shot.png"
 [ -e "$home/.local/share/whirlpop/prefs.lock" ] || fail "the window kept no saves in $home/.local/share/whirlpop"
 
 echo "check-deb: apt-get purge"
-apt-get purge -y -qq whirlpop >/dev/null
+apt_get purge -y -qq whirlpop >/dev/null
 dpkg-query -W whirlpop >/dev/null 2>&1 && [ "$(dpkg-query -W -f='${Status}' whirlpop)" != "unknown ok not-installed" ] \
   && fail "whirlpop is still known to dpkg: $(dpkg-query -W -f='${Status}' whirlpop)"
 for f in "${files[@]}"; do [ ! -e "$f" ] && [ ! -L "$f" ] || fail "purge left $f"; done
