@@ -93,6 +93,29 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [NeedsDisplayFact]
+    public void A_level_file_opened_in_the_editor_shows_its_balls_where_the_file_puts_them()
+    {
+        var level = new Whirlpop.Game.Editor.EditorLevel { Name = "Orange roof" };
+        foreach (var j in new[] { 9, 10, 11 }) level.Set(12, j, 3);
+        var file = Path.Combine(dir, "orange-roof.json");
+        File.WriteAllText(file, level.ToJson());
+        var shot = Path.Combine(dir, "editor.png");
+        var (code, stderr, stdout) = RunGameWithOutput(["--edit", file, "--screenshot", shot, "--frames", "30"]);
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        Assert.Contains("scene Editor", stdout);
+        Assert.DoesNotContain("[error]", stderr);
+
+        // At the default 540 × 960 the field's centre is the window's, 96 pixels a world unit:
+        // cell [12][10] sits 1.11 units above the diamond's middle and holds an orange ball.
+        var (w, h, rgb) = Pictures.ReadPng(shot);
+        var ball = rgb[(h / 2 - 106) * w + w / 2];
+        Assert.True(ball.X > 0.8f && ball.Z < 0.5f && ball.X > ball.Y, $"no orange ball where the file puts one: {ball}");
+        // Two rows further up the cell is empty: no orange there.
+        var empty = rgb[(h / 2 - 106 - 2 * 53) * w + w / 2];
+        Assert.False(empty.X > 0.8f && empty.Z < 0.5f, $"an orange ball where the file has none: {empty}");
+    }
+
+    [NeedsDisplayFact]
     public void The_window_gives_the_window_system_the_painted_icon_at_each_size()
     {
         if (!OperatingSystem.IsLinux()) return;
