@@ -52,9 +52,16 @@ public sealed class BoardView
 
     public Vector2 ToLocal(Vector2 world, float angleDeg)
     {
-        var a = -angleDeg * MathF.PI / 180f;
-        var (s, c) = MathF.SinCos(a);
-        var d = (world - CentrePos) / CentreScale;
-        return new Vector2(c * d.X - s * d.Y, s * d.X + c * d.Y);
+        var (s, c) = SinCosDeg(-angleDeg);
+        return ToLocal(world, s, c);
     }
+
+    /// <summary>To the centre's frame, with the sine and cosine of minus its rotation already at hand.</summary>
+    public Vector2 ToLocal(Vector2 world, float sin, float cos)
+    {
+        var d = (world - CentrePos) / CentreScale;
+        return new Vector2(cos * d.X - sin * d.Y, sin * d.X + cos * d.Y);
+    }
+
+    public static (float sin, float cos) SinCosDeg(float degrees) => MathF.SinCos(degrees * MathF.PI / 180f);
 }

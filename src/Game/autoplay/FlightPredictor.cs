@@ -27,19 +27,45 @@ public sealed class FlightPredictor
     const int MaxBounces = 4;
     const float FieldHalfHeight = 4f;
 
-    readonly List<(int row, int col, Vector2 pos, bool diamond)> balls = new();
+    /// <summary>
+    /// Slack on the distance bounds that let a frame skip the cast: far above the rounding of a
+    /// few float operations on lengths of a few units, far below a ball's size.
+    /// </summary>
+    const float ClearanceSlack = 0.01f;
+
+    // PERF: the positions apart from the cell data, and once more as plain coordinates, so the
+    // searches run for every frame of every aim read tight arrays.
+    Vector2[] positions = new Vector2[64];
+    float[] xs = new float[64], ys = new float[64];
+    (int row, int col, bool diamond)[] cells = new (int, int, bool)[64];
+    int count;
+    /// <summary>How far from the centre the farthest ball lies (local units).</summary>
+    float extent;
 
     /// <summary>Takes the balls with colliders from the view; call again after the board changed.</summary>
     public void Load(BoardView view)
     {
-        balls.Clear();
+        count = 0;
+        extent = 0;
         for (var r = 0; r < HexGrid.Size; r++)
             for (var c = 0; c < HexGrid.Size; c++)
             {
                 var k = view.Kind[r, c];
                 if (k == CellKind.Empty || !view.Collider[r, c]) continue;
-                var p = HexGrid.LocalPos(r, c);
-                balls.Add((r, c, p, k == CellKind.Diamond));
+                if (count == positions.Length)
+                {
+                    Array.Resize(ref positions, count * 2);
+                    Array.Resize(ref xs, count * 2);
+                    Array.Resize(ref ys, count * 2);
+                    Array.Resize(ref cells, count * 2);
+                }
+                var at = HexGrid.LocalPos(r, c);
+                positions[count] = at;
+                xs[count] = at.X;
+                ys[count] = at.Y;
+                cells[count] = (r, c, k == CellKind.Diamond);
+                extent = MathF.Max(extent, at.Length());
+                count++;
             }
     }
 
@@ -54,6 +80,18 @@ public sealed class FlightPredictor
         var hitRadius = (BallTemplate.ColliderRadius + CastRadius) / scale;
         var hitRadius2 = hitRadius * hitRadius;
         var step = Speed * FrameTime;
+        var balls = positions.AsSpan(0, count);
+        // PERF: a frame can end the flight at a ball only when one is within the attach distance
+        // plus the frame's step; farther from every ball, and away from the walls, the frame
+        // just moves on, whatever the cast would see. So the cast is looked at only near a ball
+        // or a wall. How near the nearest ball is, is known from below without looking: by the
+        // shot's distance from the cluster's outline, and by the distance last measured less
+        // how far the shot can have moved against the cluster since (its own step, and the
+        // cluster's turn at no more than its present spin).
+        var reachable = attach + step / scale + ClearanceSlack;
+        // A spin that grows (no drag to slow it) has no such bound: every frame measures then.
+        var turnPerFrame = view.AngularDrag >= 0 ? MathF.Abs(view.AngularVelocityDeg) * FrameTime * MathF.PI / 180f : float.PositiveInfinity;
+        var clearance = -1f;
         for (var frame = 0; frame < 400; frame++)
         {
             var toWall = float.MaxValue;
@@ -65,52 +103,69 @@ public sealed class FlightPredictor
                 var top = (PlayField.WallTop - CastRadius - p.Y) / dir.Y;
                 if (top < toWall) { toWall = top; side = false; }
             }
-
-            // The first ball along the cast, in the centre's frame at this moment.
-            var angle = view.AngleAt(t);
-            var local = view.ToLocal(p, angle);
-            var localDir = Rotate(dir, -angle);
-            var target = -1;
-            var targetDistance = toWall / scale;
-            for (var i = 0; i < balls.Count; i++)
+            var nearWall = toWall < step + 0.01f;
+            var before = p;
+            if (!nearWall) clearance = MathF.Max(clearance, Vector2.Distance(p, view.CentrePos) / scale - extent - ClearanceSlack);
+            if (nearWall || clearance <= reachable)
             {
-                var rel = balls[i].pos - local;
-                var along = Vector2.Dot(rel, localDir);
-                var d2 = rel.LengthSquared();
-                float hit;
-                if (d2 < hitRadius2) hit = 0;
-                else
+                // The first ball along the cast, in the centre's frame at this moment.
+                var angle = view.AngleAt(t);
+                var (sin, cos) = BoardView.SinCosDeg(-angle);
+                var local = view.ToLocal(p, sin, cos);
+                clearance = MathF.Sqrt(NearestSquared(local)) - ClearanceSlack;
+                if (nearWall || clearance <= reachable)
                 {
-                    var across2 = d2 - along * along;
-                    if (along <= 0 || across2 >= hitRadius2) continue;
-                    hit = along - MathF.Sqrt(hitRadius2 - across2);
-                }
-                if (hit < targetDistance) { targetDistance = hit; target = i; }
-            }
+                    var localDir = new Vector2(cos * dir.X - sin * dir.Y, sin * dir.X + cos * dir.Y);
+                    var target = -1;
+                    var targetDistance = toWall / scale;
+                    for (var i = 0; i < balls.Length; i++)
+                    {
+                        var rel = balls[i] - local;
+                        var along = Vector2.Dot(rel, localDir);
+                        var d2 = rel.LengthSquared();
+                        float hit;
+                        if (d2 < hitRadius2) hit = 0;
+                        else
+                        {
+                            var across2 = d2 - along * along;
+                            if (along <= 0 || across2 >= hitRadius2) continue;
+                            hit = along - MathF.Sqrt(hitRadius2 - across2);
+                        }
+                        if (hit < targetDistance) { targetDistance = hit; target = i; }
+                    }
 
-            if (target >= 0)
-            {
-                var b = balls[target];
-                if (Vector2.DistanceSquared(local, b.pos) < attach * attach)
-                    return new Flight(b.diamond ? ShotEnd.Diamond : ShotEnd.Ball, b.row, b.col, p, local, t, bounces, dir);
-                // As in the game, the step is swept for the first ball it comes within reach of.
-                var reached = FirstWithinReach(local, localDir, step / scale, attach, out var along);
-                if (reached >= 0)
-                {
-                    var r = balls[reached];
-                    return new Flight(r.diamond ? ShotEnd.Diamond : ShotEnd.Ball, r.row, r.col, p + dir * along * scale, local + localDir * along, t, bounces, dir);
+                    if (target >= 0)
+                    {
+                        if (Vector2.DistanceSquared(local, balls[target]) < attach * attach)
+                        {
+                            var b = cells[target];
+                            return new Flight(b.diamond ? ShotEnd.Diamond : ShotEnd.Ball, b.row, b.col, p, local, t, bounces, dir);
+                        }
+                        // As in the game, the step is swept for the first ball it comes within
+                        // reach of (none is, with every ball out of the step's reach).
+                        var along = 0f;
+                        var reached = clearance > reachable ? -1 : FirstWithinReach(balls, local, localDir, step / scale, attach, out along);
+                        if (reached >= 0)
+                        {
+                            var r = cells[reached];
+                            return new Flight(r.diamond ? ShotEnd.Diamond : ShotEnd.Ball, r.row, r.col, p + dir * along * scale, local + localDir * along, t, bounces, dir);
+                        }
+                        p += dir * step;
+                    }
+                    else if (nearWall)
+                    {
+                        if (bounces >= MaxBounces) return new Flight(ShotEnd.Lost, -1, -1, p, default, t, bounces, dir);
+                        bounces++;
+                        p += dir * MathF.Max(toWall, 0);
+                        if (side) { p.X = MathF.Sign(dir.X) * PlayField.WallX; dir.X = -dir.X; }
+                        else { p.Y = PlayField.WallTop; dir.Y = -dir.Y; }
+                    }
+                    else p += dir * step;
                 }
-                p += dir * step;
-            }
-            else if (toWall < step + 0.01f)
-            {
-                if (bounces >= MaxBounces) return new Flight(ShotEnd.Lost, -1, -1, p, default, t, bounces, dir);
-                bounces++;
-                p += dir * MathF.Max(toWall, 0);
-                if (side) { p.X = MathF.Sign(dir.X) * PlayField.WallX; dir.X = -dir.X; }
-                else { p.Y = PlayField.WallTop; dir.Y = -dir.Y; }
+                else p += dir * step;
             }
             else p += dir * step;
+            clearance -= (Vector2.Distance(p, before) + Vector2.Distance(p, view.CentrePos) * turnPerFrame) / scale;
 
             if (p.Y > FieldHalfHeight || p.Y < -FieldHalfHeight) return new Flight(ShotEnd.Lost, -1, -1, p, default, t, bounces, dir);
             t += FrameTime;
@@ -118,14 +173,41 @@ public sealed class FlightPredictor
         return new Flight(ShotEnd.Lost, -1, -1, p, default, t, bounces, dir);
     }
 
+    /// <summary>The squared distance from <paramref name="local"/> to the nearest ball (MaxValue with none).</summary>
+    float NearestSquared(Vector2 local)
+    {
+        var nearest = float.MaxValue;
+        var i = 0;
+        if (Vector.IsHardwareAccelerated && count >= Vector<float>.Count)
+        {
+            var lx = new Vector<float>(local.X);
+            var ly = new Vector<float>(local.Y);
+            var best = new Vector<float>(float.MaxValue);
+            for (; i + Vector<float>.Count <= count; i += Vector<float>.Count)
+            {
+                var dx = new Vector<float>(xs, i) - lx;
+                var dy = new Vector<float>(ys, i) - ly;
+                best = Vector.Min(best, dx * dx + dy * dy);
+            }
+            for (var k = 0; k < Vector<float>.Count; k++) nearest = MathF.Min(nearest, best[k]);
+        }
+        for (; i < count; i++)
+        {
+            var dx = xs[i] - local.X;
+            var dy = ys[i] - local.Y;
+            nearest = MathF.Min(nearest, dx * dx + dy * dy);
+        }
+        return nearest;
+    }
+
     /// <summary>The ball whose reach the segment from <paramref name="local"/> enters first, and how far along; −1 for none.</summary>
-    int FirstWithinReach(Vector2 local, Vector2 localDir, float length, float reach, out float along)
+    static int FirstWithinReach(ReadOnlySpan<Vector2> balls, Vector2 local, Vector2 localDir, float length, float reach, out float along)
     {
         var first = -1;
         along = float.MaxValue;
-        for (var i = 0; i < balls.Count; i++)
+        for (var i = 0; i < balls.Length; i++)
         {
-            var rel = balls[i].pos - local;
+            var rel = balls[i] - local;
             var ahead = Vector2.Dot(rel, localDir);
             var across2 = rel.LengthSquared() - ahead * ahead;
             if (across2 >= reach * reach) continue;
@@ -135,11 +217,5 @@ public sealed class FlightPredictor
             first = i;
         }
         return first;
-    }
-
-    static Vector2 Rotate(Vector2 v, float degrees)
-    {
-        var (s, c) = MathF.SinCos(degrees * MathF.PI / 180f);
-        return new Vector2(c * v.X - s * v.Y, s * v.X + c * v.Y);
     }
 }

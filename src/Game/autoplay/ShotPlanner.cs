@@ -45,6 +45,15 @@ public sealed class ShotPlanner
     readonly ShotEffect[] effects;
     readonly float[] scores;
     readonly List<(ShotChoice choice, float win)> candidates = new();
+    // PERF: the candidates are ranked through their indices; the permutation is the one sorting
+    // the candidates themselves would give, at a fraction of the copying.
+    int[] order = [];
+    readonly Comparison<int> byScore;
+    // PERF: many aims end in the same cell; what a shot settling there does is worked out once
+    // per decision (it depends only on the board and the front ball).
+    readonly ShotEffect[] effectOfCell = new ShotEffect[HexGrid.Size * HexGrid.Size];
+    readonly int[] effectDecision = new int[HexGrid.Size * HexGrid.Size];
+    int decision;
     float inertia;
 
     public ShotPlanner()
@@ -53,6 +62,7 @@ public sealed class ShotPlanner
         flights = new Flight[n];
         effects = new ShotEffect[n];
         scores = new float[n];
+        byScore = (a, b) => candidates[b].choice.Score.CompareTo(candidates[a].choice.Score);
     }
 
     /// <summary>How many shots this attempt has fired; long games take the win sooner.</summary>
@@ -61,6 +71,7 @@ public sealed class ShotPlanner
     public ShotChoice Choose(BoardView v)
     {
         predictor.Load(v);
+        decision++;
         var safe = PlayField.WallX / v.CentreScale - BallTemplate.ColliderRadius;
         inertia = Inertia(v);
         var wallTime = TimeToWall(v, safe);
@@ -87,18 +98,22 @@ public sealed class ShotPlanner
                 // A shot whose neighbours end elsewhere hangs on the prediction being exact.
                 if (!Same(i - 1, i) || !Same(i + 1, i)) s -= MathF.Abs(s) * 0.4f + 1f;
                 s -= delay * 4f;
-                candidates.Add((new ShotChoice(Direction(i), delay, flights[i], effects[i], s, Why(flights[i], effects[i])), win));
+                // Why is told only for the shot taken.
+                candidates.Add((new ShotChoice(Direction(i), delay, flights[i], effects[i], s, ""), win));
             }
         }
 
         // The best few are flown again with the cluster a little ahead of and behind the
         // prediction: a shot that turns into a disaster when the spin is misjudged is worth less.
-        candidates.Sort((a, b) => b.choice.Score.CompareTo(a.choice.Score));
-        var best = candidates.Count > 0 ? candidates[0].choice : new ShotChoice(Vector2.UnitY, 0, default, default, float.MinValue, "none");
+        if (order.Length < candidates.Count) order = new int[candidates.Count];
+        var ranked = order.AsSpan(0, candidates.Count);
+        for (var i = 0; i < ranked.Length; i++) ranked[i] = i;
+        ranked.Sort(byScore);
+        var best = candidates.Count > 0 ? candidates[ranked[0]].choice : new ShotChoice(Vector2.UnitY, 0, default, default, float.MinValue, "none");
         var bestRobust = float.MinValue;
         for (var k = 0; k < Math.Min(RobustChecks, candidates.Count); k++)
         {
-            var (choice, win) = candidates[k];
+            var (choice, win) = candidates[ranked[k]];
             var worst = choice.Score;
             // The faster the cluster turns, the less the prediction is worth.
             var errorScale = 1f + MathF.Abs(v.AngularVelocityDeg) * PerturbationPerSpin;
@@ -119,7 +134,7 @@ public sealed class ShotPlanner
                 best = choice with { Score = robust };
             }
         }
-        return best;
+        return candidates.Count > 0 ? best with { Why = Why(best.Flight, best.Effect) } : best;
     }
 
     static string Why(Flight f, ShotEffect e) => f.End switch
@@ -153,7 +168,13 @@ public sealed class ShotPlanner
         if (f.End == ShotEnd.Diamond) return 0f;
         var (row, col) = rules.AttachCell(v, f.Row, f.Col, f.Local);
         if (row < 0) return -8f;
-        effect = rules.Effect(v, row, col, v.FrontColour, safe);
+        var cell = row * HexGrid.Size + col;
+        if (effectDecision[cell] != decision)
+        {
+            effectOfCell[cell] = rules.Effect(v, row, col, v.FrontColour, safe);
+            effectDecision[cell] = decision;
+        }
+        effect = effectOfCell[cell];
         var calm = -SpinAfter(v, f) * SpinPenaltyPerDeg;
         if (effect.Popped > 0) return 10f * (effect.Popped + effect.Fallen) + 4f + 50f * effect.DangerCleared + calm;
 

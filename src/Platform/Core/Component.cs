@@ -111,6 +111,7 @@ public abstract partial class Component
         // One whose Awake failed never came to life, so it has nothing of its own to take down.
         if (awoken && !awakeFailed) Call(LifePoint.OnDestroy);
         IsAlive = false;
+        owner!.Engine.NoteDestroyed();
         // After the last callbacks, so a routine they started dies with the component too.
         Engine.Routines.StopAll(this);
         owner!.RemoveComponent(this);

@@ -41,6 +41,8 @@ public sealed class Engine
 {
     readonly List<Component> components = new();
     readonly List<Component> pendingStart = new();
+    /// <summary>Components destroyed so far, and that count when each list was last swept of them.</summary>
+    long deaths, componentsSwept, pendingSwept;
     readonly Stopwatch stopwatch = Stopwatch.StartNew();
     readonly Dictionary<object, object> locals = new(ReferenceEqualityComparer.Instance);
     FrameInput frameInput;
@@ -177,6 +179,8 @@ public sealed class Engine
         return node;
     }
 
+    internal void NoteDestroyed() => deaths++;
+
     internal void Register(Component c)
     {
         if (c.registered) return;
@@ -202,13 +206,24 @@ public sealed class Engine
         // Start runs before a component's first Update; components created during this pass
         // start next frame, so the list being walked never changes under the loop.
         var startCount = pendingStart.Count;
+        var started = false;
         for (var i = 0; i < startCount; i++)
         {
             var c = pendingStart[i];
             if (!c.IsAlive) continue;
-            if (c.isActiveAndEnabled) c.CallStart();
+            if (c.isActiveAndEnabled)
+            {
+                c.CallStart();
+                started = true;
+            }
         }
-        pendingStart.RemoveAll(static c => c.started || !c.IsAlive);
+        // PERF: components of switched-off nodes wait here for good; the list is swept only
+        // when one started or died, not every frame.
+        if (started || pendingSwept != deaths)
+        {
+            pendingSwept = deaths;
+            pendingStart.RemoveAll(static c => c.started || !c.IsAlive);
+        }
 
         var count = components.Count;
         for (var i = 0; i < count; i++)
@@ -221,7 +236,11 @@ public sealed class Engine
         Tweens.Step(Time.deltaTime, Time.unscaledDeltaTime);
         Physics.Step(Time.deltaTime);
         Scenes.EndOfFrame();
-        components.RemoveAll(static c => !c.IsAlive);
+        if (componentsSwept != deaths)
+        {
+            componentsSwept = deaths;
+            components.RemoveAll(static c => !c.IsAlive);
+        }
         Input.EndFrame();
     }
 }
