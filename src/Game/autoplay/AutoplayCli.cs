@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Whirlpop.Platform;
 
 namespace Whirlpop.Game.Autoplay;
@@ -73,7 +74,8 @@ public static class AutoplayCli
         var failures = new List<string>();
         var gate = new object();
         var options = new ParallelOptions { MaxDegreeOfParallelism = parallel ?? Environment.ProcessorCount };
-        Parallel.ForEach(jobs, options, job =>
+        // One attempt at a time to each thread, so that no thread sits on a chunk of long ones at the end.
+        Parallel.ForEach(Partitioner.Create(jobs, EnumerablePartitionerOptions.NoBuffering), options, job =>
         {
             AutoplayResult? result = null;
             string? error = null;

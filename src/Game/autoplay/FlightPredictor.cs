@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Whirlpop.Game.Board;
 using Whirlpop.Game.Scenes;
 using Whirlpop.Platform;
@@ -32,11 +33,15 @@ public sealed class FlightPredictor
     /// few float operations on lengths of a few units, far below a ball's size.
     /// </summary>
     const float ClearanceSlack = 0.01f;
+    /// <summary>The same for the wall's distance, counted down by steps over a whole flight.</summary>
+    const float WallSlack = 0.005f;
 
-    // PERF: the positions apart from the cell data, and once more as plain coordinates, so the
+    // PERF: the searches are compiled fully at once (AggressiveOptimization): a run of the
+    // autoplayer lasts seconds, and their first, plain compilation cost it an eighth of its time.
+    // The positions apart from the cell data, and once more as plain coordinates, so the
     // searches run for every frame of every aim read tight arrays.
     Vector2[] positions = new Vector2[64];
-    float[] xs = new float[64], ys = new float[64];
+    float[] xs = new float[64], ys = new float[64], scratch = new float[64];
     (int row, int col, bool diamond)[] cells = new (int, int, bool)[64];
     int count;
     /// <summary>How far from the centre the farthest ball lies (local units).</summary>
@@ -69,6 +74,7 @@ public sealed class FlightPredictor
             }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Flight Fly(BoardView view, Vector2 dir, float delaySeconds)
     {
         dir = Vector2.Normalize(dir);
@@ -106,61 +112,60 @@ public sealed class FlightPredictor
             var nearWall = toWall < step + 0.01f;
             var before = p;
             if (!nearWall) clearance = MathF.Max(clearance, Vector2.Distance(p, view.CentrePos) / scale - extent - ClearanceSlack);
+            if (!nearWall && clearance > reachable)
+            {
+                // A run of frames that only move on, as long as the wall and every ball stay
+                // out of reach: the wall comes a step nearer each frame, and the shot gets no
+                // farther from the centre than a step more.
+                var wallFrames = toWall > 1000f ? int.MaxValue : (int)((toWall - step - 0.01f - WallSlack) / step);
+                var fromCentre = Vector2.Distance(p, view.CentrePos);
+                for (var run = 0; ; run++)
+                {
+                    p += dir * step;
+                    if (p.Y > FieldHalfHeight || p.Y < -FieldHalfHeight) return new Flight(ShotEnd.Lost, -1, -1, p, default, t, bounces, dir);
+                    t += FrameTime;
+                    fromCentre += step;
+                    clearance -= (step + fromCentre * turnPerFrame) / scale;
+                    if (run >= wallFrames || clearance <= reachable || frame + 1 >= 400) break;
+                    frame++;
+                }
+                continue;
+            }
+            // The first ball along the cast, in the centre's frame at this moment.
+            var angle = view.AngleAt(t);
+            var (sin, cos) = BoardView.SinCosDeg(-angle);
+            var local = view.ToLocal(p, sin, cos);
+            clearance = MathF.Sqrt(NearestSquared(local)) - ClearanceSlack;
             if (nearWall || clearance <= reachable)
             {
-                // The first ball along the cast, in the centre's frame at this moment.
-                var angle = view.AngleAt(t);
-                var (sin, cos) = BoardView.SinCosDeg(-angle);
-                var local = view.ToLocal(p, sin, cos);
-                clearance = MathF.Sqrt(NearestSquared(local)) - ClearanceSlack;
-                if (nearWall || clearance <= reachable)
-                {
-                    var localDir = new Vector2(cos * dir.X - sin * dir.Y, sin * dir.X + cos * dir.Y);
-                    var target = -1;
-                    var targetDistance = toWall / scale;
-                    for (var i = 0; i < balls.Length; i++)
-                    {
-                        var rel = balls[i] - local;
-                        var along = Vector2.Dot(rel, localDir);
-                        var d2 = rel.LengthSquared();
-                        float hit;
-                        if (d2 < hitRadius2) hit = 0;
-                        else
-                        {
-                            var across2 = d2 - along * along;
-                            if (along <= 0 || across2 >= hitRadius2) continue;
-                            hit = along - MathF.Sqrt(hitRadius2 - across2);
-                        }
-                        if (hit < targetDistance) { targetDistance = hit; target = i; }
-                    }
+                var localDir = new Vector2(cos * dir.X - sin * dir.Y, sin * dir.X + cos * dir.Y);
+                var target = FirstHit(local, localDir, hitRadius2, toWall / scale);
 
-                    if (target >= 0)
+                if (target >= 0)
+                {
+                    if (Vector2.DistanceSquared(local, balls[target]) < attach * attach)
                     {
-                        if (Vector2.DistanceSquared(local, balls[target]) < attach * attach)
-                        {
-                            var b = cells[target];
-                            return new Flight(b.diamond ? ShotEnd.Diamond : ShotEnd.Ball, b.row, b.col, p, local, t, bounces, dir);
-                        }
-                        // As in the game, the step is swept for the first ball it comes within
-                        // reach of (none is, with every ball out of the step's reach).
-                        var along = 0f;
-                        var reached = clearance > reachable ? -1 : FirstWithinReach(balls, local, localDir, step / scale, attach, out along);
-                        if (reached >= 0)
-                        {
-                            var r = cells[reached];
-                            return new Flight(r.diamond ? ShotEnd.Diamond : ShotEnd.Ball, r.row, r.col, p + dir * along * scale, local + localDir * along, t, bounces, dir);
-                        }
-                        p += dir * step;
+                        var b = cells[target];
+                        return new Flight(b.diamond ? ShotEnd.Diamond : ShotEnd.Ball, b.row, b.col, p, local, t, bounces, dir);
                     }
-                    else if (nearWall)
+                    // As in the game, the step is swept for the first ball it comes within
+                    // reach of (none is, with every ball out of the step's reach).
+                    var along = 0f;
+                    var reached = clearance > reachable ? -1 : FirstWithinReach(local, localDir, step / scale, attach, out along);
+                    if (reached >= 0)
                     {
-                        if (bounces >= MaxBounces) return new Flight(ShotEnd.Lost, -1, -1, p, default, t, bounces, dir);
-                        bounces++;
-                        p += dir * MathF.Max(toWall, 0);
-                        if (side) { p.X = MathF.Sign(dir.X) * PlayField.WallX; dir.X = -dir.X; }
-                        else { p.Y = PlayField.WallTop; dir.Y = -dir.Y; }
+                        var r = cells[reached];
+                        return new Flight(r.diamond ? ShotEnd.Diamond : ShotEnd.Ball, r.row, r.col, p + dir * along * scale, local + localDir * along, t, bounces, dir);
                     }
-                    else p += dir * step;
+                    p += dir * step;
+                }
+                else if (nearWall)
+                {
+                    if (bounces >= MaxBounces) return new Flight(ShotEnd.Lost, -1, -1, p, default, t, bounces, dir);
+                    bounces++;
+                    p += dir * MathF.Max(toWall, 0);
+                    if (side) { p.X = MathF.Sign(dir.X) * PlayField.WallX; dir.X = -dir.X; }
+                    else { p.Y = PlayField.WallTop; dir.Y = -dir.Y; }
                 }
                 else p += dir * step;
             }
@@ -174,6 +179,7 @@ public sealed class FlightPredictor
     }
 
     /// <summary>The squared distance from <paramref name="local"/> to the nearest ball (MaxValue with none).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     float NearestSquared(Vector2 local)
     {
         var nearest = float.MaxValue;
@@ -200,22 +206,112 @@ public sealed class FlightPredictor
         return nearest;
     }
 
-    /// <summary>The ball whose reach the segment from <paramref name="local"/> enters first, and how far along; −1 for none.</summary>
-    static int FirstWithinReach(ReadOnlySpan<Vector2> balls, Vector2 local, Vector2 localDir, float length, float reach, out float along)
+    // PERF: the two searches below weigh every ball with the same float operations, in the same
+    // order, as a loop over the balls one by one would (so each gives the same answer to the
+    // bit), a vector of balls at a time; the first ball with the least value wins, as in such a loop.
+
+    /// <summary>The first ball the cast from <paramref name="local"/> meets nearer than <paramref name="limit"/>, or −1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    int FirstHit(Vector2 local, Vector2 localDir, float hitRadius2, float limit)
     {
-        var first = -1;
-        along = float.MaxValue;
-        for (var i = 0; i < balls.Length; i++)
+        var hits = Scratch();
+        var i = 0;
+        if (Vector.IsHardwareAccelerated)
         {
-            var rel = balls[i] - local;
-            var ahead = Vector2.Dot(rel, localDir);
-            var across2 = rel.LengthSquared() - ahead * ahead;
-            if (across2 >= reach * reach) continue;
-            var enter = ahead - MathF.Sqrt(reach * reach - across2);
-            if (enter < 0 || enter > length || enter >= along) continue;
-            along = enter;
-            first = i;
+            var (lx, ly) = (new Vector<float>(local.X), new Vector<float>(local.Y));
+            var (dx, dy) = (new Vector<float>(localDir.X), new Vector<float>(localDir.Y));
+            var r2 = new Vector<float>(hitRadius2);
+            var none = new Vector<float>(float.PositiveInfinity);
+            for (; i + Vector<float>.Count <= count; i += Vector<float>.Count)
+            {
+                var rx = new Vector<float>(xs, i) - lx;
+                var ry = new Vector<float>(ys, i) - ly;
+                var along = rx * dx + ry * dy;
+                var d2 = rx * rx + ry * ry;
+                var across2 = d2 - along * along;
+                var through = along - Vector.SquareRoot(Vector.Max(r2 - across2, Vector<float>.Zero));
+                var passes = Vector.GreaterThan(along, Vector<float>.Zero) & Vector.LessThan(across2, r2);
+                var hit = Vector.ConditionalSelect(Vector.LessThan(d2, r2), Vector<float>.Zero, Vector.ConditionalSelect(passes, through, none));
+                hit.CopyTo(hits[i..]);
+            }
         }
+        for (; i < count; i++)
+        {
+            var rx = xs[i] - local.X;
+            var ry = ys[i] - local.Y;
+            var along = rx * localDir.X + ry * localDir.Y;
+            var d2 = rx * rx + ry * ry;
+            var across2 = d2 - along * along;
+            hits[i] = d2 < hitRadius2 ? 0f : along > 0 && across2 < hitRadius2 ? along - MathF.Sqrt(hitRadius2 - across2) : float.PositiveInfinity;
+        }
+        return FirstLeast(hits, limit);
+    }
+
+    /// <summary>The ball whose reach the segment from <paramref name="local"/> enters first, and how far along; −1 for none.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    int FirstWithinReach(Vector2 local, Vector2 localDir, float length, float reach, out float along)
+    {
+        var enters = Scratch();
+        var reach2 = reach * reach;
+        var i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var (lx, ly) = (new Vector<float>(local.X), new Vector<float>(local.Y));
+            var (dx, dy) = (new Vector<float>(localDir.X), new Vector<float>(localDir.Y));
+            var r2 = new Vector<float>(reach2);
+            var most = new Vector<float>(length);
+            var none = new Vector<float>(float.PositiveInfinity);
+            for (; i + Vector<float>.Count <= count; i += Vector<float>.Count)
+            {
+                var rx = new Vector<float>(xs, i) - lx;
+                var ry = new Vector<float>(ys, i) - ly;
+                var ahead = rx * dx + ry * dy;
+                var across2 = (rx * rx + ry * ry) - ahead * ahead;
+                var enter = ahead - Vector.SquareRoot(Vector.Max(r2 - across2, Vector<float>.Zero));
+                var within = Vector.LessThan(across2, r2) & Vector.GreaterThanOrEqual(enter, Vector<float>.Zero) & Vector.LessThanOrEqual(enter, most);
+                Vector.ConditionalSelect(within, enter, none).CopyTo(enters[i..]);
+            }
+        }
+        for (; i < count; i++)
+        {
+            var rx = xs[i] - local.X;
+            var ry = ys[i] - local.Y;
+            var ahead = rx * localDir.X + ry * localDir.Y;
+            var across2 = (rx * rx + ry * ry) - ahead * ahead;
+            var enter = across2 < reach2 ? ahead - MathF.Sqrt(reach2 - across2) : float.PositiveInfinity;
+            enters[i] = enter >= 0 && enter <= length ? enter : float.PositiveInfinity;
+        }
+        var first = FirstLeast(enters, float.PositiveInfinity);
+        along = first >= 0 ? enters[first] : float.MaxValue;
         return first;
+    }
+
+    Span<float> Scratch()
+    {
+        if (scratch.Length < count) scratch = new float[positions.Length];
+        return scratch.AsSpan(0, count);
+    }
+
+    /// <summary>The index of the first of the least values if that is below <paramref name="limit"/>, else −1.</summary>
+    static int FirstLeast(Span<float> values, float limit)
+    {
+        if (values.Length == 0) return -1;
+        var least = Least(values);
+        return least < limit ? values.IndexOf(least) : -1;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static float Least(ReadOnlySpan<float> values)
+    {
+        var least = float.PositiveInfinity;
+        var i = 0;
+        if (Vector.IsHardwareAccelerated && values.Length >= Vector<float>.Count)
+        {
+            var lanes = new Vector<float>(float.PositiveInfinity);
+            for (; i + Vector<float>.Count <= values.Length; i += Vector<float>.Count) lanes = Vector.Min(lanes, new Vector<float>(values[i..]));
+            for (var k = 0; k < Vector<float>.Count; k++) least = MathF.Min(least, lanes[k]);
+        }
+        for (; i < values.Length; i++) least = MathF.Min(least, values[i]);
+        return least;
     }
 }
