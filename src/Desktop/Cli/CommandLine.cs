@@ -67,6 +67,12 @@ public static class CommandLine
             }
             return $"--shoot needs FRAME:X,Y (for example 200:0.5,2), not \"{v}\"";
         }),
+        new("--check-redraw", "DIR", "draw every frame repainted in part once more whole and compare the two; print the largest difference at exit, keep the pair that differed most in DIR (development check)", (o, v) =>
+        {
+            if (string.IsNullOrWhiteSpace(v)) return "--check-redraw needs a folder for the pictures";
+            o.CheckRedraw = v;
+            return null;
+        }),
         new("--lang", "CODE", "show the game in language CODE (fr, de, es, pt, ru, ja, zh-cn, zh-tw …) instead of the system's", (o, v) =>
         {
             var language = LanguageHelper.Parse(v);
@@ -171,6 +177,8 @@ public static class CommandLine
             return new(null, "--replay plays the level, seed and input of its file: --level, --seed, --shoot and --data-dir do not go with it");
         if (options.Mode == Modes.Replay && options.Verify && (options.Screenshot != null || options.Frames != null))
             return new(null, "--verify plays headless: --screenshot and --frames need the window (leave out --verify)");
+        if (options.CheckRedraw != null && options.Mode == Modes.Autoplay && !options.AutoplayWindow)
+            return new(null, "--check-redraw needs a window: add --window to --autoplay");
         if (options.AutoplayWindow && options.Shot != null) return new(null, "--shoot and --autoplay both move the pointer: choose one");
         var opens = (options.Level != null ? 1 : 0) + (options.Edit ? 1 : 0) + (options.PlayFile != null ? 1 : 0) + (options.LevelFile != null ? 1 : 0);
         if (opens > 1) return new(null, "--level, --edit, --play and --level-file each choose what opens: give one of them");

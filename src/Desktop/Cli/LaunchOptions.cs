@@ -38,6 +38,8 @@ public sealed class LaunchOptions
     public string? ReplayFile { get; set; }
     /// <summary>With --replay: play it headless and check it rather than watch it.</summary>
     public bool Verify { get; set; }
+    /// <summary>--check-redraw: the folder for the pair of pictures that differed most, or null for no check.</summary>
+    public string? CheckRedraw { get; set; }
     /// <summary>Setting overrides from --set key=value, in the order given (later wins).</summary>
     public List<KeyValuePair<string, string>> Settings { get; } = new();
 }

@@ -66,6 +66,8 @@ public sealed class FrameLoop : IDisposable
 
     public void Dispose() => renderer.Dispose();
 
+    public SceneRenderer Renderer => renderer;
+
     /// <summary>Runs until the window closes or <paramref name="frames"/> have run; null on success, else why it failed.</summary>
     public string? Run(int? frames, string? screenshot)
     {

@@ -61,9 +61,11 @@ public static class WindowMode
         }
         using var booted = boot.Task.GetAwaiter().GetResult();
         window.SetIcon(booted.Icon);
+        var check = options.CheckRedraw != null ? booted.Loop.Renderer.Check = new RedrawCheck(options.CheckRedraw) : null;
         var error = booted.Loop.Run(options.Frames, options.Screenshot);
         // The window closed in the middle of a level: its replay is closed with what was played.
         AttemptReplays.Finish(booted.Engine);
+        if (check != null) Console.Out.WriteLine(check.Summary());
         if (booted.Pilot is { Finished: false } playing)
             Console.Out.WriteLine($"level {options.Level} seed {options.Seed ?? 1}: still playing after {playing.Frames} frames");
         if (error == null) return ExitCodes.Ok;

@@ -125,6 +125,21 @@ public sealed unsafe class BackdropLayer : IDisposable
         Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
     }
 
+    /// <summary>Copies this picture onto <paramref name="other"/>, which is being painted: both lie upside down, so it is copied as it is (a scissor box given limits it).</summary>
+    public void CopyInto(BackdropLayer other)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var w = target.Texture.Width;
+        var h = target.Texture.Height;
+        Rlgl.BindFramebuffer(GlReadFramebuffer, target.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, other.target.Id);
+        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, GlColourBufferBit);
+        Rlgl.BindFramebuffer(GlReadFramebuffer, other.target.Id);
+    }
+
+    /// <summary>The texture that holds the picture, upside down (for reading it back).</summary>
+    internal Texture2D Texture => target.Texture;
+
     /// <summary>Raylib's blit of one framebuffer onto another (nearest pixel), taking the two rectangles' corners; its C# binding has lost the arguments.</summary>
     [DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
     static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);

@@ -10,6 +10,8 @@ public struct DrawItem
     public int Sequence;
     /// <summary>Fingerprint of this item alone, with the view it is seen through (window size, camera).</summary>
     public ulong Look;
+    /// <summary>The same of the exact values, not rounded to pixels: equal on two frames only if the item is drawn to the same pixels.</summary>
+    public ulong Exact;
 }
 
 /// <summary>
@@ -33,6 +35,7 @@ public sealed class DrawList
     public int Count { get; private set; }
     public ulong Fingerprint { get; private set; }
     ulong view; // what was mixed before the first item: the view every item is seen through
+    ulong exact, exactView;
     bool itemOpen;
     public ref DrawItem this[int index] => ref items[index];
 
@@ -40,15 +43,16 @@ public sealed class DrawList
     {
         Count = 0;
         Fingerprint = 14695981039346656037UL;
+        exact = Fingerprint;
         itemOpen = false;
     }
 
     /// <summary>Starts an item: what is mixed until the next item or <see cref="EndItem"/> is also its own <see cref="DrawItem.Look"/>.</summary>
     public void Add(Component c, int order)
     {
-        if (Count == 0) view = Fingerprint;
+        if (Count == 0) (view, exactView) = (Fingerprint, exact);
         if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
-        items[Count] = new DrawItem { Component = c, Order = order, Sequence = Count, Look = view };
+        items[Count] = new DrawItem { Component = c, Order = order, Sequence = Count, Look = view, Exact = exactView };
         Count++;
         itemOpen = true;
     }
@@ -57,13 +61,35 @@ public sealed class DrawList
     public void EndItem() => itemOpen = false;
 
     /// <summary>A length or position in screen pixels.</summary>
-    public void MixPixels(float v) => Mix(Quantize(v, 1f));
+    public void MixPixels(float v)
+    {
+        Mix(Quantize(v, 1f));
+        MixExact(v);
+    }
 
     /// <summary>A turn in degrees of something reaching <paramref name="radiusPixels"/> from its pivot: the arc its edge travels, in pixels.</summary>
-    public void MixTurn(float degrees, float radiusPixels) => Mix(Quantize(degrees * (MathF.PI / 180f) * MathF.Abs(radiusPixels), 1f));
+    public void MixTurn(float degrees, float radiusPixels)
+    {
+        Mix(Quantize(degrees * (MathF.PI / 180f) * MathF.Abs(radiusPixels), 1f));
+        MixExact(degrees);
+    }
 
     /// <summary>A fraction such as a fill amount.</summary>
-    public void MixFraction(float v) => Mix(Quantize(v, 1000f));
+    public void MixFraction(float v)
+    {
+        Mix(Quantize(v, 1000f));
+        MixExact(v);
+    }
+
+    void MixExact(float v)
+    {
+        unchecked
+        {
+            var bits = BitConverter.SingleToUInt32Bits(v);
+            exact = (exact ^ bits) * 1099511628211UL;
+            if (itemOpen) items[Count - 1].Exact = (items[Count - 1].Exact ^ bits) * 1099511628211UL;
+        }
+    }
 
     public void MixColour(Whirlpop.Platform.Color c) =>
         Mix((ulong)Byte(c.r) | (ulong)Byte(c.g) << 8 | (ulong)Byte(c.b) << 16 | (ulong)Byte(c.a) << 24);
@@ -77,7 +103,13 @@ public sealed class DrawList
         unchecked
         {
             Fingerprint = (Fingerprint ^ v) * 1099511628211UL;
-            if (itemOpen) items[Count - 1].Look = (items[Count - 1].Look ^ v) * 1099511628211UL;
+            exact = (exact ^ v) * 1099511628211UL;
+            if (itemOpen)
+            {
+                ref var it = ref items[Count - 1];
+                it.Look = (it.Look ^ v) * 1099511628211UL;
+                it.Exact = (it.Exact ^ v) * 1099511628211UL;
+            }
         }
     }
 

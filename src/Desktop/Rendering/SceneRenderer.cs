@@ -20,6 +20,10 @@ public sealed class SceneRenderer : IDisposable
     readonly DrawList list = new();
     readonly BackdropLayer backdrop = new();
     readonly SettledItems settled = new();
+    /// <summary>The whole picture as last drawn: each frame repaints only what changed in it, then puts it on the window.</summary>
+    readonly BackdropLayer picture = new();
+    readonly DirtyRegion dirty = new();
+    RedrawCheck? check;
     bool drewFirst;
     Sprite? softDot;
     float unitsPerPixel = 1f;
@@ -52,9 +56,29 @@ public sealed class SceneRenderer : IDisposable
 
     ulong backdropLook;
 
+    /// <summary>
+    /// Past this share of the window changed, the frame is drawn whole: a few large boxes cost
+    /// the same either way, and the whole frame then needs no boxes looked at.
+    /// </summary>
+    public const double WholeShare = 0.6;
+
+    /// <summary>Pixels repainted by the last <see cref="Draw"/> (the whole window for a full redraw, 0 when nothing changed).</summary>
+    public long RedrawnPixels { get; private set; }
+
+    /// <summary>Whether the last <see cref="Draw"/> repainted only a part of the window.</summary>
+    public bool LastDrawPartial { get; private set; }
+
+    /// <summary>
+    /// When set, every frame repainted in part is also drawn whole off screen and the two are
+    /// compared (slow: a development check); null otherwise.
+    /// </summary>
+    public RedrawCheck? Check { get => check; set => check = value; }
+
     /// <summary>Frees the textures it uploaded (before the window closes).</summary>
     public void Dispose()
     {
+        check?.Dispose();
+        picture.Dispose();
         backdrop.Dispose();
         textures.Dispose();
     }
@@ -148,7 +172,12 @@ public sealed class SceneRenderer : IDisposable
         for (var i = 0; i < children.Count; i++) Walk(children[i]);
     }
 
-    /// <summary>Draws what <see cref="Collect"/> gathered. Call between BeginDrawing and EndDrawing.</summary>
+    /// <summary>
+    /// Draws what <see cref="Collect"/> gathered. Call between BeginDrawing and EndDrawing. The
+    /// picture is kept in a copy; only the box around what changed since the last frame is
+    /// repainted in it, clipped to that box, and the copy is then put on the window. A new
+    /// window size, a changed view or a change over most of the window repaints it whole.
+    /// </summary>
     public void Draw(Engine engine)
     {
         var cam = engine.Camera;
@@ -156,17 +185,153 @@ public sealed class SceneRenderer : IDisposable
         screenH = cam.ScreenHeight;
         unitsPerPixel = cam.UnitsPerPixel;
         cameraPos = cam.position;
-        var first = unitsPerPixel > 0f ? DrawBackdrop(cam) : 0;
-        if (first == 0) Raylib.ClearBackground(ToRaylib(cam.backgroundColor));
-        if (unitsPerPixel <= 0f) return;
-        DrawRange(first, list.Count, intoCopy: false);
+        LastDrawPartial = false;
+        RedrawnPixels = (long)screenW * screenH;
+        // The first picture draws straight: the copies' ways of drawing would cost the software
+        // renderer compiles while the window is waiting for its first frame.
+        if (!drewFirst || unitsPerPixel <= 0f)
+        {
+            DrawStraight(cam, withBackdrop: drewFirst);
+            drewFirst = true;
+            return;
+        }
+        var fromBackdrop = HasBackdrop && !backdrop.IsStale(backdropLook, screenW, screenH) ? BackdropItems : 0;
+        MeasureItems(fromBackdrop);
+        var whole = new PixelBox(0, 0, screenW, screenH);
+        // A backdrop painted anew shows its items where they are now, to the fraction of a pixel: everywhere.
+        var changed = picture.IsStale(0, screenW, screenH) || (HasBackdrop && fromBackdrop == 0) ? null : dirty.Changed()?.Intersect(whole);
+        if (changed is PixelBox box && box.Area > WholeShare * whole.Area) changed = null;
+        var area = changed ?? whole;
+        if (!area.IsEmpty && !Paint(picture, cam, changed))
+        {
+            // No copy to be had (the renderer refused one): every frame is drawn whole, straight.
+            DrawStraight(cam, withBackdrop: true);
+            return;
+        }
+        dirty.Commit();
+        RedrawnPixels = area.Area;
+        LastDrawPartial = changed != null;
+        if (changed is PixelBox part && !part.IsEmpty && check != null) check.Compare(picture, screenW, screenH, part, target => Paint(target, cam, null));
+        picture.Show();
     }
 
-    /// <summary>Draws the items <paramref name="from"/> … <paramref name="to"/> (exclusive): the world's first, then the widgets'.</summary>
-    void DrawRange(int from, int to, bool intoCopy)
+    /// <summary>Draws the whole frame onto the window itself; the copy of the picture is then out of date.</summary>
+    void DrawStraight(Camera cam, bool withBackdrop)
     {
-        for (var i = from; i < Math.Min(to, WorldItems); i++) DrawItem(list[i].Component);
-        if (to > WorldItems) ui.Draw(screenH, Math.Max(from, WorldItems) - WorldItems, to - WorldItems, intoCopy);
+        dirty.Forget();
+        var first = unitsPerPixel > 0f && withBackdrop ? DrawBackdrop(cam) : 0;
+        if (first == 0) Raylib.ClearBackground(ToRaylib(cam.backgroundColor));
+        if (unitsPerPixel <= 0f) return;
+        DrawRange(first, list.Count, intoCopy: false, null);
+    }
+
+    /// <summary>
+    /// Paints the frame into <paramref name="target"/>: only inside <paramref name="area"/>
+    /// (over what the target already holds), or whole when it is null. False when the target
+    /// cannot be had.
+    /// </summary>
+    bool Paint(BackdropLayer target, Camera cam, PixelBox? area)
+    {
+        // The backdrop's copy first: it is painted on its own target, not inside another.
+        var fromBackdrop = HasBackdrop && FreshBackdrop(cam);
+        if (!target.BeginPaint(screenW, screenH))
+        {
+            dirty.Forget();
+            return false;
+        }
+        if (area is PixelBox clip)
+            Raylib.BeginScissorMode(clip.X0, BackdropLayer.Mirrored(clip.Y0, clip.Height, screenH), clip.Width, clip.Height);
+        var first = 0;
+        if (fromBackdrop)
+        {
+            backdrop.CopyInto(target);
+            first = BackdropItems;
+        }
+        else Raylib.ClearBackground(ToRaylib(cam.backgroundColor));
+        DrawRange(first, list.Count, intoCopy: true, area);
+        if (area != null) Raylib.EndScissorMode();
+        target.EndPaint(0);
+        return true;
+    }
+
+    /// <summary>Whether the backdrop's copy holds this frame's backmost items, painting it if they changed.</summary>
+    bool FreshBackdrop(Camera cam)
+    {
+        if (!backdrop.IsStale(backdropLook, screenW, screenH)) return true;
+        if (!backdrop.BeginPaint(screenW, screenH)) return false;
+        Raylib.ClearBackground(ToRaylib(cam.backgroundColor));
+        DrawRange(0, BackdropItems, intoCopy: true, null);
+        backdrop.EndPaint(backdropLook);
+        return true;
+    }
+
+    /// <summary>
+    /// The box each item covers on the window this frame and how it is drawn, for
+    /// <see cref="DirtyRegion"/>: the first <paramref name="inBackdrop"/> come from the
+    /// backdrop's copy as it was painted, the others are drawn exactly where they are.
+    /// </summary>
+    void MeasureItems(int inBackdrop)
+    {
+        dirty.Begin(list.Count);
+        for (var i = 0; i < list.Count; i++)
+        {
+            ref readonly var it = ref list[i];
+            var box = i < WorldItems ? WorldBox(it.Component) : ui.Box(i - WorldItems, screenH);
+            dirty.Set(i, it.Component, i < inBackdrop ? ~it.Look : it.Exact, box);
+        }
+    }
+
+    /// <summary>Draws the items <paramref name="from"/> … <paramref name="to"/> (exclusive): the world's first, then the widgets'; with <paramref name="area"/>, only those that reach into it.</summary>
+    void DrawRange(int from, int to, bool intoCopy, PixelBox? area)
+    {
+        for (var i = from; i < Math.Min(to, WorldItems); i++)
+            if (area is not PixelBox a || dirty.Box(i).Intersects(a)) DrawItem(list[i].Component);
+        if (to > WorldItems) ui.Draw(screenH, Math.Max(from, WorldItems) - WorldItems, to - WorldItems, intoCopy, area, dirty, WorldItems);
+    }
+
+    /// <summary>The window pixels a world item can touch.</summary>
+    PixelBox WorldBox(Component c)
+    {
+        switch (c)
+        {
+            case SpriteRenderer sr:
+            {
+                var scale = sr.node.lossyScale;
+                var size = sr.DrawnSize;
+                var w = MathF.Abs(size.X * scale.X / unitsPerPixel);
+                var h = MathF.Abs(size.Y * scale.Y / unitsPerPixel);
+                var at = ToScreen(sr.node.position);
+                var (sin, cos) = MathF.SinCos(sr.node.rotationZ * MathF.PI / 180f);
+                var hx = 0.5f * (w * MathF.Abs(cos) + h * MathF.Abs(sin));
+                var hy = 0.5f * (w * MathF.Abs(sin) + h * MathF.Abs(cos));
+                return PixelBox.Around(at.X - hx, at.Y - hy, at.X + hx, at.Y + hy);
+            }
+            case LineRenderer lr:
+            {
+                var half = lr.width * 0.5f / unitsPerPixel;
+                var box = PixelBox.Empty;
+                for (var k = 0; k < lr.positionCount; k++)
+                {
+                    var p = ToScreen(lr.GetPosition(k));
+                    box = box.Union(PixelBox.Around(p.X - half, p.Y - half, p.X + half, p.Y + half));
+                }
+                return box;
+            }
+            case ParticleSystem ps:
+            {
+                var box = PixelBox.Empty;
+                var live = ps.Particles;
+                for (var k = 0; k < live.Length; k++)
+                {
+                    var half = live[k].size / unitsPerPixel * 0.5f;
+                    var p = ToScreen(live[k].position);
+                    box = box.Union(PixelBox.Around(p.X - half, p.Y - half, p.X + half, p.Y + half));
+                }
+                return box;
+            }
+            default:
+                return new PixelBox(0, 0, screenW, screenH);
+        }
     }
 
     void DrawItem(Component c)
@@ -190,21 +355,7 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     int DrawBackdrop(Camera cam)
     {
-        // The first picture draws straight: the copy's ways of drawing would cost the software
-        // renderer compiles while the window is waiting for its first frame.
-        if (!drewFirst)
-        {
-            drewFirst = true;
-            return 0;
-        }
-        if (!HasBackdrop) return 0;
-        if (backdrop.IsStale(backdropLook, screenW, screenH))
-        {
-            if (!backdrop.BeginPaint(screenW, screenH)) return 0;
-            Raylib.ClearBackground(ToRaylib(cam.backgroundColor));
-            DrawRange(0, BackdropItems, intoCopy: true);
-            backdrop.EndPaint(backdropLook);
-        }
+        if (!HasBackdrop || !FreshBackdrop(cam)) return 0;
         backdrop.Show();
         return BackdropItems;
     }

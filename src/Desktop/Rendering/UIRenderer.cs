@@ -73,8 +73,13 @@ public sealed unsafe class UIRenderer
         fingerprint.EndItem();
     }
 
-    /// <summary>Draws the widgets <paramref name="from"/> … <paramref name="to"/> (exclusive) of the last <see cref="Collect"/>; <paramref name="intoCopy"/> while painting the <see cref="BackdropLayer"/>.</summary>
-    public void Draw(int screenHeight, int from, int to, bool intoCopy)
+    /// <summary>
+    /// Draws the widgets <paramref name="from"/> … <paramref name="to"/> (exclusive) of the last
+    /// <see cref="Collect"/>; <paramref name="intoCopy"/> while painting a <see cref="BackdropLayer"/>.
+    /// With <paramref name="area"/> (a scissor box already set), only the widgets whose box in
+    /// <paramref name="boxes"/> (from <paramref name="boxOffset"/> on) reaches into it, each clip kept inside it.
+    /// </summary>
+    public void Draw(int screenHeight, int from, int to, bool intoCopy, PixelBox? area = null, DirtyRegion? boxes = null, int boxOffset = 0)
     {
         screenH = screenHeight;
         var scissor = false;
@@ -82,19 +87,15 @@ public sealed unsafe class UIRenderer
         for (var i = from; i < to; i++)
         {
             var it = items[i];
+            if (area is PixelBox a && boxes != null && !boxes.Box(boxOffset + i).Intersects(a)) continue;
             if (it.isClipped != scissor || (scissor && it.clip != current))
             {
-                if (scissor) Raylib.EndScissorMode();
                 scissor = it.isClipped;
                 current = it.clip;
-                if (scissor)
-                {
-                    var c = it.clip;
-                    var top = (int)MathF.Floor(screenH - c.yMax);
-                    var height = (int)MathF.Ceiling(c.height);
-                    if (intoCopy) top = BackdropLayer.Mirrored(top, height, screenH);
-                    Raylib.BeginScissorMode((int)MathF.Floor(c.x), top, (int)MathF.Ceiling(c.width), height);
-                }
+                var box = scissor ? ClipBox(it.clip) : PixelBox.Empty;
+                if (area is PixelBox outer) Scissor(scissor ? box.Intersect(outer) : outer, intoCopy);
+                else if (scissor) Scissor(box, intoCopy);
+                else Raylib.EndScissorMode();
             }
             switch (it.graphic)
             {
@@ -102,7 +103,74 @@ public sealed unsafe class UIRenderer
                 case Text t: DrawText(t, it.quad); break;
             }
         }
-        if (scissor) Raylib.EndScissorMode();
+        if (scissor)
+        {
+            if (area is PixelBox outer) Scissor(outer, intoCopy);
+            else Raylib.EndScissorMode();
+        }
+    }
+
+    /// <summary>A scroll view's clip rectangle (y up) as the window pixels it lets through.</summary>
+    PixelBox ClipBox(Rect c)
+    {
+        var top = (int)MathF.Floor(screenH - c.yMax);
+        return new PixelBox((int)MathF.Floor(c.x), top, (int)MathF.Floor(c.x) + (int)MathF.Ceiling(c.width), top + (int)MathF.Ceiling(c.height));
+    }
+
+    void Scissor(PixelBox box, bool intoCopy)
+    {
+        // An empty box still clips: everything away.
+        var top = intoCopy ? BackdropLayer.Mirrored(box.Y0, box.Height, screenH) : box.Y0;
+        Raylib.BeginScissorMode(box.X0, top, box.Width, box.Height);
+    }
+
+    /// <summary>
+    /// The window pixels widget <paramref name="index"/> of the last <see cref="Collect"/> can
+    /// touch: its rectangle, and for a text the lines it lays out, which may run past it.
+    /// </summary>
+    public PixelBox Box(int index, int screenHeight)
+    {
+        screenH = screenHeight;
+        var it = items[index];
+        var q = it.quad;
+        PixelBox box;
+        if (it.graphic is Text t && t.text.Length > 0)
+        {
+            var layout = layouts.GetValue(t, static _ => new TextLayout());
+            layout.Update(t, fonts.Font);
+            var px = t.fontSize * q.scale;
+            var w = q.size.X;
+            var h = q.size.Y;
+            // Lines as wide as the widest, aligned anywhere in the box or past it, as high as
+            // they are set, above or below it; a glyph's ink and the outline may reach a
+            // little farther still.
+            var across = MathF.Max(w, layout.Widest * px / FontSource.BaseSize);
+            var down = MathF.Max(h, layout.LineCount * px * TextLayout.LineSpacing);
+            var outline = t.node.GetComponent<Outline>();
+            var reach = px * 0.5f + (outline != null ? MathF.Max(MathF.Abs(outline.effectDistance.X), MathF.Abs(outline.effectDistance.Y)) * q.scale : 0f);
+            // In the rectangle's own frame, from its pivot, y up.
+            var x0 = w - across - q.pivot.X * w - reach;
+            var x1 = across - q.pivot.X * w + reach;
+            var y0 = h - down - q.pivot.Y * h - reach;
+            var y1 = down - q.pivot.Y * h + reach;
+            var (sin, cos) = MathF.SinCos(q.rotation * MathF.PI / 180f);
+            var minX = float.MaxValue; var minY = float.MaxValue; var maxX = float.MinValue; var maxY = float.MinValue;
+            for (var k = 0; k < 4; k++)
+            {
+                var lx = (k & 1) == 0 ? x0 : x1;
+                var ly = k < 2 ? y0 : y1;
+                var x = q.pivotPosition.X + lx * cos - ly * sin;
+                var y = screenH - (q.pivotPosition.Y + lx * sin + ly * cos);
+                (minX, maxX, minY, maxY) = (MathF.Min(minX, x), MathF.Max(maxX, x), MathF.Min(minY, y), MathF.Max(maxY, y));
+            }
+            box = PixelBox.Around(minX, minY, maxX, maxY);
+        }
+        else
+        {
+            var b = q.bounds;
+            box = PixelBox.Around(b.xMin, screenH - b.yMax, b.xMax, screenH - b.yMin);
+        }
+        return it.isClipped ? box.Intersect(ClipBox(it.clip)) : box;
     }
 
     /// <summary>Rectangle fraction (0 … 1 from the lower-left) → Raylib screen pixel.</summary>
