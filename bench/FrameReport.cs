@@ -10,6 +10,24 @@ namespace Whirlpop.Bench;
 /// </summary>
 public static class FrameReport
 {
+    /// <summary>
+    /// How long the frames run before any is timed. The runtime first runs plain code and swaps
+    /// in optimised code on a background thread after a count of calls and a pause; a few
+    /// hundred frames (a few milliseconds) timed the plain code, two to three times slower.
+    /// </summary>
+    static readonly TimeSpan WarmTime = TimeSpan.FromSeconds(2);
+
+    /// <summary>Runs <paramref name="frame"/> for <see cref="WarmTime"/>, lets the background compiles end, then a few hundred more; returns how many ran.</summary>
+    static int Warm(Action frame)
+    {
+        var clock = Stopwatch.StartNew();
+        var n = 0;
+        for (; clock.Elapsed < WarmTime || n < 600; n++) frame();
+        Thread.Sleep(300);
+        for (var i = 0; i < 600; i++, n++) frame();
+        return n;
+    }
+
     public static int Run(string[] args)
     {
         if (args.Length > 0 && args[0] == "play") return RunPlay(args[1..]);
@@ -22,7 +40,7 @@ public static class FrameReport
         }
         var driver = new FrameDriver(level);
         driver.WarmPastOpening();
-        driver.Host.Step(600); // JIT and pools warm
+        var warm = Warm(() => driver.Host.Step());
 
         // The stopwatch is made first: made between the two readings, it was the only allocation counted.
         var watch = new Stopwatch();
@@ -33,7 +51,7 @@ public static class FrameReport
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"level {level} ({Whirlpop.Game.Board.GameController.Instance?.CurrentTotalNumOfBall} balls, shooter {(Whirlpop.Game.Board.GameController.Instance is { shootLock: false } ? "ready" : "locked")}): {frames} idle frames, {watch.Elapsed.TotalMilliseconds * 1000 / frames:F1} µs/frame, {(double)bytes / frames:F2} bytes/frame"));
+            $"level {level} ({Whirlpop.Game.Board.GameController.Instance?.CurrentTotalNumOfBall} balls, shooter {(Whirlpop.Game.Board.GameController.Instance is { shootLock: false } ? "ready" : "locked")}): {frames} idle frames after {warm} warm ones, {watch.Elapsed.TotalMilliseconds * 1000 / frames:F1} µs/frame, {(double)bytes / frames:F2} bytes/frame"));
         WindowWork(driver, frames);
         return 0;
     }
@@ -46,11 +64,11 @@ public static class FrameReport
         var renderer = new Whirlpop.Desktop.Rendering.SceneRenderer(new Whirlpop.Desktop.Rendering.TextureStore(new Whirlpop.Desktop.Art.ProceduralSpriteFactory(log)), fonts);
         var engine = driver.Engine;
         var animating = 0;
-        for (var i = 0; i < 600; i++)
+        Warm(() =>
         {
             driver.Host.Step();
             renderer.Collect(engine);
-        }
+        });
         var watch = new Stopwatch();
         var before = GC.GetAllocatedBytesForCurrentThread();
         watch.Start();
@@ -77,7 +95,11 @@ public static class FrameReport
             if (args[i] == "--levels") count = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
         }
         var driver = new FrameDriver(first, seed: 1);
-        new PlayDriver(driver, first, 3000).Play(); // JIT, pools and caches warm on a throwaway round
+        // JIT, pools and caches warm on throwaway rounds.
+        var warmClock = Stopwatch.StartNew();
+        while (warmClock.Elapsed < WarmTime) new PlayDriver(driver, first, 3000).Play();
+        Thread.Sleep(300);
+        new PlayDriver(driver, first, 3000).Play();
         for (var level = first; level < first + count; level++)
         {
             var play = new PlayDriver(driver, level, 60 * 60 * 3);

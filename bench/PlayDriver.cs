@@ -64,22 +64,10 @@ public sealed class PlayDriver
     {
         driver.WarmPastOpening();
         var host = driver.Host;
-        var holdFrames = 0;
         while (frames < frameTicks.Length)
         {
-            var gc = GameController.Instance;
-            if (gc == null || !Component.IsLive(gc) || gc.gameOver) return true;
-            if (holdFrames > 0)
-            {
-                holdFrames--;
-                if (holdFrames == 0) host.PointerUp(Aim(gc));
-            }
-            else if (Ready(gc))
-            {
-                host.PointerDown(Aim(gc));
-                holdFrames = 3;
-                Shots++;
-            }
+            if (!BeforeStep()) return true;
+            var gc = GameController.Instance!;
             var flyingBefore = gc.shots.State == ShotState.Flying;
             var before = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
@@ -94,6 +82,28 @@ public sealed class PlayDriver
             }
         }
         return false;
+    }
+
+    int holdFrames;
+
+    /// <summary>Moves the pointer for the coming frame as the scripted player does; false once the level has ended.</summary>
+    public bool BeforeStep()
+    {
+        var gc = GameController.Instance;
+        if (gc == null || !Component.IsLive(gc) || gc.gameOver) return false;
+        var host = driver.Host;
+        if (holdFrames > 0)
+        {
+            holdFrames--;
+            if (holdFrames == 0) host.PointerUp(Aim(gc));
+        }
+        else if (Ready(gc))
+        {
+            host.PointerDown(Aim(gc));
+            holdFrames = 3;
+            Shots++;
+        }
+        return true;
     }
 
     static bool Ready(GameController gc)

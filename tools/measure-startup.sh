@@ -8,8 +8,11 @@
 #   four of those seconds, in % of one core; medians of REST_RUNS (default 3) alternating runs.
 # The game is the development Release build (src/Desktop, built here); each PROGRAM given is
 # another build of the game measured beside it, e.g. the native one from tools/package.sh.
-# The game keeps its start-up pictures in a cache of its own here: "warm" (the default) is every
-# start but a build's first, "cold" empties the cache before each start, as after a new build.
+# Each program keeps its start-up pictures in a cache of its own here (one shared cache would
+# have each build's start prune the other's pictures, so no start were warm): "warm" (the
+# default) is every start but a build's first, "cold" empties the game's picture cache before
+# each start, as after a new build. Mesa's shader cache is one folder of its own, kept in both
+# modes: a new build of the game does not empty it, and the bare window has only that one.
 # Needs a display (or: xvfb-run -a tools/measure-startup.sh).
 # Usage: tools/measure-startup.sh [RUNS] [LEVEL] [warm|cold] [PROGRAM...]
 set -euo pipefail
@@ -27,7 +30,7 @@ dotnet build src/Desktop -c Release -v q -nologo >/dev/null
 dotnet build tools/BareWindow -c Release -v q -nologo >/dev/null
 data="$(mktemp -d)"
 trap 'rm -rf "$data"' EXIT
-export XDG_CACHE_HOME="$data/cache"
+export MESA_SHADER_CACHE_DIR="$data/mesa-shaders"
 
 names=("development build")
 programs=("src/Desktop/bin/Release/net10.0/whirlpop")
@@ -41,7 +44,8 @@ count=${#programs[@]}
 # window as the last one.
 launch() {
   local i=$1; shift
-  if (( i < count )); then exec "${programs[$i]}" --level "$level" --data-dir "$data" "$@"; else exec "${bare[@]}" "$@"; fi
+  export XDG_CACHE_HOME="$data/cache-$i"
+  if (( i < count )); then exec "${programs[$i]}" --level "$level" --data-dir "$data/saves-$i" "$@"; else exec "${bare[@]}" "$@"; fi
 }
 
 ms() { local s e; s=$(date +%s%N); ( launch "$@" ) >/dev/null 2>&1; e=$(date +%s%N); echo $(( (e - s) / 1000000 )); }
@@ -66,7 +70,7 @@ for _ in 1 2 3; do for i in $(seq 0 "$count"); do ms "$i" --frames 1 >/dev/null;
 declare -A start rss peak cpu
 for _ in $(seq "$runs"); do
   for i in $(seq 0 "$count"); do
-    [ "$mode" = cold ] && rm -rf "$XDG_CACHE_HOME"
+    [ "$mode" = cold ] && rm -rf "$data/cache-$i"
     start[$i]+="$(ms "$i" --frames 1) "
   done
 done
