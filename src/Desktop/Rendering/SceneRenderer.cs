@@ -290,48 +290,50 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The window pixels a world item can touch.</summary>
-    PixelBox WorldBox(Component c)
+    PixelBox WorldBox(Component c) => c switch
     {
-        switch (c)
+        SpriteRenderer sr => SpriteBox(sr),
+        LineRenderer lr => LineBox(lr),
+        ParticleSystem ps => ParticlesBox(ps),
+        _ => new PixelBox(0, 0, screenW, screenH),
+    };
+
+    PixelBox SpriteBox(SpriteRenderer sr)
+    {
+        var scale = sr.node.lossyScale;
+        var size = sr.DrawnSize;
+        var w = MathF.Abs(size.X * scale.X / unitsPerPixel);
+        var h = MathF.Abs(size.Y * scale.Y / unitsPerPixel);
+        var at = ToScreen(sr.node.position);
+        var (sin, cos) = MathF.SinCos(sr.node.rotationZ * MathF.PI / 180f);
+        var hx = 0.5f * (w * MathF.Abs(cos) + h * MathF.Abs(sin));
+        var hy = 0.5f * (w * MathF.Abs(sin) + h * MathF.Abs(cos));
+        return PixelBox.Around(at.X - hx, at.Y - hy, at.X + hx, at.Y + hy);
+    }
+
+    PixelBox LineBox(LineRenderer lr)
+    {
+        var half = lr.width * 0.5f / unitsPerPixel;
+        var box = PixelBox.Empty;
+        for (var k = 0; k < lr.positionCount; k++)
         {
-            case SpriteRenderer sr:
-            {
-                var scale = sr.node.lossyScale;
-                var size = sr.DrawnSize;
-                var w = MathF.Abs(size.X * scale.X / unitsPerPixel);
-                var h = MathF.Abs(size.Y * scale.Y / unitsPerPixel);
-                var at = ToScreen(sr.node.position);
-                var (sin, cos) = MathF.SinCos(sr.node.rotationZ * MathF.PI / 180f);
-                var hx = 0.5f * (w * MathF.Abs(cos) + h * MathF.Abs(sin));
-                var hy = 0.5f * (w * MathF.Abs(sin) + h * MathF.Abs(cos));
-                return PixelBox.Around(at.X - hx, at.Y - hy, at.X + hx, at.Y + hy);
-            }
-            case LineRenderer lr:
-            {
-                var half = lr.width * 0.5f / unitsPerPixel;
-                var box = PixelBox.Empty;
-                for (var k = 0; k < lr.positionCount; k++)
-                {
-                    var p = ToScreen(lr.GetPosition(k));
-                    box = box.Union(PixelBox.Around(p.X - half, p.Y - half, p.X + half, p.Y + half));
-                }
-                return box;
-            }
-            case ParticleSystem ps:
-            {
-                var box = PixelBox.Empty;
-                var live = ps.Particles;
-                for (var k = 0; k < live.Length; k++)
-                {
-                    var half = live[k].size / unitsPerPixel * 0.5f;
-                    var p = ToScreen(live[k].position);
-                    box = box.Union(PixelBox.Around(p.X - half, p.Y - half, p.X + half, p.Y + half));
-                }
-                return box;
-            }
-            default:
-                return new PixelBox(0, 0, screenW, screenH);
+            var p = ToScreen(lr.GetPosition(k));
+            box = box.Union(PixelBox.Around(p.X - half, p.Y - half, p.X + half, p.Y + half));
         }
+        return box;
+    }
+
+    PixelBox ParticlesBox(ParticleSystem ps)
+    {
+        var box = PixelBox.Empty;
+        var live = ps.Particles;
+        for (var k = 0; k < live.Length; k++)
+        {
+            var half = live[k].size / unitsPerPixel * 0.5f;
+            var p = ToScreen(live[k].position);
+            box = box.Union(PixelBox.Around(p.X - half, p.Y - half, p.X + half, p.Y + half));
+        }
+        return box;
     }
 
     void DrawItem(Component c)

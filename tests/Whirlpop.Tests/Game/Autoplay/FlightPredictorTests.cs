@@ -52,8 +52,13 @@ public class FlightPredictorTests
         var random = new Random(seed);
         var v = new BoardView
         {
-            Shooter = new Vector2(0, -3.7f), CentrePos = new Vector2(0, 0.3f), CentreScale = scale,
-            AngleDeg = random.Next(360), AngularVelocityDeg = spin, AngularDrag = drag, LaunchLatency = 1f / 60f,
+            Shooter = new Vector2(0, -3.7f),
+            CentrePos = new Vector2(0, 0.3f),
+            CentreScale = scale,
+            AngleDeg = random.Next(360),
+            AngularVelocityDeg = spin,
+            AngularDrag = drag,
+            LaunchLatency = 1f / 60f,
         };
         v.Kind[20, 20] = CellKind.Diamond;
         foreach (var step in HexGrid.AttachOrder(20)) v.Kind[20 + step.row, 20 + step.col] = CellKind.Diamond;
