@@ -31,6 +31,7 @@ public static class FrameReport
     public static int Run(string[] args)
     {
         if (args.Length > 0 && args[0] == "play") return RunPlay(args[1..]);
+        if (args.Length > 0 && args[0] == "screens") return ScreenReport.Run();
         var level = 30;
         var frames = 3000;
         for (var i = 0; i + 1 < args.Length; i++)

@@ -85,6 +85,21 @@ public sealed unsafe class FontSource : IDisposable
         }
     }
 
+    /// <summary>
+    /// The font's measures without its texture (waiting for them if need be): all that laying
+    /// text out needs, with or without a window; no glyphs when no font file was found and the
+    /// window has not yet taken the built-in font.
+    /// </summary>
+    public Font Measures
+    {
+        get
+        {
+            if (ready) return font;
+            var g = pending.Value.GetAwaiter().GetResult();
+            return g == null ? default : new Font { BaseSize = BaseSize, GlyphCount = g.Count, GlyphPadding = Padding, Recs = g.Recs, Glyphs = g.Info };
+        }
+    }
+
     void Finish()
     {
         ready = true;

@@ -195,13 +195,8 @@ public sealed class SceneRenderer : IDisposable
             drewFirst = true;
             return;
         }
-        var fromBackdrop = HasBackdrop && !backdrop.IsStale(backdropLook, screenW, screenH) ? BackdropItems : 0;
-        MeasureItems(fromBackdrop);
-        var whole = new PixelBox(0, 0, screenW, screenH);
-        // A backdrop painted anew shows its items where they are now, to the fraction of a pixel: everywhere.
-        var changed = picture.IsStale(0, screenW, screenH) || (HasBackdrop && fromBackdrop == 0) ? null : dirty.Changed()?.Intersect(whole);
-        if (changed is PixelBox box && box.Area > WholeShare * whole.Area) changed = null;
-        var area = changed ?? whole;
+        var changed = Plan(!picture.IsStale(0, screenW, screenH), !backdrop.IsStale(backdropLook, screenW, screenH));
+        var area = changed ?? new PixelBox(0, 0, screenW, screenH);
         if (!area.IsEmpty && !Paint(picture, cam, changed))
         {
             // No copy to be had (the renderer refused one): every frame is drawn whole, straight.
@@ -213,6 +208,40 @@ public sealed class SceneRenderer : IDisposable
         LastDrawPartial = changed != null;
         if (changed is PixelBox part && !part.IsEmpty && check != null) check.Compare(picture, screenW, screenH, part, target => Paint(target, cam, null));
         picture.Show();
+    }
+
+    /// <summary>
+    /// Which part of the window this frame repaints: the box around what changed, or null for
+    /// all of it (no picture kept yet, a backdrop to be painted anew, or a change over most of
+    /// the window).
+    /// </summary>
+    PixelBox? Plan(bool pictureKept, bool backdropKept)
+    {
+        var fromBackdrop = HasBackdrop && backdropKept ? BackdropItems : 0;
+        MeasureItems(fromBackdrop);
+        var whole = new PixelBox(0, 0, screenW, screenH);
+        // A backdrop painted anew shows its items where they are now, to the fraction of a pixel: everywhere.
+        var changed = !pictureKept || (HasBackdrop && fromBackdrop == 0) ? null : dirty.Changed()?.Intersect(whole);
+        return changed is PixelBox box && box.Area > WholeShare * whole.Area ? null : changed;
+    }
+
+    ulong plannedBackdrop;
+
+    /// <summary>
+    /// Without a window: what <see cref="Draw"/> would repaint of the frame <see cref="Collect"/>
+    /// gathered, in pixels, taking it as drawn. For measuring the renderer headless.
+    /// </summary>
+    public long PlanWithoutDrawing(Engine engine)
+    {
+        var cam = engine.Camera;
+        (screenW, screenH, unitsPerPixel, cameraPos) = (cam.ScreenWidth, cam.ScreenHeight, cam.UnitsPerPixel, cam.position);
+        if (unitsPerPixel <= 0f) return 0;
+        var backdropKept = plannedBackdrop == backdropLook;
+        plannedBackdrop = backdropLook;
+        var area = Plan(drewFirst, backdropKept);
+        drewFirst = true;
+        dirty.Commit();
+        return area?.Area ?? (long)screenW * screenH;
     }
 
     /// <summary>Draws the whole frame onto the window itself; the copy of the picture is then out of date.</summary>

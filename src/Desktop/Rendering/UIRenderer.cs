@@ -134,10 +134,11 @@ public sealed unsafe class UIRenderer
         var it = items[index];
         var q = it.quad;
         PixelBox box;
-        if (it.graphic is Text t && t.text.Length > 0)
+        var measures = it.graphic is Text { text.Length: > 0 } ? fonts.Measures : default;
+        if (it.graphic is Text t && measures.GlyphCount > 0)
         {
             var layout = layouts.GetValue(t, static _ => new TextLayout());
-            layout.Update(t, fonts.Font);
+            layout.Update(t, measures);
             var px = t.fontSize * q.scale;
             var w = q.size.X;
             var h = q.size.Y;
