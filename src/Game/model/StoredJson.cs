@@ -74,10 +74,7 @@ public static class StoredJson
         }, out var read, whole: r => r.unknown == null)) return null;
         if (read.unknown != null)
         {
-            var prefs = engine.Prefs;
-            prefs.TryGetValue(key, out var stored);
-            var slot = prefs.KeepAside(key, stored);
-            engine.Log.Error($"stored \"{key}\" holds {read.unknown}, which the game does not read; the rest is read as stored, {StoredValue.KeptPhrase(prefs, slot)}");
+            engine.Log.Error($"stored \"{key}\" holds {read.unknown}, which the game does not read; the rest is read as stored, {StoredValue.KeepStoredAside(engine, key)}");
         }
         return read.value;
     }

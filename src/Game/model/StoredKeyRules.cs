@@ -43,12 +43,7 @@ public static class StoredKeyRules
     }
 
     // A value read otherwise than stored is kept aside, so the value the game saves later costs nothing.
-    static string KeepAside(Engine engine, string key)
-    {
-        var prefs = engine.Prefs;
-        prefs.TryGetValue(key, out var stored);
-        return StoredValue.KeptPhrase(prefs, prefs.KeepAside(key, stored));
-    }
+    static string KeepAside(Engine engine, string key) => StoredValue.KeepStoredAside(engine, key);
 
     /// <summary>The index into the generation list: one outside it resumes the cycle at its circle index.</summary>
     public static int GenerateIndex(Engine engine, int listCount)
@@ -203,7 +198,6 @@ public static class StoredKeyRules
     /// </summary>
     static T? ReadText<T>(Engine engine, string key, Func<JsonElement, (T? value, List<string>? faults, string? refused)> read) where T : class
     {
-        var prefs = engine.Prefs;
         if (!StoredValue.Read<(T value, List<string> faults)>(engine, key, v =>
         {
             if (v.ValueKind != JsonValueKind.String) return (default, $"is {StoredValue.Describe(v)}, not a JSON text");
@@ -224,10 +218,8 @@ public static class StoredKeyRules
         }, out var found, whole: r => r.faults.Count == 0)) return null;
         var (result, parts) = found;
         if (parts.Count == 0) return result;
-        prefs.TryGetValue(key, out var stored);
-        var slot = prefs.KeepAside(key, stored);
         var shown = parts.Count <= 4 ? string.Join("; ", parts) : string.Join("; ", parts.Take(4)) + $"; and {parts.Count - 4} more";
-        engine.Log.Error($"stored \"{key}\": {shown}; the rest is read as stored, {StoredValue.KeptPhrase(prefs, slot)}");
+        engine.Log.Error($"stored \"{key}\": {shown}; the rest is read as stored, {StoredValue.KeepStoredAside(engine, key)}");
         return result;
     }
 

@@ -83,7 +83,15 @@ public static class StoredValue
     static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";
 
     // Honest about where the old value is: the store writes it with its next save, unless it cannot write.
-    internal static string KeptPhrase(PreferenceStore prefs, string slot) =>
+    /// <summary>Keeps the stored value of <paramref name="key"/> aside, as it is now; returns the phrase saying where.</summary>
+    internal static string KeepStoredAside(Engine engine, string key)
+    {
+        var prefs = engine.Prefs;
+        prefs.TryGetValue(key, out var stored);
+        return KeptPhrase(prefs, prefs.KeepAside(key, stored));
+    }
+
+    static string KeptPhrase(PreferenceStore prefs, string slot) =>
         prefs.FilePath == null ? $"the old value is kept under \"{slot}\" for this run"
         : prefs.Writable ? $"the old value is kept under \"{slot}\""
         : "the save file is left as it is";
