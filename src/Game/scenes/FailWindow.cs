@@ -32,7 +32,7 @@ static class FailWindow
         // Without the level map, no button leads to it: replay stands alone in the middle.
         var withMap = engine.Scenes.IsRegistered(GameController.SelectLevelScene);
         UiKit.CaptionedButton(engine, row, "retry", SpritePaths.IconReplay, Translator.Key("REPLAY"), new Vector2(withMap ? -ButtonGap : 0f, 0), ButtonSize, fail.OnRetryBtnClick);
-        if (withMap) UiKit.CaptionedButton(engine, row, "home", SpritePaths.IconMap, Translator.Key("MAP"), new Vector2(ButtonGap, 0), ButtonSize, fail.OnHomeBtnClick);
+        if (withMap) UiKit.CaptionedButton(engine, row, "home", SpritePaths.IconMap, WindowParts.WayOutCaption(engine), new Vector2(ButtonGap, 0), ButtonSize, fail.OnHomeBtnClick);
 
         WindowParts.Watch(engine, window, Windows.Fail, new Vector2(0, WatchY));
         window.SetActive(false);

@@ -33,7 +33,7 @@ static class PauseWindow
         var row = UiKit.Rect(engine, "buttons", window, UiKit.Centre, new Vector2(0, -270), new Vector2(900, 300)).node;
         UiKit.CaptionedButton(engine, row, "replay", SpritePaths.IconReplay, Translator.Key("REPLAY"), new Vector2(-ButtonGap, 0), ButtonSize, gc.ReplayInPause);
         UiKit.CaptionedButton(engine, row, "resume", SpritePaths.IconPlay, Translator.Key("RESUME"), Vector2.Zero, ResumeSize, gc.Resume);
-        UiKit.CaptionedButton(engine, row, "map", SpritePaths.IconMap, Translator.Key("MAP"), new Vector2(ButtonGap, 0), ButtonSize, gc.BackToSelectPageInPause);
+        UiKit.CaptionedButton(engine, row, "map", SpritePaths.IconMap, WindowParts.WayOutCaption(engine), new Vector2(ButtonGap, 0), ButtonSize, gc.BackToSelectPageInPause);
 
         window.SetActive(false);
         return window;

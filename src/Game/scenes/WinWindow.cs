@@ -66,7 +66,7 @@ static class WinWindow
         var left = withMap ? -ButtonGap : -ButtonGap / 2;
         var right = withMap ? ButtonGap : ButtonGap / 2;
         UiKit.CaptionedButton(engine, panel, "replay", SpritePaths.IconReplay, Translator.Key("REPLAY"), at + new Vector2(left, 0), ButtonSize, controller.OnReplayClick);
-        if (withMap) UiKit.CaptionedButton(engine, panel, "map", SpritePaths.IconMap, Translator.Key("MAP"), at, ButtonSize, controller.OnMapClick);
+        if (withMap) UiKit.CaptionedButton(engine, panel, "map", SpritePaths.IconMap, WindowParts.WayOutCaption(engine), at, ButtonSize, controller.OnMapClick);
         UiKit.CaptionedButton(engine, panel, "next", SpritePaths.IconPlay, Translator.Key("NEXT"), at + new Vector2(right, 0), NextSize, controller.OnNextClick);
     }
 }

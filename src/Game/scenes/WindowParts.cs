@@ -13,6 +13,14 @@ static class WindowParts
     /// <summary>The close button's centre lies this far inside the card's corner, so it overlaps the rim.</summary>
     const float CloseInset = 70f;
 
+    /// <summary>
+    /// The caption of a window's way out of the level: the map's, or the editor's when the level
+    /// is the editor's test play and the way out leads back to it.
+    /// </summary>
+    public static string WayOutCaption(Engine engine) => GivenLevel.Playing(engine)?.ReturnScene == EditorScene.Name
+        ? Translator.Key("EDIT")
+        : Translator.Key("MAP");
+
     /// <summary>A hidden window named <paramref name="name"/> under the backdrop.</summary>
     public static Node Window(Engine engine, Node backdrop, string name) => UiKit.Fill(engine, name, backdrop).node;
 

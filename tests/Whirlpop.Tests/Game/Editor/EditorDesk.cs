@@ -104,6 +104,14 @@ sealed class EditorDesk : IDisposable
     }
 
     /// <summary>The win window's NEXT, once the window is up and its buttons have come in.</summary>
+    /// <summary>The caption under the win window's way back, once the window is open.</summary>
+    public string WinWayBackCaption()
+    {
+        var window = WindowController.Of(Engine)!.getWindow(Windows.Win)!;
+        Assert.True(Host.RunUntil(() => window.activeInHierarchy, 600), "the win window did not open");
+        return ScreenPointer.ShownIn(window, "mapLabel").GetComponent<Text>()!.text;
+    }
+
     public void GoOnAfterWin()
     {
         var window = WindowController.Of(Engine)!.getWindow(Windows.Win)!;

@@ -52,6 +52,8 @@ public class EditorPlayTests
         var gc = desk.WinTheTestPlay();
         Assert.Equal("LEVEL Blue roof PASSED!", gc.WinTitle);
         Assert.Equal(3, gc.balldesc[22, 20].ColorType);
+        // The win window's way back leads to the editor and says so.
+        Assert.Equal("EDIT", desk.WinWayBackCaption());
         desk.GoOnAfterWin();
         Assert.True(desk.Host.RunUntil(() => desk.InScene("editor"), 120), "the test play did not come back to the editor");
         Assert.True(desk.Session.Level.SameAs(drawn), "the level changed across its test play");
