@@ -157,7 +157,6 @@ public sealed partial class GameController : Component
     public Node? starOnWin { get; internal set; }
     public Node? winStarEff { get; internal set; }
     public Node? failBallEff { get; private set; }
-    public Node? TextPop { get; private set; }
     public Node? _TextPop { get; private set; }
     public Node? bottomBanner { get; internal set; }
 
