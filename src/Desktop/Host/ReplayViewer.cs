@@ -83,15 +83,19 @@ public sealed class ReplayViewer
         owed += realSeconds * Speed;
         for (var steps = 0; steps < MostStepsPerFrame; steps++)
         {
-            var next = Game.PlayedOut ? IdleStep : replay.Frames[Game.Next].DeltaTime;
+            var next = NextStep;
             if (owed < next) break;
             owed -= next;
             StepGame();
         }
-        // What a slow machine cannot keep up with is let go rather than owed for ever.
-        owed = Math.Min(owed, IdleStep * MostStepsPerFrame);
+        // What a slow machine cannot keep up with is let go rather than owed for ever; but never
+        // below the next frame's own step, or a long recorded frame would never be reached.
+        owed = Math.Min(owed, Math.Max(IdleStep * MostStepsPerFrame, NextStep));
         Show();
     }
+
+    /// <summary>Seconds of the recording the next step plays.</summary>
+    float NextStep => Game.PlayedOut ? IdleStep : replay.Frames[Game.Next].DeltaTime;
 
     void StepGame()
     {

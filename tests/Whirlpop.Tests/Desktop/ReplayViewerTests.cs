@@ -70,6 +70,25 @@ public class ReplayViewerTests
         Assert.InRange(viewer.Seconds / viewer.Total, 0.2f, 0.3f);
     }
 
+    [Theory]
+    [InlineData(0.2f, 1f)]
+    [InlineData(1f / 3f, 4f)]
+    [InlineData(1f / 3f, 0.25f)]
+    public void A_recorded_slow_frame_is_played_past_at_every_speed(float slowStep, float speed)
+    {
+        // A hitch while recording (a dragged window) stores one long time step, which the file allows.
+        var recorded = Recorded.Value;
+        var frames = (FrameInput[])recorded.Frames.Clone();
+        frames[10].DeltaTime = slowStep;
+        var viewer = new ReplayViewer(recorded with { Frames = frames }, r => new ReplayGame(r));
+        while (viewer.Speed < speed) viewer.Faster();
+        while (viewer.Speed > speed) viewer.Slower();
+        // Far longer than the slow frame lasts at this speed, watched a 60th of a second at a time.
+        var watch = (int)(60 * 4 * (slowStep + 20 / 60f) / speed);
+        for (var i = 0; i < watch; i++) viewer.Advance(1 / 60.0);
+        Assert.True(viewer.Game.Next > 11, $"stuck on frame {viewer.Game.Next} after {watch} window frames at {speed} ×");
+    }
+
     [Fact]
     public void The_aim_line_shows_while_the_recorded_pointer_aims()
     {
