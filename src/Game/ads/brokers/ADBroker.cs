@@ -68,7 +68,7 @@ public abstract class ADBroker
     }
 
     /// <summary>Hands <paramref name="action"/> to the main thread of this broker's engine, from whatever thread calls.</summary>
-    protected void OnMain(Action action)
+    protected internal void OnMain(Action action)
     {
         // An SDK thread carries no engine; the dispatcher needs to know whose queue it is.
         engine.MakeCurrent();

@@ -34,8 +34,7 @@ sealed class UnityPlacement
     {
         if (e.placementId != unitId) return;
         // The state and the pending request belong to the main thread, as every other callback's work does.
-        engine.MakeCurrent();
-        MainThreadDispatcher.Enqueue(() => ApplyStateChange(e));
+        broker.OnMain(() => ApplyStateChange(e));
     }
 
     void ApplyStateChange(PlacementContentStateChangeEventArgs e)
@@ -106,11 +105,7 @@ sealed class UnityPlacement
             return false;
         }
         isLoaded = false;
-        content.Show(r =>
-        {
-            engine.MakeCurrent();
-            MainThreadDispatcher.Enqueue(() => ShowEnded(r, result));
-        });
+        content.Show(r => broker.OnMain(() => ShowEnded(r, result)));
         return true;
     }
 
